@@ -1,0 +1,2 @@
+namespace Atelier.Engine.Raylib;
+internal static class Placeholder { }

@@ -1,0 +1,2 @@
+namespace Atelier.Game;
+internal static class Placeholder { }

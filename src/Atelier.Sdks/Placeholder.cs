@@ -1,0 +1,2 @@
+namespace Atelier.Sdks;
+internal static class Placeholder { }
