@@ -1,0 +1,1 @@
+namespace Atelier.Content.Tests; public class Placeholder { }
