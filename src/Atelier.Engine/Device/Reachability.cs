@@ -1,0 +1,8 @@
+namespace Atelier.Engine.Device;
+
+public enum Reachability
+{
+    NotReachable,
+    ViaCarrierDataNetwork,
+    ViaLocalAreaNetwork,
+}

@@ -1,0 +1,10 @@
+namespace Atelier.Engine.Input;
+
+public enum TouchPhase : byte
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,10 @@
+namespace Atelier.Engine.Routines;
+
+public enum WaitKind : byte
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    Until,
+    Routine,
+}

@@ -1,0 +1,393 @@
+using System.Numerics;
+using Atelier.Engine.Device;
+using Atelier.Engine.Input;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Routines;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.Timing;
+
+namespace Atelier.Engine;
+
+/// <summary>
+/// Everything that runs: the scenes and their objects, the clock, input, the device, storage and
+/// services, and the frame loop that drives them. A host (the window, or the headless host of the
+/// tests) owns one world and calls <see cref="Tick"/> once per frame.
+/// </summary>
+public sealed partial class World
+{
+    private readonly Dictionary<string, SceneDefinition> _scenes = new(StringComparer.Ordinal);
+    private readonly List<Action> _endOfFrame = [];
+    private string? _queuedScene;
+    private SceneLoad? _backgroundLoad;
+    private double _fixedAccumulator;
+
+    public World(Log? log = null, IUrlOpener? urlOpener = null)
+    {
+        Log = log ?? new Log();
+        Clock = new Clock();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Clock, Log);
+        Device = new DeviceInfo(urlOpener ?? new RefusingUrlOpener());
+        CurrentScene = new Scene("Untitled");
+        KeptScene = new Scene("KeptAcrossScenes");
+    }
+
+    public Log Log { get; }
+
+    public Clock Clock { get; }
+
+    public InputState Input { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    public DeviceInfo Device { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Called on every component before its creation step; the service container sets it
+    /// so that components receive their services first.</summary>
+    public IComponentInjector? Injector { get; set; }
+
+    /// <summary>The scene on screen. Objects made outside a scene build land here.</summary>
+    public Scene CurrentScene { get; private set; }
+
+    /// <summary>Objects that survive scene changes.</summary>
+    public Scene KeptScene { get; }
+
+    /// <summary>True while a frame is being run; work that must not happen mid-frame waits for its end.</summary>
+    public bool InFrame { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    // ----- objects -----
+
+    /// <summary>A new, empty object under <paramref name="parent"/> or at the root of the current scene.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name, isTemplate: false);
+        if (parent is null)
+        {
+            CurrentScene.AddRoot(obj);
+        }
+        else
+        {
+            parent.AddChildSilently(obj);
+            obj.SetSceneRecursive(parent.Scene);
+        }
+
+        Lifecycle.RefreshActivation(obj);
+        return obj;
+    }
+
+    /// <summary>A new object kept outside every scene, to be copied from. It never runs.</summary>
+    public SceneObject CreateTemplate(string name, SceneObject? parent = null)
+    {
+        if (parent is not null && !parent.IsTemplate)
+        {
+            throw new ArgumentException("A template's parent must be a template.", nameof(parent));
+        }
+
+        var obj = new SceneObject(this, name, isTemplate: true);
+        parent?.AddChildSilently(obj);
+        return obj;
+    }
+
+    /// <summary>Copies a whole tree under <paramref name="parent"/> (or to the scene root). The copy
+    /// keeps the template's local transform and active flags; references inside the tree point at
+    /// the copies. Components of the copy are created once the whole tree exists.</summary>
+    public SceneObject Copy(SceneObject template, SceneObject? parent = null) => ObjectCopier.Copy(this, template, parent);
+
+    public void Destroy(SceneObject obj) => Lifecycle.Destroy(obj);
+
+    public void DestroyComponent(Component component) => Lifecycle.DestroyComponent(component);
+
+    /// <summary>Makes <paramref name="obj"/>'s tree survive scene changes (it becomes a root object).</summary>
+    public void KeepAcrossScenes(SceneObject obj)
+    {
+        if (obj.IsTemplate || obj.IsDestroyed || obj.Scene == KeptScene)
+        {
+            return;
+        }
+
+        obj.Detach();
+        KeptScene.AddRoot(obj);
+        Lifecycle.RefreshActivation(obj);
+    }
+
+    /// <summary>The first object of this name in the current scene, then among the kept objects;
+    /// inactive objects included.</summary>
+    public SceneObject? Find(string name) => CurrentScene.Find(name) ?? KeptScene.Find(name);
+
+    /// <summary>Every component of the kind in the current scene and among the kept objects.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = CurrentScene.FindAll<T>(includeInactive);
+        list.AddRange(KeptScene.FindAll<T>(includeInactive));
+        return list;
+    }
+
+    /// <summary>Runs <paramref name="build"/> with component creation held until it returns, so
+    /// components are created with their settings in place, as authored objects are.</summary>
+    public void Construct(Action build)
+    {
+        Lifecycle.BeginConstruction();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+    }
+
+    // ----- scenes -----
+
+    public void RegisterScene(SceneDefinition definition) => _scenes[definition.Name] = definition;
+
+    public void RegisterScene(string name, Action<World> build, Action<World>? prepare = null) => RegisterScene(new SceneDefinition(name, build, prepare));
+
+    public bool IsSceneRegistered(string name) => _scenes.ContainsKey(name);
+
+    public IReadOnlyCollection<string> RegisteredScenes => _scenes.Keys;
+
+    /// <summary>Replaces the current scene with <paramref name="name"/> at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_scenes.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered");
+            return;
+        }
+
+        _queuedScene = name;
+    }
+
+    /// <summary>Starts preparing <paramref name="name"/> on a worker thread; it replaces the current
+    /// scene at the end of the first frame in which it is prepared and allowed to activate.</summary>
+    public SceneLoad? LoadSceneInBackground(string name)
+    {
+        if (!_scenes.TryGetValue(name, out var definition))
+        {
+            Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered");
+            return null;
+        }
+
+        var load = new SceneLoad(name);
+        _backgroundLoad = load;
+        if (definition.Prepare is null)
+        {
+            load.MarkLoaded();
+        }
+        else
+        {
+            Task.Run(() =>
+            {
+                try
+                {
+                    definition.Prepare(this);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Preparing scene '{name}' failed: {e}");
+                }
+                finally
+                {
+                    load.MarkLoaded();
+                }
+            });
+        }
+
+        return load;
+    }
+
+    /// <summary>Builds <paramref name="name"/> now, replacing the current scene. Hosts use it for the
+    /// first scene; inside a frame use <see cref="LoadScene"/>.</summary>
+    public void StartScene(string name)
+    {
+        if (!_scenes.TryGetValue(name, out var definition))
+        {
+            Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered");
+            return;
+        }
+
+        SwitchTo(definition);
+    }
+
+    /// <summary>Runs <paramref name="action"/> once at the end of the current frame, after the routines.</summary>
+    public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
+
+    // ----- the frame -----
+
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="realSeconds"/>, in this order:
+    /// <list type="number">
+    /// <item>input: the state the host wrote becomes this frame's (presses and releases worked out);</item>
+    /// <item>fixed steps due: <see cref="Behaviour.OnFixedStep"/> once per 0.02 s of game time passed;</item>
+    /// <item><see cref="Component.OnStart"/> for components that began running since the last pass;</item>
+    /// <item><see cref="Behaviour.OnFrame"/> for every running behaviour that has it;</item>
+    /// <item>routines resume whose waits are over;</item>
+    /// <item>end-of-frame work (the preference store's write, among others);</item>
+    /// <item>a queued scene change;</item>
+    /// </list>
+    /// and then the host draws. Objects made during a frame get their start in the next frame's
+    /// start pass, and their first <see cref="Behaviour.OnFrame"/> after it. "One frame later"
+    /// means the next pass of this list.
+    /// </summary>
+    public void Tick(double realSeconds)
+    {
+        InFrame = true;
+        try
+        {
+            Clock.Advance(realSeconds);
+            Input.BeginFrame();
+
+            _fixedAccumulator += Clock.DeltaTime;
+            var steps = 0;
+            while (_fixedAccumulator >= Clock.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator -= Clock.FixedDeltaTime;
+                Lifecycle.RunFixedStep();
+                steps++;
+            }
+
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0;
+            }
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunFrame();
+            Routines.ResumeAll();
+            RunEndOfFrame();
+            RunSceneChange();
+        }
+        finally
+        {
+            Clock.EndFrame();
+            InFrame = false;
+        }
+    }
+
+    /// <summary>The window gained or lost focus (the app went to the background).</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (Device.HasFocus == hasFocus)
+        {
+            return;
+        }
+
+        Device.HasFocus = hasFocus;
+        Lifecycle.NotifyFocus([.. CurrentScene.Roots, .. KeptScene.Roots], hasFocus);
+    }
+
+    /// <summary>Destroys every object, kept ones included; the host calls it when closing.</summary>
+    public void Shutdown()
+    {
+        foreach (var root in CurrentScene.Roots.ToArray())
+        {
+            Destroy(root);
+        }
+
+        foreach (var root in KeptScene.Roots.ToArray())
+        {
+            Destroy(root);
+        }
+
+        RunEndOfFrame();
+    }
+
+    private const int MaxFixedStepsPerFrame = 8;
+
+    private void RunEndOfFrame()
+    {
+        if (_endOfFrame.Count > 0)
+        {
+            var actions = _endOfFrame.ToArray();
+            _endOfFrame.Clear();
+            foreach (var action in actions)
+            {
+                try
+                {
+                    action();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"End-of-frame work failed: {e}");
+                }
+            }
+        }
+
+        foreach (var hook in _frameEndHooks)
+        {
+            try
+            {
+                hook();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"End-of-frame work failed: {e}");
+            }
+        }
+    }
+
+    private readonly List<Action> _frameEndHooks = [];
+
+    /// <summary>Work the engine does at the end of every frame (writing the preference store).</summary>
+    internal void AddFrameEndHook(Action hook) => _frameEndHooks.Add(hook);
+
+    private void RunSceneChange()
+    {
+        var load = _backgroundLoad;
+        if (load is not null && load.AllowActivation && load.IsLoaded)
+        {
+            _backgroundLoad = null;
+            _queuedScene = null;
+            SwitchTo(_scenes[load.Name]);
+            load.IsDone = true;
+            return;
+        }
+
+        if (_queuedScene is { } name)
+        {
+            _queuedScene = null;
+            SwitchTo(_scenes[name]);
+        }
+    }
+
+    private void SwitchTo(SceneDefinition definition)
+    {
+        foreach (var root in CurrentScene.Roots.ToArray())
+        {
+            Destroy(root);
+        }
+
+        CurrentScene = new Scene(definition.Name);
+        Lifecycle.BeginConstruction();
+        try
+        {
+            definition.Build(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Building scene '{definition.Name}' failed: {e}");
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+
+        SceneChanged?.Invoke(CurrentScene);
+    }
+
+    /// <summary>Raised after a new scene has been built and its components created.</summary>
+    public event Action<Scene>? SceneChanged;
+
+    private sealed class RefusingUrlOpener : IUrlOpener
+    {
+        public bool Open(string url) => false;
+    }
+
+    internal static Vector2 Flatten(Vector3 v) => new(v.X, v.Y);
+}
