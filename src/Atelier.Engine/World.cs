@@ -2,6 +2,7 @@ using System.Numerics;
 using Atelier.Engine.Device;
 using Atelier.Engine.Input;
 using Atelier.Engine.Logging;
+using Atelier.Engine.Rendering;
 using Atelier.Engine.Routines;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.Timing;
@@ -43,6 +44,9 @@ public sealed partial class World
     public DeviceInfo Device { get; }
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>What the host draws each frame.</summary>
+    public RenderRegistry Rendering { get; } = new();
 
     /// <summary>Called on every component before its creation step; the service container sets it
     /// so that components receive their services first.</summary>

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Atelier.Engine.Rendering;
+
+/// <summary>
+/// What a frame draws, in order: textured quads in target pixels (origin top-left, y down), with
+/// optional clip rectangles. Built once per frame by the engine and replayed by a backend (the
+/// window's GPU, or the CPU renderer of the headless host and look pictures). Its arrays are kept
+/// between frames, so a steady frame allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _commands = new DrawCommand[256];
+    private readonly List<Rect> _clips = [];
+    private readonly Stack<int> _clipStack = new();
+    private int _count;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public Color ClearColor { get; set; } = Color.Black;
+
+    public int Count => _count;
+
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _count);
+
+    /// <summary>Clip rectangles in target pixels (origin top-left).</summary>
+    public IReadOnlyList<Rect> Clips => _clips;
+
+    public int CurrentClip => _clipStack.Count > 0 ? _clipStack.Peek() : -1;
+
+    public void Reset(int width, int height, Color clearColor)
+    {
+        Width = width;
+        Height = height;
+        ClearColor = clearColor;
+        Array.Clear(_commands, 0, _count);
+        _count = 0;
+        _clips.Clear();
+        _clipStack.Clear();
+    }
+
+    public void Add(Texture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+    {
+        if (tint.A <= 0f || texture.IsDisposed)
+        {
+            return;
+        }
+
+        if (_count == _commands.Length)
+        {
+            Array.Resize(ref _commands, _commands.Length * 2);
+        }
+
+        ref var c = ref _commands[_count++];
+        c.Texture = texture;
+        c.Source = source;
+        c.TopLeft = topLeft;
+        c.TopRight = topRight;
+        c.BottomRight = bottomRight;
+        c.BottomLeft = bottomLeft;
+        c.Tint = tint;
+        c.Clip = CurrentClip;
+    }
+
+    /// <summary>Adds an axis-aligned quad.</summary>
+    public void Add(Texture texture, Rect source, Rect destination, Color tint) =>
+        Add(texture, source, destination.Min, new Vector2(destination.XMax, destination.Y), destination.Max, new Vector2(destination.X, destination.YMax), tint);
+
+    /// <summary>Clips what follows to <paramref name="rect"/> (target pixels), within any clip already in force.</summary>
+    public void PushClip(Rect rect)
+    {
+        if (_clipStack.Count > 0)
+        {
+            var outer = _clips[_clipStack.Peek()];
+            var min = Vector2.Max(outer.Min, rect.Min);
+            var max = Vector2.Max(min, Vector2.Min(outer.Max, rect.Max));
+            rect = Rect.FromMinMax(min, max);
+        }
+
+        _clips.Add(rect);
+        _clipStack.Push(_clips.Count - 1);
+    }
+
+    public void PopClip()
+    {
+        if (_clipStack.Count > 0)
+        {
+            _clipStack.Pop();
+        }
+    }
+}

@@ -1,0 +1,58 @@
+namespace Atelier.Engine.Rendering;
+
+/// <summary>
+/// A picture in memory: RGBA bytes, straight alpha, rows from the top down. Backends keep their
+/// own copy (a GPU texture) and refresh it when <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture : IDisposable
+{
+    public Texture(int width, int height, string name = "")
+        : this(width, height, new byte[checked(width * height * 4)], name)
+    {
+    }
+
+    public Texture(int width, int height, byte[] rgba, string name = "")
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}x{height}.");
+        }
+
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA, 4 bytes a pixel, row 0 at the top. Call <see cref="MarkChanged"/> after writing.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Bumped by every change of the pixels.</summary>
+    public int Version { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>The backend's own copy (a GPU texture); only the backend reads or writes it.</summary>
+    internal object? BackendData { get; set; }
+
+    public void MarkChanged() => Version++;
+
+    public void Dispose()
+    {
+        IsDisposed = true;
+        MarkChanged();
+    }
+
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+}
