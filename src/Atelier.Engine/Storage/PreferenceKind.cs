@@ -1,0 +1,8 @@
+namespace Atelier.Engine.Storage;
+
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}
