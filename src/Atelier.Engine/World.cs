@@ -2,9 +2,11 @@ using System.Numerics;
 using Atelier.Engine.Device;
 using Atelier.Engine.Input;
 using Atelier.Engine.Logging;
+using Atelier.Engine.Net;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Routines;
 using Atelier.Engine.Scenes;
+using Atelier.Engine.Storage;
 using Atelier.Engine.Timing;
 
 namespace Atelier.Engine;
@@ -31,7 +33,35 @@ public sealed partial class World
         Device = new DeviceInfo(urlOpener ?? new RefusingUrlOpener());
         CurrentScene = new Scene("Untitled");
         KeptScene = new Scene("KeptAcrossScenes");
+        Prefs = new MemoryPreferenceStore();
+        Resources = EmptyResources.Instance;
+        AddFrameEndHook(FlushPreferences);
     }
+
+    /// <summary>The persistent preference store. Changes are written once at the end of the frame
+    /// in which they were made, never per change.</summary>
+    public IPreferenceStore Prefs { get; set; }
+
+    /// <summary>Read-only resources packaged with the app, by path without extension.</summary>
+    public IResources Resources { get; set; }
+
+    /// <summary>The app's persistent data folder. Hosts set it; a world made without one gets a
+    /// fresh folder under the system's temporary folder the first time it is asked for.</summary>
+    public IDataFolder Data
+    {
+        get => _data ??= new DataFolder(Path.Combine(Path.GetTempPath(), "atelier-" + Guid.NewGuid().ToString("N")), Log);
+        set => _data = value;
+    }
+
+    /// <summary>HTTP GET with a time limit, polled per frame.</summary>
+    public IHttpClient Http
+    {
+        get => _http ??= new SystemHttpClient(Log);
+        set => _http = value;
+    }
+
+    private IDataFolder? _data;
+    private IHttpClient? _http;
 
     public Log Log { get; }
 
@@ -341,6 +371,14 @@ public sealed partial class World
     /// <summary>Work the engine does at the end of every frame (writing the preference store).</summary>
     internal void AddFrameEndHook(Action hook) => _frameEndHooks.Add(hook);
 
+    private void FlushPreferences()
+    {
+        if (Prefs.IsDirty)
+        {
+            Prefs.Flush();
+        }
+    }
+
     private void RunSceneChange()
     {
         var load = _backgroundLoad;
@@ -387,6 +425,21 @@ public sealed partial class World
 
     /// <summary>Raised after a new scene has been built and its components created.</summary>
     public event Action<Scene>? SceneChanged;
+
+    private sealed class EmptyResources : IResources
+    {
+        public static readonly EmptyResources Instance = new();
+
+        public string? LoadText(string path) => null;
+
+        public byte[]? LoadBytes(string path) => null;
+
+        public bool Exists(string path) => false;
+
+        public IReadOnlyList<string> List(string folder) => [];
+
+        public string? ResolveFile(string path) => null;
+    }
 
     private sealed class RefusingUrlOpener : IUrlOpener
     {
