@@ -9,8 +9,8 @@ namespace Atelier.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Two files may share a path when only their extensions differ (a picture and its settings). Text loads
-/// then take the text file, byte loads and <see cref="ResolveFile"/> the other one; the index warns once
-/// about every such pair so the authors can rename. Hidden files and symbolic links are left out of the
+/// then take the text file, byte loads and <see cref="ResolveFile"/> the other one; the index names every
+/// such pair in a development line, so the authors can rename it if the choice is not what they meant. Hidden files and symbolic links are left out of the
 /// index, so nothing in it points outside the root.
 /// </remarks>
 public sealed class FolderResources : IResources
@@ -70,7 +70,7 @@ public sealed class FolderResources : IResources
             _files[key] = [.. list];
             if (list.Count > 1)
             {
-                _log.Warning("Resources: \"" + key + "\" names several files (" + string.Join(", ", list.Select(Path.GetFileName)) + ")");
+                _log.Development("Resources: \"" + key + "\" names several files (" + string.Join(", ", list.Select(Path.GetFileName)) + ")");
             }
         }
 

@@ -45,10 +45,11 @@ public sealed class FolderResourcesTests : IDisposable
     [Fact]
     public void When_two_files_share_a_path_text_loads_take_the_text_and_byte_loads_the_other()
     {
+        _log.AuthoringBuild = true;
         var resources = Resources();
         Assert.Equal("star picture", Encoding.UTF8.GetString(resources.LoadBytes("Icons/star")!));
         Assert.EndsWith("star.png", resources.ResolveFile("Icons/star"));
-        Assert.Contains(_lines.LinesAt(LogLevel.Warning), l => l.Contains("Icons/star"));
+        Assert.Contains(_lines.LinesAt(LogLevel.Development), l => l.Contains("Icons/star"));
     }
 
     [Fact]
