@@ -275,6 +275,7 @@ public sealed partial class World
         try
         {
             Clock.Advance(realSeconds);
+            Clock.BeginFrame();
             Input.BeginFrame();
 
             _fixedAccumulator += Clock.DeltaTime;

@@ -136,7 +136,8 @@ public sealed class RoutineScheduler
                 WaitKind.RealSeconds => _clock.RealTime + wait.Duration,
                 _ => 0,
             };
-            r.ScheduledFrame = _clock.FrameCount;
+            // Between frames the coming frame counts as the next one.
+            r.ScheduledFrame = _clock.InFrame ? _clock.FrameCount : _clock.FrameCount - 1;
             return;
         }
     }

@@ -45,5 +45,14 @@ public sealed class Clock : IClock
         GameTime += DeltaTime;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
+
+    /// <summary>True between the start and the end of a frame's work.</summary>
+    internal bool InFrame { get; private set; }
+
+    internal void BeginFrame() => InFrame = true;
 }

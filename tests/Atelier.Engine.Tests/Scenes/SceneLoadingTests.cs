@@ -1,0 +1,81 @@
+using Atelier.Engine.Scenes;
+
+namespace Atelier.Engine.Tests.Scenes;
+
+public class SceneLoadingTests
+{
+    private static World WorldWithScenes(Action<World>? prepareB = null)
+    {
+        var world = new World();
+        world.RegisterScene("A", w => w.CreateObject("in A"));
+        world.RegisterScene("B", w => w.CreateObject("in B"), prepareB);
+        world.StartScene("A");
+        return world;
+    }
+
+    private sealed class Loader : Behaviour
+    {
+        public bool SeenBAfterLoadCall;
+
+        protected internal override void OnFrame()
+        {
+            World.LoadScene("B");
+            SeenBAfterLoadCall = World.Find("in B") is not null;
+        }
+    }
+
+    [Fact]
+    public void A_scene_change_happens_at_the_end_of_the_frame()
+    {
+        var world = WorldWithScenes();
+        var loader = world.Find("in A")!.AddComponent<Loader>();
+
+        world.Tick(1 / 60.0);
+
+        Assert.False(loader.SeenBAfterLoadCall);
+        Assert.Equal("B", world.CurrentScene.Name);
+        Assert.NotNull(world.Find("in B"));
+        Assert.Null(world.Find("in A"));
+        Assert.True(loader.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_background_load_waits_while_its_activation_is_held()
+    {
+        var release = new ManualResetEventSlim();
+        var world = WorldWithScenes(_ => release.Wait(TimeSpan.FromSeconds(10)));
+
+        var load = world.LoadSceneInBackground("B")!;
+        load.AllowActivation = false;
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => load.IsLoaded, TimeSpan.FromSeconds(10)));
+        for (var i = 0; i < 10; i++)
+        {
+            world.Tick(1 / 60.0);
+        }
+
+        Assert.Equal("A", world.CurrentScene.Name);
+        Assert.Equal(0.9f, load.Progress);
+
+        load.AllowActivation = true;
+        world.Tick(1 / 60.0);
+        Assert.Equal("B", world.CurrentScene.Name);
+        Assert.True(load.IsDone);
+    }
+
+    [Fact]
+    public void Kept_objects_survive_a_change_and_an_unknown_scene_is_refused()
+    {
+        var world = WorldWithScenes();
+        var music = world.CreateObject("music");
+        world.KeepAcrossScenes(music);
+
+        world.LoadScene("B");
+        world.LoadScene("Nowhere");
+        world.Tick(1 / 60.0);
+
+        Assert.Equal("B", world.CurrentScene.Name);
+        Assert.False(music.IsDestroyed);
+        Assert.True(music.ActiveInHierarchy);
+    }
+}
