@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# Runs every test of the solution. On a machine where it may install packages (root or sudo),
+# it first installs what the end-to-end window test needs; elsewhere that test reports itself
+# skipped. Ends with one summary line: "N passed, N failed, N skipped".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+if ! bash tools/install-window-test-deps.sh; then
+    echo "window test tools could not be installed; the end-to-end window test will be skipped" >&2
+fi
+
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+
+dotnet test DollAtelier.sln --nologo -v quiet "$@" 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+
+# Each test assembly prints "Passed!  - Failed: F, Passed: P, Skipped: S, Total: T, ..." (or "Failed!").
+summary=$(grep -Eo 'Failed: +[0-9]+, Passed: +[0-9]+, Skipped: +[0-9]+' "$log" | awk -F'[:,] +' '
+    { failed += $2; passed += $4; skipped += $6 }
+    END { printf "%d passed, %d failed, %d skipped\n", passed, failed, skipped }')
+echo
+echo "${summary:-0 passed, 0 failed}"
+exit "$status"
