@@ -28,11 +28,10 @@ else
     exit 1
 fi
 
-export DEBIAN_FRONTEND=noninteractive
 # A fresh machine has no package lists yet; refresh them only when the install cannot find a package.
 # shellcheck disable=SC2086
-if ! $sudo apt-get install -y --no-install-recommends $missing; then
+if ! $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends $missing; then
     $sudo apt-get update
     # shellcheck disable=SC2086
-    $sudo apt-get install -y --no-install-recommends $missing
+    $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends $missing
 fi
