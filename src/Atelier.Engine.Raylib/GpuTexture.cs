@@ -1,0 +1,17 @@
+namespace Atelier.Engine.Raylib;
+
+/// <summary>The GPU copy of an engine texture, kept in its backend slot.</summary>
+internal sealed class GpuTexture
+{
+    public GpuTexture(uint id, int version)
+    {
+        Id = id;
+        Version = version;
+    }
+
+    /// <summary>The GL texture name; 0 when the upload failed (the texture is then not drawn).</summary>
+    public uint Id { get; set; }
+
+    /// <summary>The engine texture's version the GPU copy shows.</summary>
+    public int Version { get; set; }
+}

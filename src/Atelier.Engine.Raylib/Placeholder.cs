@@ -1,2 +1,0 @@
-namespace Atelier.Engine.Raylib;
-internal static class Placeholder { }

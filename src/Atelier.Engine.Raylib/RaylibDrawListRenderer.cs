@@ -1,0 +1,290 @@
+using Atelier.Engine.Logging;
+using Atelier.Engine.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Atelier.Engine.Raylib;
+
+/// <summary>
+/// Replays a <see cref="DrawList"/> with Raylib's immediate-mode batcher. Consecutive quads of one
+/// texture go into one draw call; a texture switch or a clip change closes it. Every quad is sent
+/// by its four corners, so rotated and mirrored quads need nothing special (back-face culling is
+/// off for that reason: a mirrored quad winds the other way).
+/// </summary>
+/// <remarks>
+/// Textures are uploaded premultiplied and blended as such. Bilinear filtering of straight alpha
+/// would bleed the colour of transparent pixels (usually black) into the edges of every picture;
+/// premultiplied texels filter correctly. The tint is premultiplied to match.
+/// </remarks>
+internal sealed class RaylibDrawListRenderer
+{
+    private readonly Log _log;
+    private readonly List<(WeakReference<Texture> Owner, GpuTexture Gpu)> _uploaded = [];
+    private byte[] _scratch = [];
+    private int _uploadsThisFrame;
+
+    public RaylibDrawListRenderer(Log log)
+    {
+        _log = log;
+    }
+
+    public FrameStats LastFrame { get; private set; }
+
+    public int UploadedTextureCount => _uploaded.Count;
+
+    /// <summary>Draws the list into the current target (the window's back buffer between
+    /// BeginDrawing and EndDrawing), cleared to the list's clear colour first.</summary>
+    public void Draw(DrawList list)
+    {
+        _uploadsThisFrame = 0;
+        ReleaseDeadTextures();
+
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+
+        var commands = list.Commands;
+        var clips = list.Clips;
+        uint currentTexture = uint.MaxValue;
+        var open = false;
+        Rect? scissor = null;
+        var clipChanges = 0;
+        var switches = 0;
+        var quads = 0;
+
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+
+            Rect? wanted = c.Clip >= 0 && c.Clip < clips.Count ? clips[c.Clip] : null;
+            if (wanted != scissor)
+            {
+                if (open)
+                {
+                    Rlgl.End();
+                    open = false;
+                }
+
+                ApplyScissor(wanted, list.Height);
+                scissor = wanted;
+                clipChanges++;
+            }
+
+            var gpu = Ensure(c.Texture);
+            if (gpu.Id == 0)
+            {
+                continue;
+            }
+
+            if (gpu.Id != currentTexture || !open)
+            {
+                if (open)
+                {
+                    Rlgl.End();
+                }
+
+                if (gpu.Id != currentTexture)
+                {
+                    switches++;
+                    currentTexture = gpu.Id;
+                }
+
+                // Mode first, texture second: opening the mode may start a draw on the default
+                // texture, and naming the texture afterwards fixes that draw's texture.
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(gpu.Id);
+                open = true;
+            }
+
+            // Flushes the batch when these four vertices would not fit; the open draw carries on.
+            Rlgl.CheckRenderBatchLimit(4);
+
+            var invW = 1f / c.Texture.Width;
+            var invH = 1f / c.Texture.Height;
+            var u0 = c.Source.X * invW;
+            var v0 = c.Source.Y * invH;
+            var u1 = (c.Source.X + c.Source.Width) * invW;
+            var v1 = (c.Source.Y + c.Source.Height) * invH;
+
+            var a = Math.Clamp(c.Tint.A, 0f, 1f);
+            Rlgl.Color4ub(ToByte(c.Tint.R * a), ToByte(c.Tint.G * a), ToByte(c.Tint.B * a), ToByte(a));
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(c.TopLeft.X, c.TopLeft.Y);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(c.BottomLeft.X, c.BottomLeft.Y);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(c.BottomRight.X, c.BottomRight.Y);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(c.TopRight.X, c.TopRight.Y);
+            quads++;
+        }
+
+        if (open)
+        {
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+        if (scissor is not null)
+        {
+            ApplyScissor(null, list.Height);
+        }
+
+        Raylib_cs.Raylib.EndBlendMode();
+        LastFrame = new FrameStats(quads, switches, clipChanges, _uploadsThisFrame);
+    }
+
+    /// <summary>Frees every GPU copy; the host calls it before closing the window.</summary>
+    public void UnloadAll()
+    {
+        foreach (var (owner, gpu) in _uploaded)
+        {
+            Unload(gpu);
+            if (owner.TryGetTarget(out var texture) && ReferenceEquals(texture.BackendData, gpu))
+            {
+                texture.BackendData = null;
+            }
+        }
+
+        _uploaded.Clear();
+    }
+
+    private GpuTexture Ensure(Texture texture)
+    {
+        if (texture.BackendData is GpuTexture gpu)
+        {
+            if (gpu.Version != texture.Version && gpu.Id != 0)
+            {
+                unsafe
+                {
+                    fixed (byte* pixels = Premultiplied(texture))
+                    {
+                        Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                    }
+                }
+
+                _uploadsThisFrame++;
+            }
+
+            gpu.Version = texture.Version;
+            return gpu;
+        }
+
+        uint id;
+        unsafe
+        {
+            fixed (byte* pixels = Premultiplied(texture))
+            {
+                id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+        }
+
+        if (id == 0)
+        {
+            _log.Error("Window: the texture " + texture + " could not be put on the GPU; it is not drawn");
+        }
+        else
+        {
+            var handle = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
+            Raylib_cs.Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
+        }
+
+        gpu = new GpuTexture(id, texture.Version);
+        texture.BackendData = gpu;
+        _uploaded.Add((new WeakReference<Texture>(texture), gpu));
+        _uploadsThisFrame++;
+        return gpu;
+    }
+
+    /// <summary>Unloads the GPU copies of textures that were disposed or collected. A texture
+    /// dropped without Dispose is found once the collector has taken it.</summary>
+    private void ReleaseDeadTextures()
+    {
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var (owner, gpu) = _uploaded[i];
+            var alive = owner.TryGetTarget(out var texture);
+            if (alive && !texture!.IsDisposed)
+            {
+                continue;
+            }
+
+            Unload(gpu);
+            if (alive && ReferenceEquals(texture!.BackendData, gpu))
+            {
+                texture.BackendData = null;
+            }
+
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
+        }
+    }
+
+    private static void Unload(GpuTexture gpu)
+    {
+        if (gpu.Id != 0)
+        {
+            Rlgl.UnloadTexture(gpu.Id);
+            gpu.Id = 0;
+        }
+    }
+
+    private byte[] Premultiplied(Texture texture)
+    {
+        var source = texture.Pixels;
+        if (_scratch.Length < source.Length)
+        {
+            _scratch = new byte[source.Length];
+        }
+
+        var target = _scratch;
+        for (var i = 0; i < source.Length; i += 4)
+        {
+            int alpha = source[i + 3];
+            if (alpha == 255)
+            {
+                target[i] = source[i];
+                target[i + 1] = source[i + 1];
+                target[i + 2] = source[i + 2];
+            }
+            else
+            {
+                target[i] = (byte)(((source[i] * alpha) + 127) / 255);
+                target[i + 1] = (byte)(((source[i + 1] * alpha) + 127) / 255);
+                target[i + 2] = (byte)(((source[i + 2] * alpha) + 127) / 255);
+            }
+
+            target[i + 3] = (byte)alpha;
+        }
+
+        return target;
+    }
+
+    /// <summary>Clips to <paramref name="rect"/> (target pixels, origin top-left), or stops
+    /// clipping. What was batched so far is drawn first, under the old clip.</summary>
+    private static void ApplyScissor(Rect? rect, int targetHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (rect is not { } r)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = (int)MathF.Ceiling(r.XMax);
+        var y1 = (int)MathF.Ceiling(r.YMax);
+        var width = Math.Max(0, x1 - x0);
+        var height = Math.Max(0, y1 - y0);
+        Rlgl.EnableScissorTest();
+
+        // GL counts scissor rows from the bottom of the target.
+        Rlgl.Scissor(x0, targetHeight - (y0 + height), width, height);
+    }
+
+    private static RlColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);
+}

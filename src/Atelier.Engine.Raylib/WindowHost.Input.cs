@@ -1,0 +1,59 @@
+using System.Numerics;
+using Atelier.Engine.Input;
+using Raylib_cs;
+
+namespace Atelier.Engine.Raylib;
+
+public sealed partial class WindowHost
+{
+    private const int MaxFingers = 10;
+
+    private readonly TouchTracker _touches = new();
+    private readonly (int Id, Vector2 Position)[] _fingers = new (int, Vector2)[MaxFingers];
+    private readonly bool[] _keyDown = new bool[Enum.GetValues<Key>().Length];
+
+    /// <summary>Writes what the window saw since the last frame into the world's input. Raylib
+    /// counts y down from the top; the engine counts it up from the bottom.</summary>
+    private void ReadInput()
+    {
+        var input = World.Input;
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        input.SetPointer(new Vector2(mouse.X, height - mouse.Y));
+        input.SetButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddScroll(wheel);
+        }
+
+        // On the desktop Raylib reports no touch points (its touch 0 only mirrors the mouse, and
+        // the count stays 0), so a click never arrives twice; on a touch screen these are fingers.
+        var count = Math.Min(Raylib_cs.Raylib.GetTouchPointCount(), MaxFingers);
+        for (var i = 0; i < count; i++)
+        {
+            var p = Raylib_cs.Raylib.GetTouchPosition(i);
+            _fingers[i] = (Raylib_cs.Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
+        }
+
+        input.SetTouches(_touches.Update(_fingers.AsSpan(0, count)));
+
+        Array.Clear(_keyDown);
+        foreach (var (key, raylibKey) in KeyMap.Pairs)
+        {
+            if (Raylib_cs.Raylib.IsKeyDown(raylibKey))
+            {
+                _keyDown[(int)key] = true;
+            }
+        }
+
+        for (var k = 1; k < _keyDown.Length; k++)
+        {
+            input.SetKey((Key)k, _keyDown[k]);
+        }
+    }
+}

@@ -1,0 +1,288 @@
+using System.Diagnostics;
+using Atelier.Engine.Rendering;
+using Raylib_cs;
+
+namespace Atelier.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a desktop window: real time from a stopwatch, the mouse, touches and keys as
+/// the engine's input, the window's size as the screen, focus changes, and every frame's draw
+/// list replayed on the GPU.
+/// </summary>
+/// <remarks>
+/// <para>One frame: read input → <see cref="World.Tick"/> → build the draw list → replay it →
+/// present. Raylib gathers the window's events while presenting, so what the player did during
+/// frame N is read at the start of frame N + 1.</para>
+/// <para>The host opens the window (and the sound device) in <see cref="Open"/>, before the game's
+/// first scene is built, so sounds and textures can be loaded from the start. Closing the window,
+/// <see cref="Device.DeviceInfo.Quit"/> or the frame limit ends the loop; <see cref="Close"/> then
+/// shuts the world down, writes the preference store, frees the GPU copies and closes sound and
+/// window, in that order. Only one window host can be open in a process (Raylib has one window).</para>
+/// </remarks>
+public sealed partial class WindowHost : IDisposable
+{
+    private readonly DrawList _list = new();
+    private readonly Stopwatch _clock = new();
+    private readonly RaylibDrawListRenderer _renderer;
+    private TimeSpan _lastFrameStart;
+    private bool _open;
+    private bool _windowReady;
+    private bool _audioOpened;
+    private bool _closed;
+    private int _tickFailures;
+
+    /// <param name="world">The world to run; the host sets its screen, input and focus.</param>
+    /// <param name="options">How the window opens; the player's defaults when null.</param>
+    /// <param name="buildFrame">Fills the draw list for a frame of the given size; the engine's
+    /// frame renderer when null. Benchmarks give their own to measure the replay alone.</param>
+    public WindowHost(World world, WindowHostOptions? options = null, Action<World, DrawList, int, int>? buildFrame = null)
+    {
+        World = world;
+        Options = options ?? new WindowHostOptions();
+        BuildFrame = buildFrame ?? DefaultBuildFrame;
+        _renderer = new RaylibDrawListRenderer(world.Log);
+    }
+
+    public World World { get; }
+
+    public WindowHostOptions Options { get; }
+
+    /// <summary>Frames run since the window opened.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>What the last frame's replay cost: quads, texture switches, clip changes, uploads.</summary>
+    public FrameStats LastFrameStats => _renderer.LastFrame;
+
+    /// <summary>The draw list of the last frame (kept for <see cref="CaptureScreen"/>).</summary>
+    public DrawList LastDrawList => _list;
+
+    public bool IsOpen => _windowReady && !_closed;
+
+    internal Action<World, DrawList, int, int> BuildFrame { get; }
+
+    /// <summary>True when the loop should end: the window was closed, the game quit, or the frame
+    /// limit was reached.</summary>
+    public bool ShouldStop =>
+        !IsOpen
+        || Raylib_cs.Raylib.WindowShouldClose()
+        || World.Device.QuitRequested
+        || (Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames);
+
+    /// <summary>Opens the window, runs <paramref name="beforeFirstFrame"/> (build the first scene
+    /// there), then runs frames until <see cref="ShouldStop"/>, and closes.</summary>
+    public void Run(Action? beforeFirstFrame = null)
+    {
+        try
+        {
+            Open();
+            beforeFirstFrame?.Invoke();
+            while (!ShouldStop)
+            {
+                RunFrame();
+            }
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Opens the window and the sound device. Safe to call twice.</summary>
+    public void Open()
+    {
+        if (_open)
+        {
+            return;
+        }
+
+        // No multisampling: pictures carry their own soft edges, and under a software GL (a
+        // virtual display) four samples a pixel would cost more than the whole frame.
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        if (Options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        // Raylib's own chatter (GL versions, texture loads) would drown the game's log.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        _open = true;
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            World.Log.Error("Window: could not open a window (is there a display?)");
+            return;
+        }
+
+        _windowReady = true;
+
+        // Escape is the phone's back button to the game, not a way out of the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
+        Raylib_cs.Raylib.SetWindowMinSize(90, 160);
+        if (Options.FitToMonitor)
+        {
+            FitToMonitor();
+        }
+
+        World.Screen.Dpi = MonitorDpi();
+        UpdateScreenSize();
+
+        if (Options.Audio)
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+            _audioOpened = true;
+            if (!Raylib_cs.Raylib.IsAudioDeviceReady())
+            {
+                World.Log.Warning("Window: no sound device; the game runs silent");
+            }
+        }
+
+        _clock.Restart();
+        _lastFrameStart = TimeSpan.Zero;
+    }
+
+    /// <summary>Runs one frame: input, the world's tick, drawing, presenting.</summary>
+    public void RunFrame()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        var now = _clock.Elapsed;
+        var delta = (now - _lastFrameStart).TotalSeconds;
+        _lastFrameStart = now;
+
+        ReadInput();
+        UpdateScreenSize();
+        World.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
+        Tick(delta);
+
+        BuildFrame(World, _list, World.Screen.Width, World.Screen.Height);
+        Raylib_cs.Raylib.BeginDrawing();
+        _renderer.Draw(_list);
+        Raylib_cs.Raylib.EndDrawing();
+        FrameCount++;
+    }
+
+    /// <summary>Ends the run: shuts the world down, writes the preferences, frees the GPU copies,
+    /// closes sound and window. Safe to call twice.</summary>
+    public void Close()
+    {
+        if (!_open || _closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        try
+        {
+            World.Shutdown();
+        }
+        catch (Exception e)
+        {
+            World.Log.Error("Window: shutting the world down failed: " + e);
+        }
+
+        try
+        {
+            World.Prefs.Flush();
+        }
+        catch (Exception e)
+        {
+            World.Log.Error("Window: writing the preferences on exit failed: " + e);
+        }
+
+        if (_windowReady)
+        {
+            _renderer.UnloadAll();
+            if (_audioOpened)
+            {
+                Raylib_cs.Raylib.CloseAudioDevice();
+            }
+
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose() => Close();
+
+    private void Tick(double delta)
+    {
+        try
+        {
+            World.Tick(delta);
+        }
+        catch (Exception e)
+        {
+            // The engine guards every behaviour; reaching here is a fault of the engine itself.
+            // Keep the window alive, and do not write the same trace sixty times a second.
+            _tickFailures++;
+            if (_tickFailures <= 3)
+            {
+                World.Log.Error("Window: a frame failed: " + e);
+            }
+            else if (_tickFailures == 4)
+            {
+                World.Log.Error("Window: frames keep failing; further failures are not logged");
+            }
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        if (width > 0 && height > 0 && (width != World.Screen.Width || height != World.Screen.Height))
+        {
+            World.Screen.SetSize(width, height);
+        }
+    }
+
+    /// <summary>A 960-pixel window does not fit a small laptop screen: scale it down to 90% of
+    /// the monitor's height, keeping the portrait proportions.</summary>
+    private void FitToMonitor()
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var monitorHeight = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        var monitorWidth = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        if (monitorHeight <= 0 || monitorWidth <= 0)
+        {
+            return;
+        }
+
+        var scale = Math.Min(monitorHeight * 0.9 / Options.Height, monitorWidth * 0.9 / Options.Width);
+        if (scale < 1)
+        {
+            Raylib_cs.Raylib.SetWindowSize(Math.Max(1, (int)(Options.Width * scale)), Math.Max(1, (int)(Options.Height * scale)));
+        }
+    }
+
+    private static float MonitorDpi()
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var pixels = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        var millimetres = Raylib_cs.Raylib.GetMonitorPhysicalWidth(monitor);
+        if (pixels > 0 && millimetres > 0)
+        {
+            return (float)(pixels * 25.4 / millimetres);
+        }
+
+        return 96f * Math.Max(1f, Raylib_cs.Raylib.GetWindowScaleDPI().X);
+    }
+
+    private static void DefaultBuildFrame(World world, DrawList list, int width, int height)
+    {
+        list.Reset(width, height, Color.Black);
+        foreach (var drawer in world.Rendering.ScreenDrawers.OrderBy(d => d.DrawOrder))
+        {
+            drawer.Draw(list);
+        }
+    }
+}

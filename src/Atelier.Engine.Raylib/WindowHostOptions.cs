@@ -1,0 +1,30 @@
+namespace Atelier.Engine.Raylib;
+
+/// <summary>How the window opens. The defaults are the player's window; tests and benchmarks
+/// change the frame limit and the pacing.</summary>
+public sealed record WindowHostOptions
+{
+    /// <summary>The client area in pixels: phone portrait proportions.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Doll Atelier";
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Wait for the display's refresh before showing a frame.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames per second the loop aims at; 0 runs as fast as it can (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Stop after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Open the sound device. Without a sound card it stays silent and nothing fails.</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Shrink the window when the monitor is too small for it, keeping its proportions.</summary>
+    public bool FitToMonitor { get; init; } = true;
+}
