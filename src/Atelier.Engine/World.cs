@@ -78,6 +78,9 @@ public sealed partial class World
     /// <summary>What the host draws each frame.</summary>
     public RenderRegistry Rendering { get; } = new();
 
+    /// <summary>The running 2D colliders, for point queries.</summary>
+    public Physics.ColliderRegistry Colliders { get; } = new();
+
     /// <summary>Called on every component before its creation step; the service container sets it
     /// so that components receive their services first.</summary>
     public IComponentInjector? Injector { get; set; }

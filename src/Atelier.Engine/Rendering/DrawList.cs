@@ -21,6 +21,10 @@ public sealed class DrawList
 
     public Color ClearColor { get; set; } = Color.Black;
 
+    /// <summary>False when the target keeps what it held and the list draws over it (a camera
+    /// that does not clear, rendering into a texture).</summary>
+    public bool ClearsTarget { get; set; } = true;
+
     public int Count => _count;
 
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _count);
@@ -35,6 +39,7 @@ public sealed class DrawList
         Width = width;
         Height = height;
         ClearColor = clearColor;
+        ClearsTarget = true;
         Array.Clear(_commands, 0, _count);
         _count = 0;
         _clips.Clear();

@@ -48,6 +48,37 @@ public sealed class Texture : IDisposable
 
     public void MarkChanged() => Version++;
 
+    /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside {this}.");
+        }
+
+        var i = ((y * Width) + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Alpha of the pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top, 0 to 255.</summary>
+    public byte AlphaAt(int x, int y) => Pixels[(((y * Width) + x) * 4) + 3];
+
+    /// <summary>Every pixel set to <paramref name="color"/>; marks the change.</summary>
+    public void Fill(Color color)
+    {
+        var rgba = color.ToRgba32();
+        var span = Pixels.AsSpan();
+        for (var i = 0; i < span.Length; i += 4)
+        {
+            span[i] = (byte)(rgba >> 24);
+            span[i + 1] = (byte)(rgba >> 16);
+            span[i + 2] = (byte)(rgba >> 8);
+            span[i + 3] = (byte)rgba;
+        }
+
+        MarkChanged();
+    }
+
     public void Dispose()
     {
         IsDisposed = true;

@@ -1,0 +1,255 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using SkiaSharp;
+
+namespace Atelier.Engine.Rendering;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> into a <see cref="Texture"/> on the CPU with Skia: each quad is
+/// its texture's source rectangle mapped onto the quad's corners (an affine map, so rotation,
+/// scale and mirroring all work), sampled bilinearly, multiplied by its tint and blended over
+/// what is there; clip rectangles apply. The headless host draws its frames with it and cameras
+/// use it to render into textures.
+/// </summary>
+/// <remarks>
+/// Skia's image of each texture is kept and rebuilt only when the texture's version changes.
+/// Skia draws premultiplied; the target's pixels are converted back to straight alpha at the end.
+/// One instance is used from one thread at a time.
+/// </remarks>
+public sealed class SoftwareRenderer : IDisposable
+{
+    private const int MaxTintFilters = 256;
+
+    private readonly ConditionalWeakTable<Texture, CachedImage> _images = new();
+    private readonly Dictionary<uint, SKColorFilter> _tints = [];
+    private readonly SKPaint _paint = new() { IsAntialias = true, BlendMode = SKBlendMode.SrcOver };
+    private SKBitmap? _bitmap;
+    private SKCanvas? _canvas;
+    private bool _disposed;
+
+    /// <summary>How many Skia images were made from textures so far (each texture version once).</summary>
+    public int ImagesBuilt { get; private set; }
+
+    public void Render(DrawList list, Texture target)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (target.IsDisposed)
+        {
+            return;
+        }
+
+        var canvas = CanvasFor(target);
+        var bitmap = _bitmap!;
+        if (list.ClearsTarget)
+        {
+            canvas.Clear(ToSkia(list.ClearColor));
+        }
+        else
+        {
+            LoadTarget(target, bitmap);
+        }
+
+        var clips = list.Clips;
+        var currentClip = -1;
+        foreach (ref readonly var command in list.Commands)
+        {
+            if (command.Texture.IsDisposed || command.Source.Width <= 0 || command.Source.Height <= 0)
+            {
+                continue;
+            }
+
+            if (command.Clip != currentClip)
+            {
+                if (currentClip >= 0)
+                {
+                    canvas.Restore();
+                }
+
+                currentClip = command.Clip;
+                if (currentClip >= 0)
+                {
+                    var c = clips[currentClip];
+                    canvas.Save();
+                    canvas.ResetMatrix();
+                    canvas.ClipRect(new SKRect(c.X, c.Y, c.XMax, c.YMax));
+                }
+            }
+
+            DrawQuad(canvas, in command);
+        }
+
+        if (currentClip >= 0)
+        {
+            canvas.Restore();
+        }
+
+        canvas.ResetMatrix();
+        canvas.Flush();
+        StoreTarget(bitmap, target);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var (_, cached) in _images)
+        {
+            cached.Image.Dispose();
+        }
+
+        _images.Clear();
+        foreach (var filter in _tints.Values)
+        {
+            filter.Dispose();
+        }
+
+        _tints.Clear();
+        _paint.Dispose();
+        _canvas?.Dispose();
+        _bitmap?.Dispose();
+    }
+
+    private void DrawQuad(SKCanvas canvas, in DrawCommand command)
+    {
+        var image = ImageFor(command.Texture);
+        var s = command.Source;
+        var right = command.TopRight - command.TopLeft;
+        var down = command.BottomLeft - command.TopLeft;
+
+        // The affine map taking the source rectangle's top-left, top-right and bottom-left corners
+        // onto the quad's; the bottom-right corner follows (quads are parallelograms).
+        var scaleX = right.X / s.Width;
+        var skewY = right.Y / s.Width;
+        var skewX = down.X / s.Height;
+        var scaleY = down.Y / s.Height;
+        var matrix = new SKMatrix
+        {
+            ScaleX = scaleX,
+            SkewX = skewX,
+            TransX = command.TopLeft.X - (scaleX * s.X) - (skewX * s.Y),
+            SkewY = skewY,
+            ScaleY = scaleY,
+            TransY = command.TopLeft.Y - (skewY * s.X) - (scaleY * s.Y),
+            Persp2 = 1,
+        };
+        canvas.SetMatrix(in matrix);
+
+        _paint.ColorFilter = TintFilter(command.Tint);
+
+        // Mipmaps only where the picture shrinks a lot: they cost a build per image and blur
+        // pictures drawn near their own size.
+        var shrink = MathF.Min(right.Length() / s.Width, down.Length() / s.Height);
+        var sampling = shrink < 0.7f
+            ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
+            : new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        var rect = new SKRect(s.X, s.Y, s.XMax, s.YMax);
+        canvas.DrawImage(image, rect, rect, sampling, _paint);
+    }
+
+    private SKColorFilter? TintFilter(Color tint)
+    {
+        var key = tint.ToRgba32();
+        if (key == 0xFFFFFFFF)
+        {
+            return null;
+        }
+
+        if (!_tints.TryGetValue(key, out var filter))
+        {
+            if (_tints.Count >= MaxTintFilters)
+            {
+                // Animated tints can make many; dropping them all now and then is simpler than
+                // tracking use and costs a few rebuilds.
+                foreach (var old in _tints.Values)
+                {
+                    old.Dispose();
+                }
+
+                _tints.Clear();
+            }
+
+            // Modulating premultiplied pixels by a premultiplied colour is exactly the straight
+            // alpha product of the two.
+            filter = SKColorFilter.CreateBlendMode(ToSkia(tint), SKBlendMode.Modulate);
+            _tints[key] = filter;
+        }
+
+        return filter;
+    }
+
+    private SKImage ImageFor(Texture texture)
+    {
+        if (_images.TryGetValue(texture, out var cached))
+        {
+            if (cached.Version == texture.Version)
+            {
+                return cached.Image;
+            }
+
+            cached.Image.Dispose();
+            _images.Remove(texture);
+        }
+
+        var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        SKImage image;
+        unsafe
+        {
+            fixed (byte* p = texture.Pixels)
+            {
+                image = SKImage.FromPixelCopy(info, (IntPtr)p, info.RowBytes)
+                    ?? throw new InvalidOperationException($"Skia could not take the pixels of {texture}");
+            }
+        }
+
+        _images.Add(texture, new CachedImage(image, texture.Version));
+        ImagesBuilt++;
+        return image;
+    }
+
+    private SKCanvas CanvasFor(Texture target)
+    {
+        if (_bitmap is null || _bitmap.Width != target.Width || _bitmap.Height != target.Height)
+        {
+            _canvas?.Dispose();
+            _bitmap?.Dispose();
+            _bitmap = new SKBitmap(new SKImageInfo(target.Width, target.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            _canvas = new SKCanvas(_bitmap);
+        }
+
+        return _canvas!;
+    }
+
+    private static unsafe void LoadTarget(Texture target, SKBitmap bitmap)
+    {
+        var info = new SKImageInfo(target.Width, target.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        fixed (byte* p = target.Pixels)
+        {
+            using var source = new SKPixmap(info, (IntPtr)p, info.RowBytes);
+            source.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes);
+        }
+    }
+
+    private static unsafe void StoreTarget(SKBitmap bitmap, Texture target)
+    {
+        var info = new SKImageInfo(target.Width, target.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        fixed (byte* p = target.Pixels)
+        {
+            using var pixmap = bitmap.PeekPixels();
+            pixmap.ReadPixels(info, (IntPtr)p, info.RowBytes);
+        }
+
+        target.MarkChanged();
+    }
+
+    private static SKColor ToSkia(Color c)
+    {
+        var v = c.ToRgba32();
+        return new SKColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+
+    private sealed record CachedImage(SKImage Image, int Version);
+}

@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Storage;
+
+namespace Atelier.Engine.Rendering;
+
+/// <summary>
+/// Pictures packaged with the app, by resource path without extension, each decoded once and kept.
+/// A missing or undecodable picture gives null and one error line naming its path (asking again
+/// gives null without a new line).
+/// </summary>
+/// <remarks>
+/// Safe to call from several threads at once: a scene's preparation may decode its pictures on a
+/// worker thread while the main thread draws, and two threads asking for one path share one
+/// decode. The textures themselves are only read once made.
+/// </remarks>
+public sealed class SpriteLibrary
+{
+    private readonly Func<string, byte[]?> _loadBytes;
+    private readonly Func<string, bool>? _exists;
+    private readonly Log _log;
+    private readonly ConcurrentDictionary<string, Lazy<Texture?>> _textures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<SpriteKey, Sprite> _sprites = new();
+
+    public SpriteLibrary(IResources resources, Log log)
+        : this(resources.LoadBytes, log, resources.Exists)
+    {
+    }
+
+    /// <param name="loadBytes">The bytes at a path, or null when there are none.</param>
+    /// <param name="exists">Whether a path is there, asked before loading so that a missing picture
+    /// is reported here, with its path, rather than only by the source.</param>
+    public SpriteLibrary(Func<string, byte[]?> loadBytes, Log log, Func<string, bool>? exists = null)
+    {
+        _loadBytes = loadBytes;
+        _exists = exists;
+        _log = log;
+    }
+
+    /// <summary>How many pictures have been decoded (or tried).</summary>
+    public int LoadedCount => _textures.Count;
+
+    /// <summary>The texture at <paramref name="path"/>, decoded on first use.</summary>
+    public Texture? GetTexture(string path) =>
+        _textures.GetOrAdd(path, static (p, self) => new Lazy<Texture?>(() => self.Load(p), LazyThreadSafetyMode.ExecutionAndPublication), this).Value;
+
+    /// <summary>A sprite of the whole texture at <paramref name="path"/>; the same settings give the same sprite.</summary>
+    /// <param name="pivot">Fraction of the size from the bottom-left; the centre when null.</param>
+    public Sprite? GetSprite(string path, Vector2? pivot = null, float pixelsPerUnit = 100f)
+    {
+        var key = new SpriteKey(path, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
+        if (_sprites.TryGetValue(key, out var sprite))
+        {
+            return sprite;
+        }
+
+        if (GetTexture(path) is not { } texture)
+        {
+            return null;
+        }
+
+        return _sprites.GetOrAdd(key, static (k, t) => new Sprite(t, pivot: k.Pivot, pixelsPerUnit: k.PixelsPerUnit, name: k.Path), texture);
+    }
+
+    /// <summary>Decodes the pictures now (on the calling thread), so the first frame that shows
+    /// them does not wait; returns how many are available.</summary>
+    public int Preload(IEnumerable<string> paths)
+    {
+        var available = 0;
+        foreach (var path in paths)
+        {
+            if (GetTexture(path) is not null)
+            {
+                available++;
+            }
+        }
+
+        return available;
+    }
+
+    private Texture? Load(string path)
+    {
+        if (_exists is not null && !_exists(path))
+        {
+            _log.Error($"Sprite \"{path}\" is missing from the resources");
+            return null;
+        }
+
+        byte[]? bytes;
+        try
+        {
+            bytes = _loadBytes(path);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Sprite \"{path}\" cannot be read: {e.Message}");
+            return null;
+        }
+
+        if (bytes is null)
+        {
+            _log.Error($"Sprite \"{path}\" is missing from the resources");
+            return null;
+        }
+
+        return TextureCodec.Decode(bytes, path, _log);
+    }
+
+    private readonly record struct SpriteKey(string Path, Vector2 Pivot, float PixelsPerUnit);
+}
