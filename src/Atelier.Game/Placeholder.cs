@@ -1,2 +1,0 @@
-namespace Atelier.Game;
-internal static class Placeholder { }

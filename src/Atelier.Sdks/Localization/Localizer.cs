@@ -1,0 +1,250 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Atelier.Engine;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Storage;
+
+namespace Atelier.Sdks.Localization;
+
+/// <summary>
+/// Terms mapped to texts per language, from the packaged text tables (one JSON object of term to
+/// text per language, <c>Texts/&lt;language&gt;.json</c>). The current language is the player's
+/// stored choice, else the device's locale, else English. A term missing in the current language
+/// shows its English text, and a term missing there too shows the term itself.
+/// </summary>
+/// <remarks>
+/// The game asks for texts without a world at hand (a <see cref="LocalizedString"/> is shown
+/// wherever it is), so one localizer is bound at start-up as <see cref="Current"/>; tests bind
+/// their own. The chosen language lives in the preference store under <see cref="LanguageKey"/>,
+/// a key of this package's own.
+/// </remarks>
+public sealed partial class Localizer
+{
+    public const string LanguageKey = "Localization.Language";
+
+    public const string FallbackLanguage = "en";
+
+    public const string TextsFolder = "Texts";
+
+    /// <summary>A table larger than this is refused: the game's own tables are a few kilobytes.</summary>
+    public const int MaxTableBytes = 1 << 20;
+
+    private static readonly JsonDocumentOptions StrictJson = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = 2,
+    };
+
+    private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warnedTerms = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Language, string Term)> _notedFallbacks = [];
+    private readonly IPreferenceStore _prefs;
+    private readonly Log _log;
+
+    public Localizer(IResources resources, IPreferenceStore prefs, Log log, string deviceLocale)
+    {
+        _prefs = prefs;
+        _log = log;
+        LoadTables(resources);
+        Languages = [.. _tables.Keys.Order(StringComparer.Ordinal)];
+        CurrentLanguage = ChooseLanguage(deviceLocale);
+    }
+
+    /// <summary>The localizer that <see cref="LocalizedString"/> and the game's texts use.</summary>
+    public static Localizer? Current { get; private set; }
+
+    /// <summary>Raised after <see cref="SetLanguage"/> changed the language, so shown texts can refresh.</summary>
+    public event Action? LanguageChanged;
+
+    /// <summary>The languages whose tables loaded, as their file names give them ("de", "pt-BR").</summary>
+    public IReadOnlyList<string> Languages { get; }
+
+    public string CurrentLanguage { get; private set; }
+
+    /// <summary>Makes <paramref name="localizer"/> the one in use (null: none; texts show their terms).</summary>
+    public static void Use(Localizer? localizer) => Current = localizer;
+
+    /// <summary>Builds a localizer from the world's resources, preference store, log and device
+    /// locale, and puts it in use.</summary>
+    public static Localizer Use(World world)
+    {
+        var localizer = new Localizer(world.Resources, world.Prefs, world.Log, world.Device.DefaultLocale);
+        Use(localizer);
+        return localizer;
+    }
+
+    /// <summary>The term's text in the current language, else in English, else the term itself
+    /// (with one warning per term).</summary>
+    public string GetText(string term)
+    {
+        if (_tables.TryGetValue(CurrentLanguage, out var table) && table.TryGetValue(term, out var text))
+        {
+            return text;
+        }
+
+        if (_tables.TryGetValue(FallbackLanguage, out var fallback) && fallback.TryGetValue(term, out text))
+        {
+            if (_notedFallbacks.Add((CurrentLanguage, term)))
+            {
+                _log.Development($"Localization: '{term}' has no text in '{CurrentLanguage}'; the English text is shown");
+            }
+
+            return text;
+        }
+
+        if (_warnedTerms.Add(term))
+        {
+            _log.Warning($"Localization: the term '{term}' has no text in '{CurrentLanguage}' or in English; the term itself is shown");
+        }
+
+        return term;
+    }
+
+    public bool HasTerm(string term) =>
+        (_tables.TryGetValue(CurrentLanguage, out var table) && table.ContainsKey(term))
+        || (_tables.TryGetValue(FallbackLanguage, out var fallback) && fallback.ContainsKey(term));
+
+    /// <summary>Switches to one of <see cref="Languages"/> and remembers the choice for later runs.
+    /// An unknown language is refused with a warning; false then.</summary>
+    public bool SetLanguage(string language)
+    {
+        var match = FindLanguage(language);
+        if (match is null)
+        {
+            _log.Warning($"Localization: there is no text table for the language '{language}'; the language stays '{CurrentLanguage}'");
+            return false;
+        }
+
+        _prefs.SetString(LanguageKey, match);
+        if (match != CurrentLanguage)
+        {
+            CurrentLanguage = match;
+            LanguageChanged?.Invoke();
+        }
+
+        return true;
+    }
+
+    /// <summary>The language part of a locale tag: "de-DE" and "de_DE" give "de".</summary>
+    public static string LanguageOf(string locale)
+    {
+        var cut = locale.IndexOfAny(['-', '_']);
+        return (cut < 0 ? locale : locale[..cut]).ToLowerInvariant();
+    }
+
+    private string ChooseLanguage(string deviceLocale)
+    {
+        var stored = _prefs.GetString(LanguageKey, "");
+        if (stored.Length > 0)
+        {
+            if (FindLanguage(stored) is { } chosen)
+            {
+                return chosen;
+            }
+
+            _log.Warning($"Localization: the stored language '{stored}' has no text table; the device's language is used");
+        }
+
+        // A table for the whole tag ("pt-BR") beats one for its language ("pt").
+        return FindLanguage(deviceLocale) ?? FindLanguage(LanguageOf(deviceLocale)) ?? FallbackLanguage;
+    }
+
+    private string? FindLanguage(string language)
+    {
+        var wanted = language.Replace('_', '-');
+        foreach (var available in Languages)
+        {
+            if (string.Equals(available, wanted, StringComparison.OrdinalIgnoreCase))
+            {
+                return available;
+            }
+        }
+
+        return null;
+    }
+
+    private void LoadTables(IResources resources)
+    {
+        foreach (var path in resources.List(TextsFolder))
+        {
+            var language = path[(path.LastIndexOf('/') + 1)..];
+            if (path.Count(c => c == '/') != 1 || !LanguageName().IsMatch(language))
+            {
+                _log.Warning($"Localization: '{path}' is not named like a language; it is not read as a text table");
+                continue;
+            }
+
+            var table = ReadTable(path, resources.LoadBytes(path));
+            if (table is not null)
+            {
+                _tables[language] = table;
+            }
+        }
+
+        if (_tables.Count == 0)
+        {
+            _log.Warning($"Localization: no text tables under '{TextsFolder}'; every text shows its term");
+        }
+    }
+
+    /// <summary>Reads one table, or null (with an error line) if it is not a JSON object whose
+    /// members are distinct terms with text values.</summary>
+    private Dictionary<string, string>? ReadTable(string path, byte[]? bytes)
+    {
+        if (bytes is null)
+        {
+            _log.Error($"Localization: the text table '{path}' could not be read");
+            return null;
+        }
+
+        if (bytes.Length > MaxTableBytes)
+        {
+            _log.Error($"Localization: the text table '{path}' is {bytes.Length} bytes, more than the {MaxTableBytes} allowed; it is not used");
+            return null;
+        }
+
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Encoding.UTF8.Preamble))
+        {
+            json = json[Encoding.UTF8.Preamble.Length..];
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(json, StrictJson);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                _log.Error($"Localization: the text table '{path}' is not a JSON object of terms; it is not used");
+                return null;
+            }
+
+            var table = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.String)
+                {
+                    _log.Error($"Localization: the term '{member.Name}' in '{path}' has a {member.Value.ValueKind} where a text belongs; the table is not used");
+                    return null;
+                }
+
+                if (!table.TryAdd(member.Name, member.Value.GetString()!))
+                {
+                    _log.Error($"Localization: the term '{member.Name}' appears twice in '{path}'; the table is not used");
+                    return null;
+                }
+            }
+
+            return table;
+        }
+        catch (JsonException e)
+        {
+            _log.Error($"Localization: the text table '{path}' is not valid JSON ({e.Message}); it is not used");
+            return null;
+        }
+    }
+
+    [GeneratedRegex("^[a-z]{2,3}(-[A-Za-z0-9]{2,8})*$", RegexOptions.CultureInvariant)]
+    private static partial Regex LanguageName();
+}

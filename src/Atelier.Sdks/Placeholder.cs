@@ -1,2 +1,0 @@
-namespace Atelier.Sdks;
-internal static class Placeholder { }
