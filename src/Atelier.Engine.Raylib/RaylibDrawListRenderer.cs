@@ -33,13 +33,17 @@ internal sealed class RaylibDrawListRenderer
     public int UploadedTextureCount => _uploaded.Count;
 
     /// <summary>Draws the list into the current target (the window's back buffer between
-    /// BeginDrawing and EndDrawing), cleared to the list's clear colour first.</summary>
+    /// BeginDrawing and EndDrawing), cleared to the list's clear colour first when it asks.</summary>
     public void Draw(DrawList list)
     {
         _uploadsThisFrame = 0;
         ReleaseDeadTextures();
 
-        Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        if (list.ClearsTarget)
+        {
+            Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        }
+
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 

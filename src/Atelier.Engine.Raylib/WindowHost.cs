@@ -22,6 +22,7 @@ namespace Atelier.Engine.Raylib;
 public sealed partial class WindowHost : IDisposable
 {
     private readonly DrawList _list = new();
+    private readonly FrameRenderer _frame = new();
     private readonly Stopwatch _clock = new();
     private readonly RaylibDrawListRenderer _renderer;
     private TimeSpan _lastFrameStart;
@@ -39,7 +40,7 @@ public sealed partial class WindowHost : IDisposable
     {
         World = world;
         Options = options ?? new WindowHostOptions();
-        BuildFrame = buildFrame ?? DefaultBuildFrame;
+        BuildFrame = buildFrame ?? _frame.Build;
         _renderer = new RaylibDrawListRenderer(world.Log);
     }
 
@@ -245,23 +246,21 @@ public sealed partial class WindowHost : IDisposable
         }
     }
 
-    /// <summary>A 960-pixel window does not fit a small laptop screen: scale it down to 90% of
-    /// the monitor's height, keeping the portrait proportions.</summary>
+    /// <summary>A 960-pixel window does not fit a small laptop screen: when the window would take
+    /// more than 95% of the monitor, scale it to 90%, keeping the portrait proportions.</summary>
     private void FitToMonitor()
     {
         var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         var monitorHeight = Raylib_cs.Raylib.GetMonitorHeight(monitor);
         var monitorWidth = Raylib_cs.Raylib.GetMonitorWidth(monitor);
-        if (monitorHeight <= 0 || monitorWidth <= 0)
+        if (monitorHeight <= 0 || monitorWidth <= 0
+            || (Options.Height <= monitorHeight * 0.95 && Options.Width <= monitorWidth * 0.95))
         {
             return;
         }
 
         var scale = Math.Min(monitorHeight * 0.9 / Options.Height, monitorWidth * 0.9 / Options.Width);
-        if (scale < 1)
-        {
-            Raylib_cs.Raylib.SetWindowSize(Math.Max(1, (int)(Options.Width * scale)), Math.Max(1, (int)(Options.Height * scale)));
-        }
+        Raylib_cs.Raylib.SetWindowSize(Math.Max(1, (int)(Options.Width * scale)), Math.Max(1, (int)(Options.Height * scale)));
     }
 
     private static float MonitorDpi()
@@ -275,14 +274,5 @@ public sealed partial class WindowHost : IDisposable
         }
 
         return 96f * Math.Max(1f, Raylib_cs.Raylib.GetWindowScaleDPI().X);
-    }
-
-    private static void DefaultBuildFrame(World world, DrawList list, int width, int height)
-    {
-        list.Reset(width, height, Color.Black);
-        foreach (var drawer in world.Rendering.ScreenDrawers.OrderBy(d => d.DrawOrder))
-        {
-            drawer.Draw(list);
-        }
     }
 }
