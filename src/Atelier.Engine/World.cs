@@ -43,7 +43,21 @@ public sealed partial class World
     public IPreferenceStore Prefs { get; set; }
 
     /// <summary>Read-only resources packaged with the app, by path without extension.</summary>
-    public IResources Resources { get; set; }
+    public IResources Resources
+    {
+        get => _resources;
+        set
+        {
+            _resources = value;
+            _sprites = null;
+        }
+    }
+
+    /// <summary>Pictures from <see cref="Resources"/>, decoded once each.</summary>
+    public SpriteLibrary Sprites => _sprites ??= new SpriteLibrary(_resources, Log);
+
+    private IResources _resources = null!;
+    private SpriteLibrary? _sprites;
 
     /// <summary>The app's persistent data folder. Hosts set it; a world made without one gets a
     /// fresh folder under the system's temporary folder the first time it is asked for.</summary>

@@ -3,6 +3,7 @@ using Atelier.Engine.Device;
 using Atelier.Engine.Input;
 using Atelier.Engine.Logging;
 using Atelier.Engine.Net;
+using Atelier.Engine.Rendering;
 using Atelier.Engine.Storage;
 
 namespace Atelier.Engine.Hosting;
@@ -69,11 +70,33 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Virtual seconds since the host started.</summary>
     public double Now => World.Clock.RealTime;
 
+    /// <summary>The in-memory screen; frames are drawn into it by <see cref="RenderFrame"/>, or
+    /// after every frame when <see cref="HeadlessOptions.DrawEveryFrame"/> is set.</summary>
+    public MemoryScreen Screen => _screen ??= new MemoryScreen(World);
+
+    private MemoryScreen? _screen;
+
+    /// <summary>Draws the current state of the world, as the window would show it after this frame.</summary>
+    public Texture RenderFrame()
+    {
+        Screen.Draw();
+        return Screen.Texture;
+    }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Tick(Options.FrameSeconds);
+            Tick();
+        }
+    }
+
+    private void Tick()
+    {
+        World.Tick(Options.FrameSeconds);
+        if (Options.DrawEveryFrame)
+        {
+            Screen.Draw();
         }
     }
 
@@ -83,7 +106,7 @@ public sealed class HeadlessHost : IDisposable
         var end = Now + seconds - 1e-9;
         while (Now < end)
         {
-            World.Tick(Options.FrameSeconds);
+            Tick();
         }
     }
 
@@ -98,7 +121,7 @@ public sealed class HeadlessHost : IDisposable
                 return false;
             }
 
-            World.Tick(Options.FrameSeconds);
+            Tick();
         }
 
         return true;
@@ -198,6 +221,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         World.Shutdown();
+        _screen?.Dispose();
         if (_ownsDataFolder)
         {
             try

@@ -19,6 +19,9 @@ public sealed record HeadlessOptions
     /// <summary>Let development log lines through, as an authoring build does.</summary>
     public bool AuthoringBuild { get; init; }
 
+    /// <summary>Draw every frame into memory (slower); otherwise frames are drawn when asked.</summary>
+    public bool DrawEveryFrame { get; init; }
+
     /// <summary>Keep the preference store in memory only.</summary>
     public bool MemoryPreferences { get; init; }
 }
