@@ -1,0 +1,58 @@
+using Atelier.Game.Saves;
+
+namespace Atelier.Game.Tests.Saves;
+
+public sealed class PrefsTests : IDisposable
+{
+    private readonly GameTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_fresh_install_has_sound_on_no_tour_done_and_no_saves()
+    {
+        Assert.True(Prefs.IsSoundEnabled);
+        Assert.False(Prefs.IsTutor_Complete);
+        Assert.Equal(0, Prefs.TutorStep);
+        Assert.Empty(SaveManager.GetSavesIndexes());
+        Assert.Equal(0, SaveManager.lastCreatedSaveIndex);
+    }
+
+    [Fact]
+    public void Booleans_are_stored_as_one_and_zero_under_their_keys()
+    {
+        var store = _host.Host.Prefs;
+
+        Prefs.IsSoundEnabled = false;
+        Prefs.IsTutor_Complete = true;
+        Prefs.TutorStep = 7;
+
+        Assert.Equal(0, store.GetInt("muz", -1));
+        Assert.Equal(1, store.GetInt("Tutor_Complete", -1));
+        Assert.Equal(7, store.GetInt("TutorStep", -1));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void A_flag_is_true_only_when_the_stored_integer_is_exactly_one(int stored, bool expected)
+    {
+        _host.Host.Prefs.SetInt("muz", stored);
+        _host.Host.Prefs.SetInt("Tutor_Complete", stored);
+
+        Assert.Equal(expected, Prefs.IsSoundEnabled);
+        Assert.Equal(expected, Prefs.IsTutor_Complete);
+    }
+
+    [Fact]
+    public void Built_keys_join_their_parts_without_separators_except_the_slot_space()
+    {
+        Assert.Equal("Lock3_doll_0group_index5", PrefKeys.RewardUnlock("Lock3", 0, 5));
+        Assert.Equal("Lock4group_index2", PrefKeys.CrownUnlock(4, 2));
+        Assert.Equal("Save_name12", PrefKeys.SaveName(12));
+        Assert.Equal("Slot_item12 3", PrefKeys.SlotItem(12, 3));
+        Assert.Equal("Slot_item-1 0", PrefKeys.SlotItem(-1, 0));
+    }
+}
