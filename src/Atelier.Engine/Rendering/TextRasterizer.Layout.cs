@@ -1,0 +1,526 @@
+using System.Globalization;
+using HarfBuzzSharp;
+using SkiaSharp;
+using Buffer = HarfBuzzSharp.Buffer;
+
+namespace Atelier.Engine.Rendering;
+
+public sealed partial class TextRasterizer
+{
+    /// <summary>Characters that take the font of the character before them (spaces, combining
+    /// marks, joiners), so a run is not split where nothing changes.</summary>
+    private static bool IsInheriting(int cp)
+    {
+        if (cp is 0x200C or 0x200D or 0x200E or 0x200F || (cp >= 0xFE00 && cp <= 0xFE0F))
+        {
+            return true;
+        }
+
+        var category = CharUnicodeInfo.GetUnicodeCategory(cp);
+        return category is UnicodeCategory.SpaceSeparator or UnicodeCategory.NonSpacingMark
+            or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark
+            or UnicodeCategory.Control or UnicodeCategory.Format;
+    }
+
+    private static bool IsMark(int cp) => CharUnicodeInfo.GetUnicodeCategory(cp) is UnicodeCategory.NonSpacingMark
+        or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+
+    private static bool IsRightToLeft(int cp) =>
+        (cp >= 0x0590 && cp <= 0x08FF) || (cp >= 0xFB1D && cp <= 0xFDFF) || (cp >= 0xFE70 && cp <= 0xFEFF)
+        || (cp >= 0x10800 && cp <= 0x10FFF) || (cp >= 0x1E800 && cp <= 0x1EFFF);
+
+    /// <summary>Ideographs, kana and full-width forms: a line may break before or after any of them.</summary>
+    private static bool IsIdeographic(int cp) =>
+        (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x3FFFF);
+
+    /// <summary>Strong direction: 1 right-to-left, -1 left-to-right, 0 none (spaces, punctuation, marks).</summary>
+    private static int StrongDirection(int cp)
+    {
+        if (IsRightToLeft(cp))
+        {
+            // Arabic digits and marks inside the block are not strong; letters are.
+            var category = CharUnicodeInfo.GetUnicodeCategory(cp);
+            return category is UnicodeCategory.OtherLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.UppercaseLetter
+                or UnicodeCategory.ModifierLetter ? 1 : (category == UnicodeCategory.DecimalDigitNumber ? -1 : 0);
+        }
+
+        return char.IsLetterOrDigit(char.ConvertFromUtf32(cp), 0) ? -1 : 0;
+    }
+
+    private static int CodePointAt(string s, int i) => char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
+
+    private static int Step(string s, int i) => char.IsSurrogatePair(s, i) ? 2 : 1;
+
+    private struct ShapedRun
+    {
+        public SKTypeface Face;
+        public ushort[] Glyphs;
+        public SKPoint[] Points;
+        public float Width;
+        public int Level;
+    }
+
+    private sealed class Line
+    {
+        public List<ShapedRun> Runs { get; } = [];
+
+        public float Width { get; set; }
+    }
+
+    /// <summary>One text's layout: paragraphs into lines, lines into shaped runs, then the picture.</summary>
+    private sealed class Layout
+    {
+        private readonly TextRasterizer _owner;
+        private readonly TextStyle _style;
+        private readonly List<Line> _lines = [];
+        private readonly Dictionary<SKTypeface, SKFont> _fonts = new(ReferenceEqualityComparer.Instance);
+        private string _text = string.Empty;
+        private int _missing;
+
+        public Layout(TextRasterizer owner, TextStyle style)
+        {
+            _owner = owner;
+            _style = style;
+        }
+
+        public void Run(string text)
+        {
+            _text = text;
+            var start = 0;
+            while (true)
+            {
+                var end = text.IndexOf('\n', start);
+                LayParagraph(start, end < 0 ? text.Length : end);
+                if (end < 0)
+                {
+                    break;
+                }
+
+                start = end + 1;
+            }
+        }
+
+        public TextImage Draw(string original)
+        {
+            var primary = FontFor(_owner._fonts.Primary(_style.Bold));
+            var ascent = -primary.Metrics.Ascent;
+            var descent = primary.Metrics.Descent;
+            foreach (var font in _fonts.Values)
+            {
+                ascent = MathF.Max(ascent, -font.Metrics.Ascent);
+                descent = MathF.Max(descent, font.Metrics.Descent);
+            }
+
+            var lineHeight = (ascent + descent) * (_style.LineSpacing > 0f ? _style.LineSpacing : 1f);
+            var width = 0f;
+            var lineWidths = new float[_lines.Count];
+            for (var i = 0; i < _lines.Count; i++)
+            {
+                lineWidths[i] = _lines[i].Width;
+                width = MathF.Max(width, _lines[i].Width);
+            }
+
+            var height = ascent + descent + ((_lines.Count - 1) * lineHeight);
+            var pixelWidth = (int)MathF.Ceiling(width) + (2 * Padding);
+            var pixelHeight = (int)MathF.Ceiling(height) + (2 * Padding);
+            if (pixelWidth > MaxTextureSide || pixelHeight > MaxTextureSide)
+            {
+                _owner._log?.Warning($"Text \"{Shorten(original)}\" needs {pixelWidth}x{pixelHeight} pixels; cut to {MaxTextureSide}");
+                pixelWidth = Math.Min(pixelWidth, MaxTextureSide);
+                pixelHeight = Math.Min(pixelHeight, MaxTextureSide);
+            }
+
+            var texture = new Texture(pixelWidth, pixelHeight, "text: " + Shorten(original));
+            var info = new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using (var bitmap = new SKBitmap(info))
+            using (var canvas = new SKCanvas(bitmap))
+            using (var paint = new SKPaint { IsAntialias = true, Color = ToSkia(_style.Color) })
+            {
+                canvas.Clear(SKColors.Transparent);
+                for (var i = 0; i < _lines.Count; i++)
+                {
+                    var line = _lines[i];
+                    var x = Padding + _style.Alignment switch
+                    {
+                        TextAlignment.Center => (width - line.Width) / 2f,
+                        TextAlignment.Right => width - line.Width,
+                        _ => 0f,
+                    };
+                    var baseline = Padding + ascent + (i * lineHeight);
+                    foreach (var run in line.Runs)
+                    {
+                        if (run.Glyphs.Length > 0)
+                        {
+                            DrawRun(canvas, paint, run, x, baseline);
+                        }
+
+                        x += run.Width;
+                    }
+                }
+
+                canvas.Flush();
+                unsafe
+                {
+                    fixed (byte* p = texture.Pixels)
+                    {
+                        using var pixmap = bitmap.PeekPixels();
+                        pixmap.ReadPixels(new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)p, pixelWidth * 4);
+                    }
+                }
+            }
+
+            texture.MarkChanged();
+            foreach (var font in _fonts.Values)
+            {
+                font.Dispose();
+            }
+
+            return new TextImage(texture, width, height, _lines.Count, lineHeight, ascent, lineWidths, _missing, Padding);
+        }
+
+        private void DrawRun(SKCanvas canvas, SKPaint paint, ShapedRun run, float x, float baseline)
+        {
+            using var builder = new SKTextBlobBuilder();
+            var buffer = builder.AllocatePositionedRun(FontFor(run.Face), run.Glyphs.Length);
+            buffer.SetGlyphs(run.Glyphs);
+            var positions = buffer.Positions;
+            for (var i = 0; i < run.Points.Length; i++)
+            {
+                positions[i] = new SKPoint(run.Points[i].X + x, run.Points[i].Y + baseline);
+            }
+
+            using var blob = builder.Build();
+            if (blob is not null)
+            {
+                canvas.DrawText(blob, 0, 0, paint);
+            }
+        }
+
+        private SKFont FontFor(SKTypeface face)
+        {
+            if (!_fonts.TryGetValue(face, out var font))
+            {
+                font = new SKFont(face, _style.Size)
+                {
+                    Subpixel = true,
+                    Edging = SKFontEdging.Antialias,
+                    Hinting = SKFontHinting.None,
+
+                    // A family without a bold face is thickened instead.
+                    Embolden = _style.Bold && face.FontWeight < 600,
+                };
+                _fonts[face] = font;
+            }
+
+            return font;
+        }
+
+        private void LayParagraph(int start, int end)
+        {
+            var rtl = ParagraphIsRightToLeft(start, end);
+            if (_style.MaxWidth <= 0f)
+            {
+                AddLine(start, end, rtl);
+                return;
+            }
+
+            var advances = new float[end - start];
+            foreach (var run in Itemize(start, end, rtl, countMissing: false))
+            {
+                Shape(run, advances, start);
+            }
+
+            var lineStart = start;
+            var width = 0f;
+            var lastBreak = -1;
+            var i = start;
+            while (i < end)
+            {
+                var cp = CodePointAt(_text, i);
+                if (i > lineStart && CanBreakBefore(i, cp))
+                {
+                    lastBreak = i;
+                }
+
+                var advance = advances[i - start] + (Step(_text, i) == 2 ? advances[i + 1 - start] : 0f);
+                if (cp != ' ' && width + advance > _style.MaxWidth && i > lineStart)
+                {
+                    var breakAt = lastBreak > lineStart ? lastBreak : ClusterStart(lineStart, i);
+                    if (breakAt > lineStart)
+                    {
+                        AddLine(lineStart, breakAt, rtl);
+                        lineStart = breakAt;
+                        lastBreak = -1;
+                        width = 0f;
+                        for (var k = lineStart; k < i; k++)
+                        {
+                            width += advances[k - start];
+                        }
+
+                        continue;
+                    }
+                }
+
+                width += advance;
+                i += Step(_text, i);
+            }
+
+            AddLine(lineStart, end, rtl);
+        }
+
+        private bool CanBreakBefore(int i, int cp)
+        {
+            var previous = char.IsLowSurrogate(_text[i - 1]) && i >= 2 ? char.ConvertToUtf32(_text[i - 2], _text[i - 1]) : _text[i - 1];
+            if (IsMark(cp) || cp == ' ')
+            {
+                return false;
+            }
+
+            return previous == ' ' || IsIdeographic(cp) || IsIdeographic(previous);
+        }
+
+        /// <summary>Moves a forced break back off combining marks, so a letter keeps its marks.</summary>
+        private int ClusterStart(int lineStart, int i)
+        {
+            while (i > lineStart + 1 && (IsMark(CodePointAt(_text, i)) || char.IsLowSurrogate(_text[i])))
+            {
+                i--;
+            }
+
+            return i;
+        }
+
+        private bool ParagraphIsRightToLeft(int start, int end)
+        {
+            for (var i = start; i < end; i += Step(_text, i))
+            {
+                var cp = CodePointAt(_text, i);
+                if (IsRightToLeft(cp) && StrongDirection(cp) == 1)
+                {
+                    return true;
+                }
+
+                if (char.IsLetter(_text, i))
+                {
+                    return false;
+                }
+            }
+
+            return false;
+        }
+
+        private void AddLine(int start, int end, bool rtl)
+        {
+            while (end > start && _text[end - 1] == ' ')
+            {
+                end--;
+            }
+
+            var line = new Line();
+            foreach (var run in Itemize(start, end, rtl, countMissing: true))
+            {
+                var shaped = Shape(run, null, 0);
+                line.Runs.Add(shaped);
+                line.Width += shaped.Width;
+            }
+
+            ReorderVisually(line.Runs);
+            _lines.Add(line);
+        }
+
+        /// <summary>Runs in reading (logical) order, each of one face and one direction, with its
+        /// embedding level: 0 for left-to-right text in a left-to-right paragraph, 1 for
+        /// right-to-left text, 2 for left-to-right text inside a right-to-left paragraph.</summary>
+        private List<(int Start, int End, SKTypeface Face, bool Rtl, int Level)> Itemize(int start, int end, bool paragraphRtl, bool countMissing)
+        {
+            var runs = new List<(int, int, SKTypeface, bool, int)>();
+            if (end <= start)
+            {
+                return runs;
+            }
+
+            var count = end - start;
+            var faces = new SKTypeface?[count];
+            var directions = new int[count];
+            var fonts = _owner._fonts;
+            var primary = fonts.Primary(_style.Bold);
+            for (var i = start; i < end; i += Step(_text, i))
+            {
+                var cp = CodePointAt(_text, i);
+                directions[i - start] = StrongDirection(cp);
+                if (!IsInheriting(cp))
+                {
+                    var face = fonts.ForCodePoint(cp, _style.Bold);
+                    if (face is null && countMissing)
+                    {
+                        _owner._log?.Development($"Text: no font has U+{cp:X4}");
+                        _missing++;
+                    }
+
+                    faces[i - start] = face ?? primary;
+                }
+            }
+
+            // Spaces and marks take the face before them (or after them at the start of a line)
+            // when it has them, and the direction around them.
+            SKTypeface? last = null;
+            for (var k = 0; k < count; k++)
+            {
+                if (faces[k] is { } f)
+                {
+                    last = f;
+                }
+                else if (!char.IsLowSurrogate(_text[start + k]))
+                {
+                    var cp = CodePointAt(_text, start + k);
+                    faces[k] = last is not null && last.ContainsGlyph(cp) ? last : null;
+                }
+            }
+
+            SKTypeface? next = null;
+            for (var k = count - 1; k >= 0; k--)
+            {
+                if (char.IsLowSurrogate(_text[start + k]))
+                {
+                    continue;
+                }
+
+                faces[k] ??= next ?? primary;
+                next = faces[k];
+            }
+
+            ResolveNeutralDirections(directions, start, paragraphRtl);
+
+            var runStart = 0;
+            for (var k = 1; k <= count; k++)
+            {
+                if (k < count && (char.IsLowSurrogate(_text[start + k]) || (ReferenceEquals(faces[k], faces[runStart]) && directions[k] == directions[runStart])))
+                {
+                    continue;
+                }
+
+                var runRtl = directions[runStart] == 1;
+                var level = runRtl ? 1 : (paragraphRtl ? 2 : 0);
+                runs.Add((start + runStart, start + k, faces[runStart]!, runRtl, level));
+                runStart = k;
+            }
+
+            return runs;
+        }
+
+        private void ResolveNeutralDirections(int[] directions, int start, bool paragraphRtl)
+        {
+            var fallback = paragraphRtl ? 1 : -1;
+            var count = directions.Length;
+            var k = 0;
+            while (k < count)
+            {
+                if (directions[k] != 0)
+                {
+                    k++;
+                    continue;
+                }
+
+                var end = k;
+                while (end < count && directions[end] == 0)
+                {
+                    end++;
+                }
+
+                var before = k > 0 ? directions[k - 1] : fallback;
+                var after = end < count ? directions[end] : fallback;
+
+                // Marks belong with their base letter; other neutrals go with the text around
+                // them when both sides agree, else with the paragraph.
+                for (var m = k; m < end; m++)
+                {
+                    var cp = char.IsLowSurrogate(_text[start + m]) ? ' ' : CodePointAt(_text, start + m);
+                    directions[m] = IsMark(cp) && k > 0 ? before : (before == after ? before : fallback);
+                }
+
+                k = end;
+            }
+        }
+
+        private ShapedRun Shape((int Start, int End, SKTypeface Face, bool Rtl, int Level) run, float[]? advances, int advanceBase)
+        {
+            using var buffer = new Buffer();
+            buffer.AddUtf16(_text.AsSpan(), run.Start, run.End - run.Start);
+            buffer.Direction = run.Rtl ? Direction.RightToLeft : Direction.LeftToRight;
+            buffer.GuessSegmentProperties();
+            var font = FontFor(run.Face);
+            var result = _owner._fonts.ShaperFor(run.Face).Shape(buffer, 0, 0, font);
+            var glyphs = new ushort[result.Codepoints.Length];
+            for (var i = 0; i < glyphs.Length; i++)
+            {
+                glyphs[i] = (ushort)result.Codepoints[i];
+            }
+
+            if (advances is not null)
+            {
+                var positions = buffer.GlyphPositions;
+                var total = 0L;
+                foreach (var p in positions)
+                {
+                    total += p.XAdvance;
+                }
+
+                var scale = total == 0 ? 0f : result.Width / total;
+                for (var i = 0; i < positions.Length; i++)
+                {
+                    var cluster = (int)result.Clusters[i] - advanceBase;
+                    if ((uint)cluster < (uint)advances.Length)
+                    {
+                        advances[cluster] += positions[i].XAdvance * scale;
+                    }
+                }
+            }
+
+            return new ShapedRun { Face = run.Face, Glyphs = glyphs, Points = result.Points, Width = result.Width, Level = run.Level };
+        }
+
+        /// <summary>Reverses every stretch of runs at or above each level, from the highest down to
+        /// the lowest odd one, which is how mixed-direction lines are shown.</summary>
+        private static void ReorderVisually(List<ShapedRun> runs)
+        {
+            var highest = 0;
+            var lowestOdd = int.MaxValue;
+            foreach (var run in runs)
+            {
+                highest = Math.Max(highest, run.Level);
+                if (run.Level % 2 == 1)
+                {
+                    lowestOdd = Math.Min(lowestOdd, run.Level);
+                }
+            }
+
+            for (var level = highest; level >= lowestOdd && level > 0; level--)
+            {
+                var i = 0;
+                while (i < runs.Count)
+                {
+                    if (runs[i].Level < level)
+                    {
+                        i++;
+                        continue;
+                    }
+
+                    var end = i;
+                    while (end < runs.Count && runs[end].Level >= level)
+                    {
+                        end++;
+                    }
+
+                    runs.Reverse(i, end - i);
+                    i = end;
+                }
+            }
+        }
+
+        private static SKColor ToSkia(Color c)
+        {
+            var v = c.ToRgba32();
+            return new SKColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        }
+    }
+}

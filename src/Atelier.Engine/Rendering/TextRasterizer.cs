@@ -1,0 +1,171 @@
+using Atelier.Engine.Logging;
+using SkiaSharp;
+
+namespace Atelier.Engine.Rendering;
+
+/// <summary>
+/// Draws text into textures on the CPU: shaped with HarfBuzz (so Arabic joins and marks sit
+/// where they belong), each character in the first font on the machine that has it, lines
+/// wrapped to a width and aligned.
+/// </summary>
+/// <remarks>
+/// <para><see cref="Get"/> keeps what it made, keyed by the text and every setting of its style,
+/// so a label's texture is made again only when one of them changes. The cache holds at most
+/// its capacity; the least recently asked entry goes first and its texture is disposed (backends
+/// drop their copy of a disposed texture). So a caller asks again whenever it draws rather than
+/// holding the texture for good; <see cref="Rasterize"/> makes a texture the caller owns.</para>
+/// <para>Right-to-left text: each line is split into runs by direction (Hebrew and Arabic letters
+/// run right to left, other letters and digits left to right, spaces and punctuation take the
+/// direction around them); runs are shaped in their own direction and script and laid out in
+/// visual order, the whole line reversed when the paragraph starts with a right-to-left letter.
+/// That covers wholly right-to-left lines and simple mixes (a number or a Latin name inside
+/// Arabic); explicit embedding controls and mirrored brackets are not interpreted.</para>
+/// <para>Thread-safe: calls are serialised, so a scene preparing on a worker may draw its texts.</para>
+/// </remarks>
+public sealed partial class TextRasterizer : IDisposable
+{
+    public const int MaxTextureSide = 4096;
+    public const int DefaultCapacity = 256;
+
+    private const int Padding = 2;
+
+    private readonly object _gate = new();
+    private readonly FontCatalog _fonts;
+    private readonly Log? _log;
+    private readonly int _capacity;
+    private readonly Dictionary<CacheKey, LinkedListNode<CacheEntry>> _cache = [];
+    private readonly LinkedList<CacheEntry> _recent = new();
+    private bool _disposed;
+
+    /// <param name="fontFamily">The family tried first for every character; the machine's sans-serif when null or missing.</param>
+    public TextRasterizer(Log? log = null, string? fontFamily = null, int capacity = DefaultCapacity)
+    {
+        _log = log;
+        _fonts = new FontCatalog(fontFamily);
+        _capacity = Math.Max(1, capacity);
+    }
+
+    /// <summary>Entries in the cache.</summary>
+    public int CachedCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _cache.Count;
+            }
+        }
+    }
+
+    /// <summary>Textures made so far, cached or not (a cache hit makes none).</summary>
+    public int RasterizedCount { get; private set; }
+
+    /// <summary>The cached picture of <paramref name="text"/> in <paramref name="style"/>, made on first use.</summary>
+    public TextImage Get(string text, TextStyle style)
+    {
+        text ??= string.Empty;
+        var key = new CacheKey(text, style);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_cache.TryGetValue(key, out var node))
+            {
+                _recent.Remove(node);
+                _recent.AddFirst(node);
+                return node.Value.Image;
+            }
+
+            var image = RasterizeLocked(text, style);
+            node = _recent.AddFirst(new CacheEntry(key, image));
+            _cache[key] = node;
+            while (_cache.Count > _capacity && _recent.Last is { } oldest)
+            {
+                _recent.RemoveLast();
+                _cache.Remove(oldest.Value.Key);
+                oldest.Value.Image.Texture.Dispose();
+            }
+
+            return image;
+        }
+    }
+
+    /// <summary>A new picture of the text that the caller owns (it is not cached).</summary>
+    public TextImage Rasterize(string text, TextStyle style)
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return RasterizeLocked(text ?? string.Empty, style);
+        }
+    }
+
+    /// <summary>Whether some font on the machine has every visible character of <paramref name="text"/>.</summary>
+    public bool CanDraw(string text, bool bold = false)
+    {
+        lock (_gate)
+        {
+            for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+            {
+                var cp = char.ConvertToUtf32(text, i);
+                if (!IsInheriting(cp) && _fonts.ForCodePoint(cp, bold) is null)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Empties the cache, disposing its textures.</summary>
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            foreach (var entry in _recent)
+            {
+                entry.Image.Texture.Dispose();
+            }
+
+            _recent.Clear();
+            _cache.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            Clear();
+            _fonts.Dispose();
+            _disposed = true;
+        }
+    }
+
+    private TextImage RasterizeLocked(string text, TextStyle style)
+    {
+        var size = style.Size;
+        if (!(size > 0f) || !float.IsFinite(size))
+        {
+            _log?.Warning($"Text \"{Shorten(text)}\": font size {size} is not usable; drawn at 16");
+            size = 16f;
+        }
+
+        size = Math.Min(size, 1024f);
+        var layout = new Layout(this, style with { Size = size });
+        layout.Run(text.Replace("\r", string.Empty, StringComparison.Ordinal).Replace('\t', ' '));
+        RasterizedCount++;
+        return layout.Draw(text);
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    private readonly record struct CacheKey(string Text, TextStyle Style);
+
+    private sealed record CacheEntry(CacheKey Key, TextImage Image);
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Rendering;
+
+namespace Atelier.Engine.Tests.Rendering;
+
+public class SpriteLibraryTests
+{
+    private readonly Log _log = new();
+    private readonly CapturingLogSink _sink = new();
+    private readonly Dictionary<string, byte[]> _files = [];
+    private int _reads;
+
+    public SpriteLibraryTests()
+    {
+        _log.AddSink(_sink);
+        _files["Items/hat"] = TextureCodec.EncodePng(Pictures.Quadrants());
+        _files["Items/broken"] = [1, 2, 3];
+    }
+
+    private SpriteLibrary Library() => new(path =>
+    {
+        Interlocked.Increment(ref _reads);
+        return _files.GetValueOrDefault(path);
+    }, _log);
+
+    [Fact]
+    public void A_picture_is_decoded_once_and_its_sprites_share_the_texture()
+    {
+        var library = Library();
+
+        var a = library.GetSprite("Items/hat");
+        var b = library.GetSprite("Items/hat");
+        var low = library.GetSprite("Items/hat", new Vector2(0.5f, 0f), 50f);
+
+        Assert.NotNull(a);
+        Assert.Same(a, b);
+        Assert.NotNull(low);
+        Assert.NotSame(a, low);
+        Assert.Same(a.Texture, low.Texture);
+        Assert.Equal(new Vector2(0.04f, 0.04f), low.WorldSize);
+        Assert.Equal(Color.FromBytes(0, 255, 0), a.Texture.GetPixel(1, 0));
+        Assert.Equal(1, _reads);
+    }
+
+    [Theory]
+    [InlineData("Items/missing")]
+    [InlineData("Items/broken")]
+    public void A_missing_or_broken_picture_gives_null_and_one_error_with_its_path(string path)
+    {
+        var library = Library();
+
+        Assert.Null(library.GetSprite(path));
+        Assert.Null(library.GetTexture(path));
+
+        var line = Assert.Single(_sink.LinesAt(LogLevel.Error));
+        Assert.Contains(path, line);
+        Assert.Equal(1, _reads);
+    }
+
+    [Fact]
+    public void Threads_asking_for_one_picture_at_once_share_one_decode()
+    {
+        var library = Library();
+        using var start = new Barrier(8);
+
+        var textures = new Texture?[8];
+        var threads = Enumerable.Range(0, 8).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            textures[i] = library.GetTexture("Items/hat");
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.All(textures, t => Assert.Same(textures[0], t));
+        Assert.Equal(1, _reads);
+    }
+}
