@@ -63,8 +63,11 @@ public sealed partial class Localizer
 
     public string CurrentLanguage { get; private set; }
 
-    /// <summary>Makes <paramref name="localizer"/> the one in use (null: none; texts show their terms).</summary>
-    public static void Use(Localizer? localizer) => Current = localizer;
+    /// <summary>Makes <paramref name="localizer"/> the one in use.</summary>
+    public static void Use(Localizer localizer) => Current = localizer;
+
+    /// <summary>Puts no localizer in use: texts show their terms.</summary>
+    public static void Reset() => Current = null;
 
     /// <summary>Builds a localizer from the world's resources, preference store, log and device
     /// locale, and puts it in use.</summary>
