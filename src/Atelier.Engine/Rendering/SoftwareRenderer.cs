@@ -98,7 +98,7 @@ public sealed class SoftwareRenderer : IDisposable
         _disposed = true;
         foreach (var (_, cached) in _images)
         {
-            cached.Image.Dispose();
+            cached.Dispose();
         }
 
         _images.Clear();
@@ -115,8 +115,8 @@ public sealed class SoftwareRenderer : IDisposable
 
     private void DrawQuad(SKCanvas canvas, in DrawCommand command)
     {
-        var image = ImageFor(command.Texture);
         var s = command.Source;
+        var image = ImageFor(command.Texture, ref s);
         var right = command.TopRight - command.TopLeft;
         var down = command.BottomLeft - command.TopLeft;
 
@@ -181,16 +181,46 @@ public sealed class SoftwareRenderer : IDisposable
         return filter;
     }
 
-    private SKImage ImageFor(Texture texture)
+    /// <summary>Skia's picture of the texture, or of the part <paramref name="source"/> picks
+    /// (then <paramref name="source"/> becomes that part's own rectangle). A part is cut out on its
+    /// own so that bilinear sampling at its edges cannot bleed in the neighbouring pictures of an atlas.</summary>
+    private SKImage ImageFor(Texture texture, ref Rect source)
+    {
+        var cached = CachedFor(texture);
+        if (source == new Rect(0, 0, texture.Width, texture.Height))
+        {
+            return cached.Image;
+        }
+
+        var x = (int)source.X;
+        var y = (int)source.Y;
+        var w = (int)source.Width;
+        var h = (int)source.Height;
+        if (x != source.X || y != source.Y || w != source.Width || h != source.Height || x < 0 || y < 0 || x + w > texture.Width || y + h > texture.Height)
+        {
+            return cached.Image;
+        }
+
+        if (!cached.Parts.TryGetValue((x, y, w, h), out var part))
+        {
+            part = cached.Image.Subset(SKRectI.Create(x, y, w, h)) ?? cached.Image;
+            cached.Parts[(x, y, w, h)] = part;
+        }
+
+        source = new Rect(0, 0, w, h);
+        return part;
+    }
+
+    private CachedImage CachedFor(Texture texture)
     {
         if (_images.TryGetValue(texture, out var cached))
         {
             if (cached.Version == texture.Version)
             {
-                return cached.Image;
+                return cached;
             }
 
-            cached.Image.Dispose();
+            cached.Dispose();
             _images.Remove(texture);
         }
 
@@ -205,9 +235,10 @@ public sealed class SoftwareRenderer : IDisposable
             }
         }
 
-        _images.Add(texture, new CachedImage(image, texture.Version));
+        cached = new CachedImage(image, texture.Version);
+        _images.Add(texture, cached);
         ImagesBuilt++;
-        return image;
+        return cached;
     }
 
     private SKCanvas CanvasFor(Texture target)
@@ -251,5 +282,27 @@ public sealed class SoftwareRenderer : IDisposable
         return new SKColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
-    private sealed record CachedImage(SKImage Image, int Version);
+    private sealed class CachedImage(SKImage image, int version) : IDisposable
+    {
+        public SKImage Image { get; } = image;
+
+        public int Version { get; } = version;
+
+        /// <summary>Parts cut out for sprites of an atlas, by pixel rectangle.</summary>
+        public Dictionary<(int X, int Y, int W, int H), SKImage> Parts { get; } = [];
+
+        public void Dispose()
+        {
+            foreach (var part in Parts.Values)
+            {
+                if (!ReferenceEquals(part, Image))
+                {
+                    part.Dispose();
+                }
+            }
+
+            Parts.Clear();
+            Image.Dispose();
+        }
+    }
 }
