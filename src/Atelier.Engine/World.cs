@@ -1,4 +1,5 @@
 using System.Numerics;
+using Atelier.Engine.Audio;
 using Atelier.Engine.Device;
 using Atelier.Engine.Input;
 using Atelier.Engine.Logging;
@@ -36,6 +37,7 @@ public sealed partial class World
         Prefs = new MemoryPreferenceStore();
         Resources = EmptyResources.Instance;
         AddFrameEndHook(FlushPreferences);
+        Audio = new AudioSystem(this);
     }
 
     /// <summary>The persistent preference store. Changes are written once at the end of the frame
@@ -78,6 +80,9 @@ public sealed partial class World
     private IHttpClient? _http;
 
     public Log Log { get; }
+
+    /// <summary>Clips, voices, the master volume and the global pause.</summary>
+    public AudioSystem Audio { get; }
 
     public Clock Clock { get; }
 

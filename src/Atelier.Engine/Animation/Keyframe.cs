@@ -1,0 +1,6 @@
+namespace Atelier.Engine.Animation;
+
+/// <summary>A value at a time of a clip, in seconds from its start. <see cref="Ease"/> shapes the
+/// way from this key to the next one.</summary>
+public readonly record struct Keyframe<T>(float Time, T Value, Ease Ease = Ease.Linear)
+    where T : struct;
