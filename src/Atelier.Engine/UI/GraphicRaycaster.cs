@@ -1,0 +1,47 @@
+using System.Numerics;
+using Atelier.Engine.Scenes;
+
+namespace Atelier.Engine.UI;
+
+/// <summary>
+/// Finds the graphics of its canvas under a screen point, on the canvas's object. The event
+/// system casts through every raycaster of the world; code that wants one canvas only (the
+/// stage's touch handler asking whether a finger is over the interface) casts through its own.
+/// </summary>
+public sealed class GraphicRaycaster : Component
+{
+    /// <summary>Adds every graphic with <see cref="Graphic.RaycastTarget"/> under
+    /// <paramref name="screenPoint"/> (pixels, origin bottom-left) to <paramref name="results"/>,
+    /// front-most first. Inactive objects, disabled graphics, graphics outside their masks and
+    /// groups that let rays through are skipped.</summary>
+    public void Raycast(Vector2 screenPoint, List<RaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        GetComponent<Canvas>()?.Raycast(screenPoint, results);
+    }
+
+    /// <summary>True when any raycast target of this canvas lies under the point.</summary>
+    public bool Hits(Vector2 screenPoint)
+    {
+        var results = ScratchList;
+        results.Clear();
+        Raycast(screenPoint, results);
+        var hit = results.Count > 0;
+        results.Clear();
+        return hit;
+    }
+
+    [NotCopied]
+    private List<RaycastHit>? _scratch;
+
+    private List<RaycastHit> ScratchList => _scratch ??= [];
+
+    protected internal override void OnEnable() => UiRegistry.Add(UiRegistry.Of(World).Raycasters, this);
+
+    protected internal override void OnDisable() => UiRegistry.Of(World).Raycasters.Remove(this);
+}
