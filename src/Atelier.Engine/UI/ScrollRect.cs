@@ -104,10 +104,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     void IInitializePotentialDragHandler.OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
 
+    /// <summary>Measured from where the finger went down, so the content stays under it rather
+    /// than lagging by the drag threshold.</summary>
     void IBeginDragHandler.OnBeginDrag(PointerEventData eventData)
     {
         var view = ViewRect;
-        if (eventData.Button != 0 || Content is null || view is null || !view.ScreenToLocal(eventData.Position, out _pointerStartLocal))
+        if (eventData.Button != 0 || Content is null || view is null || !view.ScreenToLocal(eventData.PressPosition, out _pointerStartLocal))
         {
             return;
         }
