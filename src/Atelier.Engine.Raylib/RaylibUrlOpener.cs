@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Atelier.Engine.Device;
 using Atelier.Engine.Logging;
-using Atelier.Engine.Storage;
+using System.Runtime.InteropServices;
 
 namespace Atelier.Engine.Raylib;
 
@@ -105,16 +105,16 @@ public sealed class RaylibUrlOpener : IUrlOpener
         return null;
     }
 
-    internal static ProcessStartInfo StartInfoFor(string address, DesktopPlatform platform)
+    internal static ProcessStartInfo StartInfoFor(string address, OSPlatform platform)
     {
-        if (platform == DesktopPlatform.Windows)
+        if (platform == OSPlatform.Windows)
         {
             // The shell's default handler for the scheme is the browser; the address is checked
             // to be http(s) above, so the shell cannot be made to run anything else.
             return new ProcessStartInfo(address) { UseShellExecute = true };
         }
 
-        var info = new ProcessStartInfo(platform == DesktopPlatform.MacOS ? "open" : "xdg-open")
+        var info = new ProcessStartInfo(platform == OSPlatform.OSX ? "open" : "xdg-open")
         {
             UseShellExecute = false,
             RedirectStandardOutput = false,
@@ -124,10 +124,10 @@ public sealed class RaylibUrlOpener : IUrlOpener
         return info;
     }
 
-    internal static DesktopPlatform CurrentPlatform() =>
-        OperatingSystem.IsWindows() ? DesktopPlatform.Windows
-        : OperatingSystem.IsMacOS() ? DesktopPlatform.MacOS
-        : DesktopPlatform.Linux;
+    internal static OSPlatform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows
+        : OperatingSystem.IsMacOS() ? OSPlatform.OSX
+        : OSPlatform.Linux;
 
     private static bool StartProcess(ProcessStartInfo info)
     {

@@ -70,17 +70,25 @@ public sealed partial class WindowHost : IDisposable
         || (Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames);
 
     /// <summary>Opens the window, runs <paramref name="beforeFirstFrame"/> (build the first scene
-    /// there), then runs frames until <see cref="ShouldStop"/>, and closes.</summary>
-    public void Run(Action? beforeFirstFrame = null)
+    /// there), runs frames until <see cref="ShouldStop"/>, runs <paramref name="afterLastFrame"/>
+    /// while the window still shows the last frame (a screenshot), and closes.</summary>
+    public void Run(Action? beforeFirstFrame = null, Action? afterLastFrame = null)
     {
         try
         {
             Open();
+            if (!IsOpen)
+            {
+                return;
+            }
+
             beforeFirstFrame?.Invoke();
             while (!ShouldStop)
             {
                 RunFrame();
             }
+
+            afterLastFrame?.Invoke();
         }
         finally
         {
@@ -203,7 +211,7 @@ public sealed partial class WindowHost : IDisposable
         if (_windowReady)
         {
             _renderer.UnloadAll();
-            if (_audioOpened)
+            if (_audioOpened && Raylib_cs.Raylib.IsAudioDeviceReady())
             {
                 Raylib_cs.Raylib.CloseAudioDevice();
             }
