@@ -1,1 +1,87 @@
-System.Console.WriteLine("Doll Atelier");
+using Atelier.App.Demo;
+using Atelier.Engine;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Raylib;
+using Atelier.Engine.Rendering;
+using Atelier.Engine.Storage;
+
+namespace Atelier.App;
+
+/// <summary>The executable: builds the world with the desktop's services, registers the scenes,
+/// and runs them in a window.</summary>
+public static class Program
+{
+    public const string AppFolderName = "DollAtelier";
+
+    /// <summary>Points the app at a data folder of its own instead of the desktop's usual place.
+    /// Read here only: tests set it so that a run leaves the player's data alone.</summary>
+    public const string DataFolderVariable = "DOLLATELIER_DATA";
+
+    public static int Main(string[] args)
+    {
+        var arguments = AppArguments.Parse(args);
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+
+        var dataPath = Environment.GetEnvironmentVariable(DataFolderVariable) is { Length: > 0 } custom
+            ? custom
+            : DataFolder.DefaultPath(AppFolderName);
+        var data = new DataFolder(dataPath, log);
+        using var fileLog = new FileLogSink(data);
+        log.AddSink(fileLog);
+        foreach (var problem in arguments.Problems)
+        {
+            log.Warning("Command line: " + problem + "; ignored");
+        }
+
+        var world = new World(log, new RaylibUrlOpener(log))
+        {
+            Data = data,
+            Prefs = new FilePreferenceStore(data, log),
+        };
+
+        if (ResourceRoot.Find() is { } resourceRoot)
+        {
+            world.Resources = new FolderResources(resourceRoot, log);
+        }
+        else
+        {
+            log.Error("No packaged resources were found beside the program or in the source tree; pictures and texts will be missing");
+        }
+
+        DemoScene.Register(world);
+        log.Info("Doll Atelier starting; data in " + data.FullPath);
+
+        var host = new WindowHost(world, new WindowHostOptions { MaxFrames = arguments.MaxFrames });
+        host.Run(
+            beforeFirstFrame: () => world.StartScene(DemoScene.Name),
+            afterLastFrame: () => SaveScreenshot(host, arguments.ScreenshotPath, log));
+        return host.FrameCount > 0 ? 0 : 1;
+    }
+
+    private static void SaveScreenshot(WindowHost host, string? path, Log log)
+    {
+        if (path is null)
+        {
+            return;
+        }
+
+        if (host.CaptureScreen() is not { } shot)
+        {
+            log.Error("Screenshot: the window could not be read");
+            return;
+        }
+
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, TextureCodec.EncodePng(shot));
+            log.Info("Screenshot: saved " + full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error("Screenshot: cannot write " + path + " (" + e.Message + ")");
+        }
+    }
+}
