@@ -113,10 +113,7 @@ public sealed class EventSystem : Behaviour
             raycasters[i].Raycast(screenPoint, results);
         }
 
-        if (results.Count > 1)
-        {
-            results.Sort(RaycastHit.FrontFirst);
-        }
+        SortFrontFirst(results);
     }
 
     protected internal override void OnEnable()
@@ -404,6 +401,25 @@ public sealed class EventSystem : Behaviour
         data.Delta = Vector2.Zero;
         data.ScrollDelta = new Vector2(0f, wheel);
         Send<IScrollHandler>(target, data, static (h, d) => h.OnScroll(d));
+    }
+
+    /// <summary>Hits are few and each raycaster's share is already in order, so an insertion sort
+    /// does, and unlike the list's own sort it allocates nothing.</summary>
+    private static void SortFrontFirst(List<RaycastHit> hits)
+    {
+        var comparer = RaycastHit.FrontFirst;
+        for (var i = 1; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            var j = i - 1;
+            while (j >= 0 && comparer.Compare(hits[j], hit) > 0)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+
+            hits[j + 1] = hit;
+        }
     }
 
     private SceneObject? FrontMost(Vector2 position)

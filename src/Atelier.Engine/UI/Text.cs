@@ -109,9 +109,12 @@ public sealed class Text : Graphic
             _ => rect.YMin + size.Y,
         };
 
-        // The picture has a clear margin around the letters; draw it whole.
+        // The picture has a clear margin around the letters; draw it whole, one texture pixel
+        // to one screen pixel.
+        var texture = image.Texture;
         var pad = image.Padding / scale;
-        float x0 = left - pad, x1 = left + size.X + pad, y1 = top + pad, y0 = top - size.Y - pad;
+        float x0 = left - pad, y1 = top + pad;
+        float x1 = x0 + (texture.Width / scale), y0 = y1 - (texture.Height / scale);
         var matrix = toScreen;
         if (matrix.M12 == 0f && matrix.M21 == 0f)
         {
@@ -121,7 +124,6 @@ public sealed class Text : Graphic
             matrix.Translation += snapped - corner;
         }
 
-        var texture = image.Texture;
         context.AddQuad(texture, new Rect(0, 0, texture.Width, texture.Height), x0, y0, x1, y1, matrix, color);
     }
 

@@ -88,11 +88,84 @@ public sealed class CanvasDrawingTests
         Assert.Equal(new Rect(10, 5, 20, 10), commands[4].Source);
     }
 
-    private DrawList Draw()
+    [Fact]
+    public void A_text_is_drawn_at_the_canvas_scale_on_whole_pixels_and_recoloured_without_drawing_it_again()
+    {
+        var ui = new UiScene(540, 960);
+        var label = ui.Rect("Label", new Vector2(400, 100), new Vector2(0.3f, 0.3f)).Owner.AddComponent<Text>(t =>
+        {
+            t.Value = "Hello";
+            t.FontSize = 40;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = new Color(1, 0, 0);
+        });
+
+        var command = Assert.Single(Draw(ui).Commands.ToArray());
+        var texture = command.Texture;
+        Assert.InRange(texture.Height, 20, 40);
+        Assert.Equal(new Vector2(texture.Width, texture.Height), command.BottomRight - command.TopLeft);
+        Assert.Equal(MathF.Round(command.TopLeft.X), command.TopLeft.X);
+        Assert.Equal(MathF.Round(command.TopLeft.Y), command.TopLeft.Y);
+        Assert.InRange(Vector2.Distance((command.TopLeft + command.BottomRight) / 2, new Vector2(270, 480)), 0, 1);
+        Assert.Equal(new Color(1, 0, 0), command.Tint);
+
+        var rasterizer = UiRegistry.Of(ui.World).TextRasterizer(ui.World);
+        var made = rasterizer.RasterizedCount;
+        label.Color = new Color(0, 0, 1, 0.5f);
+        command = Assert.Single(Draw(ui).Commands.ToArray());
+        Assert.Same(texture, command.Texture);
+        Assert.Equal(made, rasterizer.RasterizedCount);
+
+        var oneLine = label.PreferredSize;
+        label.Value = "Hello there, a line too long for its box";
+        Assert.True(label.PreferredSize.Y > oneLine.Y * 1.5f);
+        Assert.InRange(label.PreferredSize.X, oneLine.X, 400);
+    }
+
+    [Fact]
+    public void Drawing_and_raycasting_a_steady_tree_allocates_nothing()
+    {
+        var viewport = _ui.Picture("Viewport", new Vector2(800, 400));
+        viewport.Owner.AddComponent<RectMask2D>();
+        var content = _ui.Rect("Content", new Vector2(3000, 400), parent: viewport.Owner, anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
+        for (var i = 0; i < 30; i++)
+        {
+            var button = _ui.Button("Btn" + i, new Vector2(90, 90), new Vector2(50 + (100 * i), -50), content.Owner);
+            button.Owner.GetComponent<Image>()!.Sprite = _sprite;
+            var rt = button.Owner.GetComponent<RectTransform>()!;
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        }
+
+        var list = new DrawList();
+        var hits = new List<RaycastHit>();
+        var point = new Vector2(400, 1110);
+        void Frame()
+        {
+            list.Reset(1080, 1920, Color.Black);
+            _ui.Canvas.Draw(list);
+            _ui.Events.RaycastAll(point, hits);
+            _ui.Events.IsPointerOverUI(point);
+        }
+
+        Frame();
+        Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["Btn2", "Viewport"], hits.Select(h => h.Object.Name));
+    }
+
+    private DrawList Draw() => Draw(_ui);
+
+    private static DrawList Draw(UiScene ui)
     {
         var list = new DrawList();
-        list.Reset(1080, 1920, Color.Black);
-        _ui.Canvas.Draw(list);
+        list.Reset(ui.World.Screen.Width, ui.World.Screen.Height, Color.Black);
+        ui.Canvas.Draw(list);
         return list;
     }
 }
