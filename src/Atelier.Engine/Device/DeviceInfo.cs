@@ -19,7 +19,9 @@ public sealed class DeviceInfo
 
     public Reachability Reachability { get; set; } = Reachability.ViaLocalAreaNetwork;
 
-    public bool IsMobile { get; set; }
+    public bool IsMobile => Platform != DevicePlatform.Desktop;
+
+    public DevicePlatform Platform { get; set; } = DevicePlatform.Desktop;
 
     /// <summary>The phone's API level. The desktop answers a level above 32, on which no storage
     /// permission is needed to save pictures.</summary>

@@ -1,0 +1,12 @@
+using Atelier.Engine;
+
+namespace Atelier.Game.Content;
+
+/// <summary>The few colours the layouts use on their own; the art carries the rest.</summary>
+public static class Palette
+{
+    public static readonly Color Ink = Color.FromHex("#5B3A6E")!.Value;
+    public static readonly Color Light = Color.FromHex("#FFF7FB")!.Value;
+    public static readonly Color Dimmer = new(0.2f, 0.1f, 0.25f, 0.55f);
+    public static readonly Color Backdrop = Color.FromHex("#FDE3F0")!.Value;
+}

@@ -1,0 +1,62 @@
+using Atelier.Engine.Routines;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.Saves;
+using Atelier.Game.Tutorial;
+
+namespace Atelier.Game.Shell;
+
+/// <summary>
+/// The first screen: loads the dress-up scene in the background behind a bar that fills in
+/// exactly five seconds, settles the tutorial flag, and then lets the dress-up scene take over.
+/// The bar measures time, not loading, so the switch never comes earlier than five seconds.
+/// </summary>
+public sealed class Preloader : Behaviour
+{
+    private const float FillSeconds = 5f;
+
+    public Image? fill;
+
+    [NotCopied]
+    public SceneLoad? asyncOperation;
+
+    protected override void OnStart() => StartRoutine(Begin());
+
+    protected override void OnFrame()
+    {
+        if (fill is null)
+        {
+            return;
+        }
+
+        fill.FillAmount += Time.DeltaTime / FillSeconds;
+        if (fill.FillAmount >= 1f)
+        {
+            fill.FillAmount = 1f;
+            if (asyncOperation is not null)
+            {
+                asyncOperation.AllowActivation = true;
+            }
+        }
+    }
+
+    private IEnumerator<Wait> Begin()
+    {
+        yield return Wait.NextFrame;
+
+        asyncOperation = World.LoadSceneInBackground(SceneNames.GameDressUp);
+        if (asyncOperation is not null)
+        {
+            asyncOperation.AllowActivation = false;
+        }
+
+        if (World.Prefs.GetInt(PrefKeys.FirstLaunch, 0) == 1)
+        {
+            Prefs.IsTutor_Complete = true;
+        }
+        else if (!Prefs.IsTutor_Complete)
+        {
+            StartRoutine(TutorBrain.inst.StartTutor());
+        }
+    }
+}
