@@ -1,1 +1,3 @@
-System.Console.WriteLine("baker");
+using Atelier.Baker;
+
+return BakeRun.Run(args);
