@@ -129,7 +129,12 @@ public sealed partial class Canvas : Behaviour, IScreenDrawer
 
     protected internal override void OnCreate()
     {
-        if (RectTransform is null)
+        if (RectTransform is { } rt)
+        {
+            // It may have been laid out as an ordinary rectangle before this canvas came.
+            rt.MarkDirty();
+        }
+        else
         {
             Owner.AddComponent<RectTransform>();
         }
@@ -137,6 +142,7 @@ public sealed partial class Canvas : Behaviour, IScreenDrawer
 
     protected internal override void OnEnable()
     {
+        RectTransform?.MarkDirty();
         UiRegistry.Add(UiRegistry.Of(World).Canvases, this);
         if (IsRootCanvas)
         {

@@ -7,6 +7,8 @@ namespace Atelier.Engine.UI;
 /// Finds the graphics of its canvas under a screen point, on the canvas's object. The event
 /// system casts through every raycaster of the world; code that wants one canvas only (the
 /// stage's touch handler asking whether a finger is over the interface) casts through its own.
+/// A canvas nested in another is cast into by the outer canvas's raycaster; one on the nested
+/// canvas itself finds nothing, so no graphic is hit twice.
 /// </summary>
 public sealed class GraphicRaycaster : Component
 {

@@ -277,6 +277,9 @@ public sealed class RectTransform : Component
 
     internal int LayoutVersion => _layoutVersion;
 
+    /// <summary>Makes the next read lay this object out again (a canvas was added to it).</summary>
+    internal void MarkDirty() => _upToDate = false;
+
     /// <summary>The pivot as last laid out, without catching up first (for tree walks).</summary>
     internal Vector2 CurrentPivot => _pivot;
 

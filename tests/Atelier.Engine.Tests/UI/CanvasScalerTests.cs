@@ -52,6 +52,20 @@ public sealed class CanvasScalerTests
     }
 
     [Fact]
+    public void A_rectangle_laid_out_before_its_canvas_came_becomes_the_canvas()
+    {
+        var world = new World(new Log());
+        world.Screen.SetSize(540, 960);
+        var rt = world.CreateObject("Canvas").AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(10, 10));
+        Assert.Equal(new Vector2(10, 10), rt.Size);
+
+        rt.Owner.AddComponent<Canvas>();
+
+        Assert.Equal(new Vector2(540, 960), rt.Size);
+        Assert.Equal(new Vector3(270, 480, 0), rt.Owner.LocalPosition);
+    }
+
+    [Fact]
     public void Constant_pixel_size_and_a_bad_reference_resolution()
     {
         var ui = new UiScene(540, 960);
