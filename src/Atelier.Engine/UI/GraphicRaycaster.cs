@@ -12,6 +12,9 @@ namespace Atelier.Engine.UI;
 /// </summary>
 public sealed class GraphicRaycaster : Component
 {
+    [NotCopied]
+    private List<RaycastHit>? _scratch;
+
     /// <summary>Adds every graphic with <see cref="Graphic.RaycastTarget"/> under
     /// <paramref name="screenPoint"/> (pixels, origin bottom-left) to <paramref name="results"/>,
     /// front-most first. Inactive objects, disabled graphics, graphics outside their masks and
@@ -37,9 +40,6 @@ public sealed class GraphicRaycaster : Component
         results.Clear();
         return hit;
     }
-
-    [NotCopied]
-    private List<RaycastHit>? _scratch;
 
     private List<RaycastHit> ScratchList => _scratch ??= [];
 
