@@ -1,0 +1,37 @@
+using Atelier.Engine;
+using Atelier.Engine.Services;
+using Atelier.Game.Shell;
+
+namespace Atelier.Game.Content;
+
+/// <summary>
+/// Puts the game into a world: attaches it to the static entry points, registers every scene,
+/// builds the composition root on an object kept for the whole run, and starts the preloader.
+/// </summary>
+public static class GameSetup
+{
+    public static ServiceContainer Start(World world)
+    {
+        GameRuntime.Attach(world);
+        RegisterScenes(world);
+
+        var context = world.CreateObject("ProjectContext");
+        world.KeepAcrossScenes(context);
+        var bootstrap = context.AddComponent<BootStrapInstaller>();
+        var adsInit = context.AddComponent<AdsInitInstaller>();
+        var container = ServiceContainer.Build(world, [bootstrap, adsInit]);
+
+        world.StartScene(SceneNames.Preloader);
+        return container;
+    }
+
+    public static void RegisterScenes(World world)
+    {
+        world.RegisterScene(SceneNames.Preloader, PreloaderScene.Build);
+        world.RegisterScene(SceneNames.Start, StartScene.Build);
+        world.RegisterScene(SceneNames.GameDressUp, PlaceholderScene.For(SceneNames.GameDressUp, SceneNames.Start));
+        world.RegisterScene(SceneNames.AirMap, PlaceholderScene.For(SceneNames.AirMap, SceneNames.GameDressUp));
+        world.RegisterScene(SceneNames.Podium, PlaceholderScene.For(SceneNames.Podium, SceneNames.GameDressUp));
+        world.RegisterScene(SceneNames.PersonalArea, PlaceholderScene.For(SceneNames.PersonalArea, SceneNames.GameDressUp));
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Atelier.Engine;
+using Atelier.Engine.UI;
+using Atelier.Game.Shell;
+
+namespace Atelier.Game.Content;
+
+/// <summary>The first screen: backdrop, title and the five-second bar.</summary>
+public static class PreloaderScene
+{
+    public static void Build(World world)
+    {
+        var ui = new UiBuilder(world);
+        var canvas = ui.Canvas("Canvas");
+        ui.Backdrop(canvas, "Background", Pictures.PreloaderBackground, Palette.Backdrop);
+        ui.Image(canvas, "Logo", Anchor.Center, new Vector2(0, 260), new Vector2(760, 520), Pictures.Logo);
+        ui.Label(canvas, "Title", Anchor.Center, new Vector2(0, -80), new Vector2(900, 140), Terms.GameTitle, 96, bold: true);
+
+        var bar = ui.Image(canvas, "BarBack", Anchor.Bottom, new Vector2(0, 300), new Vector2(760, 64), Pictures.BarBack, raycastTarget: false);
+        var fillObject = ui.Fill(bar, "BarFill", margin: 8);
+        var fill = ui.AddImage(fillObject, Pictures.BarFill, Palette.Ink, raycastTarget: false);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        ui.Label(canvas, "LoadingText", Anchor.Bottom, new Vector2(0, 380), new Vector2(760, 80), Terms.Loading, 48);
+
+        world.CreateObject("Preloader").AddComponent<Preloader>(p => p.fill = fill);
+    }
+}

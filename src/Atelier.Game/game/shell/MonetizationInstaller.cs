@@ -1,0 +1,23 @@
+using Atelier.Engine.Scenes;
+using Atelier.Engine.Services;
+using Atelier.Game.Monetization.Ads;
+
+namespace Atelier.Game.Shell;
+
+/// <summary>
+/// Binds the monetisation services, each a single instance for the whole run, in this order:
+/// app configuration, ads service, consent, (developer panel: a tester tool, left out),
+/// app-open dispatcher, focus notifier, routine player, main-thread executor, external commands,
+/// signals. A service joins at its place in the order as it is built; until the ads service
+/// proper exists, <see cref="NoAdsService"/> stands in its place.
+/// </summary>
+public static class MonetizationInstaller
+{
+    public static void Install(ServiceBindings container, SceneObject? adsService, SceneObject? cheatService)
+    {
+        _ = adsService;
+        _ = cheatService;
+
+        container.Bind<NoAdsService>().AsInterfacesAndSelf().NonLazy();
+    }
+}

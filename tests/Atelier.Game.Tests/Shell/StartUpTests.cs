@@ -1,0 +1,78 @@
+using System.Numerics;
+using Atelier.Engine.Hosting;
+using Atelier.Game.Content;
+using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Saves;
+using Atelier.Game.Shell;
+
+namespace Atelier.Game.Tests.Shell;
+
+public class StartUpTests
+{
+    private static HeadlessHost StartGame(string? dataFolder = null)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
+        GameSetup.Start(host.World);
+        return host;
+    }
+
+    [Fact]
+    public void The_preloader_hands_over_to_the_dress_up_scene_after_five_seconds_not_before()
+    {
+        using var host = StartGame();
+        Assert.Equal(SceneNames.Preloader, host.World.CurrentScene.Name);
+
+        host.AdvanceSeconds(4.9);
+        Assert.Equal(SceneNames.Preloader, host.World.CurrentScene.Name);
+
+        host.AdvanceSeconds(0.2);
+        Assert.Equal(SceneNames.GameDressUp, host.World.CurrentScene.Name);
+    }
+
+    [Fact]
+    public void The_tutorial_flag_is_settled_by_whether_a_doll_was_chosen_in_an_earlier_run()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "atelier-start-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = StartGame(folder))
+            {
+                first.Step(3);
+                Assert.False(Prefs.IsTutor_Complete);
+                first.Prefs.SetInt(PrefKeys.FirstLaunch, 1);
+                first.Step();
+            }
+
+            using var second = StartGame(folder);
+            second.Step(3);
+            Assert.True(Prefs.IsTutor_Complete);
+            Assert.Equal(1, second.Prefs.GetInt(PrefKeys.TutorComplete));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_ads_service_is_started_with_the_game_s_kinds_in_order()
+    {
+        using var host = StartGame();
+        Assert.Contains("AdsService: Init Interstitial, Banner, Reward, AppOpen", host.LogLines);
+    }
+
+    [Fact]
+    public void A_screen_not_built_yet_says_so_and_leads_back()
+    {
+        using var host = StartGame();
+        host.AdvanceSeconds(5.2);
+        Assert.Equal(SceneNames.GameDressUp, host.World.CurrentScene.Name);
+
+        var back = host.World.Find("BtnBack")!.GetComponent<Atelier.Engine.UI.RectTransform>()!;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        back.GetScreenCorners(corners);
+        host.Tap((corners[0] + corners[2]) / 2);
+        host.Step();
+        Assert.Equal(SceneNames.Start, host.World.CurrentScene.Name);
+    }
+}
