@@ -14,6 +14,9 @@ internal sealed class InjectionPlan
 
     private static readonly ConcurrentDictionary<(Type, string), InjectionPlan> Cache = new();
 
+    /// <summary>The cache key of a list of method names.</summary>
+    public static string KeyOf(IReadOnlyList<string> methodNames) => string.Join('\n', methodNames);
+
     private InjectionPlan(List<(MemberInfo Member, Type Type, bool Optional)> members, List<MethodInfo> methods)
     {
         Members = members;
@@ -26,8 +29,9 @@ internal sealed class InjectionPlan
 
     public bool IsEmpty => Members.Count == 0 && Methods.Count == 0;
 
-    public static InjectionPlan For(Type type, IReadOnlyList<string> methodNames) =>
-        Cache.GetOrAdd((type, string.Join('\n', methodNames)), static (key, names) => Build(key.Item1, names), methodNames);
+    /// <param name="namesKey">The names' <see cref="KeyOf"/>, worked out once by the caller.</param>
+    public static InjectionPlan For(Type type, IReadOnlyList<string> methodNames, string namesKey) =>
+        Cache.GetOrAdd((type, namesKey), static (key, names) => Build(key.Item1, names), methodNames);
 
     private static InjectionPlan Build(Type type, IReadOnlyList<string> methodNames)
     {

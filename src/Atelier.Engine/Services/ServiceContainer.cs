@@ -26,6 +26,7 @@ public sealed class ServiceContainer : IComponentInjector, IDisposable
     private readonly World _world;
     private readonly IReadOnlyList<ServiceBinding> _bindings;
     private readonly string[] _methodNames;
+    private readonly string _methodNamesKey;
     private readonly Dictionary<ServiceBinding, object> _instances = new(ReferenceEqualityComparer.Instance);
     private readonly List<ServiceBinding> _creating = [];
     private readonly ConditionalWeakTable<object, object> _injected = [];
@@ -37,6 +38,7 @@ public sealed class ServiceContainer : IComponentInjector, IDisposable
         _world = world;
         _bindings = [.. bindings.All];
         _methodNames = [.. bindings.InjectMethodNames];
+        _methodNamesKey = InjectionPlan.KeyOf(_methodNames);
     }
 
     /// <summary>Runs the installers in order, then builds the container.</summary>
@@ -106,7 +108,7 @@ public sealed class ServiceContainer : IComponentInjector, IDisposable
     /// inject methods, unless it was injected before. An unbound required type throws, naming it.</summary>
     public void Inject(object target)
     {
-        var plan = InjectionPlan.For(target.GetType(), _methodNames);
+        var plan = InjectionPlan.For(target.GetType(), _methodNames, _methodNamesKey);
         if (plan.IsEmpty)
         {
             return;
@@ -186,7 +188,16 @@ public sealed class ServiceContainer : IComponentInjector, IDisposable
         {
             foreach (var type in binding.ServiceTypes)
             {
-                services.AddSingleton(type, _ => GetInstance(binding));
+                // A ready-made instance is registered as such, so disposing the container leaves
+                // it to its owner; everything else comes through the binding's one instance.
+                if (binding.Source == BindingSource.Instance)
+                {
+                    services.AddSingleton(type, binding.Instance!);
+                }
+                else
+                {
+                    services.AddSingleton(type, _ => GetInstance(binding));
+                }
             }
         }
 
