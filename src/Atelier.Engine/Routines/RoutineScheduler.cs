@@ -110,6 +110,12 @@ public sealed class RoutineScheduler
                 return;
             }
 
+            // The step may have stopped its own routine (by hiding or destroying its object).
+            if (!r.IsRunning)
+            {
+                return;
+            }
+
             if (!moved)
             {
                 r.Stack.Pop().Dispose();

@@ -159,4 +159,20 @@ public class RoutineTests
         Assert.False(b.IsRunning);
         Assert.Equal(before, ticks);
     }
+
+    [Fact]
+    public void A_routine_that_hides_its_own_object_ends_without_harm()
+    {
+        var (world, runner) = Make();
+        IEnumerator<Wait> HideThenEnd()
+        {
+            yield return Wait.NextFrame;
+            runner.Owner.SetActive(false);
+        }
+
+        var handle = runner.StartRoutine(HideThenEnd());
+        world.Tick(Frame);
+        world.Tick(Frame);
+        Assert.False(handle.IsRunning);
+    }
 }
