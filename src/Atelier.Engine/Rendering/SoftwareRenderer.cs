@@ -20,6 +20,8 @@ public sealed class SoftwareRenderer : IDisposable
 {
     private const int MaxTintFilters = 256;
 
+    private static readonly SKSamplingOptions Bilinear = new(SKFilterMode.Linear, SKMipmapMode.None);
+
     private readonly ConditionalWeakTable<Texture, CachedImage> _images = new();
     private readonly Dictionary<uint, SKColorFilter> _tints = [];
     private readonly SKPaint _paint = new() { IsAntialias = true, BlendMode = SKBlendMode.SrcOver };
@@ -116,9 +118,10 @@ public sealed class SoftwareRenderer : IDisposable
     private void DrawQuad(SKCanvas canvas, in DrawCommand command)
     {
         var s = command.Source;
-        var image = ImageFor(command.Texture, ref s);
         var right = command.TopRight - command.TopLeft;
         var down = command.BottomLeft - command.TopLeft;
+        var shrink = MathF.Min(right.Length() / s.Width, down.Length() / s.Height);
+        var image = ImageFor(command.Texture, ref s, shrink);
 
         // The affine map taking the source rectangle's top-left, top-right and bottom-left corners
         // onto the quad's; the bottom-right corner follows (quads are parallelograms).
@@ -137,17 +140,9 @@ public sealed class SoftwareRenderer : IDisposable
             Persp2 = 1,
         };
         canvas.SetMatrix(in matrix);
-
         _paint.ColorFilter = TintFilter(command.Tint);
-
-        // Mipmaps only where the picture shrinks a lot: they cost a build per image and blur
-        // pictures drawn near their own size.
-        var shrink = MathF.Min(right.Length() / s.Width, down.Length() / s.Height);
-        var sampling = shrink < 0.7f
-            ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
-            : new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
         var rect = new SKRect(s.X, s.Y, s.XMax, s.YMax);
-        canvas.DrawImage(image, rect, rect, sampling, _paint);
+        canvas.DrawImage(image, rect, rect, Bilinear, _paint);
     }
 
     private SKColorFilter? TintFilter(Color tint)
@@ -181,34 +176,70 @@ public sealed class SoftwareRenderer : IDisposable
         return filter;
     }
 
-    /// <summary>Skia's picture of the texture, or of the part <paramref name="source"/> picks
-    /// (then <paramref name="source"/> becomes that part's own rectangle). A part is cut out on its
-    /// own so that bilinear sampling at its edges cannot bleed in the neighbouring pictures of an atlas.</summary>
-    private SKImage ImageFor(Texture texture, ref Rect source)
+    /// <summary>
+    /// Skia's picture of the texture, or of the part <paramref name="source"/> picks, at the size
+    /// it is drawn; <paramref name="source"/> becomes the rectangle within the picture returned.
+    /// A part is cut out on its own so that bilinear sampling at its edges cannot bleed in the
+    /// neighbouring pictures of an atlas. A picture drawn at less than half its size is drawn from
+    /// a copy halved as often as needed, made once: sampling the full picture would alias, and
+    /// Skia's own mipmaps of a raster image are rebuilt on every draw.
+    /// </summary>
+    private SKImage ImageFor(Texture texture, ref Rect source, float shrink)
     {
         var cached = CachedFor(texture);
-        if (source == new Rect(0, 0, texture.Width, texture.Height))
-        {
-            return cached.Image;
-        }
-
         var x = (int)source.X;
         var y = (int)source.Y;
         var w = (int)source.Width;
         var h = (int)source.Height;
-        if (x != source.X || y != source.Y || w != source.Width || h != source.Height || x < 0 || y < 0 || x + w > texture.Width || y + h > texture.Height)
+        var whole = source == new Rect(0, 0, texture.Width, texture.Height);
+        var cut = !whole && x == source.X && y == source.Y && w == source.Width && h == source.Height
+            && x >= 0 && y >= 0 && x + w <= texture.Width && y + h <= texture.Height;
+        if (!cut)
+        {
+            (x, y, w, h) = (0, 0, texture.Width, texture.Height);
+        }
+
+        var level = 0;
+        while (level < 10 && shrink * (2 << level) <= 1f && (w >> (level + 1)) >= 1 && (h >> (level + 1)) >= 1)
+        {
+            level++;
+        }
+
+        if (level == 0 && !cut)
         {
             return cached.Image;
         }
 
-        if (!cached.Parts.TryGetValue((x, y, w, h), out var part))
+        if (!cached.Parts.TryGetValue((x, y, w, h, level), out var image))
         {
-            part = cached.Image.Subset(SKRectI.Create(x, y, w, h)) ?? cached.Image;
-            cached.Parts[(x, y, w, h)] = part;
+            var basePart = cut ? cached.Part(x, y, w, h) : cached.Image;
+            image = level == 0 ? basePart : Halved(basePart, Math.Max(1, w >> level), Math.Max(1, h >> level));
+            cached.Parts[(x, y, w, h, level)] = image;
         }
 
-        source = new Rect(0, 0, w, h);
-        return part;
+        if (cut)
+        {
+            source = new Rect(0, 0, image.Width, image.Height);
+        }
+        else
+        {
+            var fx = image.Width / (float)texture.Width;
+            var fy = image.Height / (float)texture.Height;
+            source = new Rect(source.X * fx, source.Y * fy, source.Width * fx, source.Height * fy);
+        }
+
+        return image;
+    }
+
+    private static SKImage Halved(SKImage source, int width, int height)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var pixmap = bitmap.PeekPixels())
+        {
+            source.ScalePixels(pixmap, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        }
+
+        return SKImage.FromBitmap(bitmap);
     }
 
     private CachedImage CachedFor(Texture texture)
@@ -288,8 +319,19 @@ public sealed class SoftwareRenderer : IDisposable
 
         public int Version { get; } = version;
 
-        /// <summary>Parts cut out for sprites of an atlas, by pixel rectangle.</summary>
-        public Dictionary<(int X, int Y, int W, int H), SKImage> Parts { get; } = [];
+        /// <summary>Parts cut out for sprites of an atlas and smaller copies, by pixel rectangle and halvings.</summary>
+        public Dictionary<(int X, int Y, int W, int H, int Level), SKImage> Parts { get; } = [];
+
+        public SKImage Part(int x, int y, int w, int h)
+        {
+            if (!Parts.TryGetValue((x, y, w, h, 0), out var part))
+            {
+                part = Image.Subset(SKRectI.Create(x, y, w, h)) ?? Image;
+                Parts[(x, y, w, h, 0)] = part;
+            }
+
+            return part;
+        }
 
         public void Dispose()
         {

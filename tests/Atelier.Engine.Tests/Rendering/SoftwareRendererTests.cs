@@ -93,6 +93,29 @@ public class SoftwareRendererTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_drawn_far_smaller_averages_its_pixels_instead_of_picking_a_few()
+    {
+        // One-pixel stripes, black and white, drawn at about a seventh of their size.
+        var stripes = new Texture(64, 64, "stripes");
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                Pictures.Set(stripes, x, y, x % 2 == 0 ? Color.White : Color.Black);
+            }
+        }
+
+        _list.Reset(20, 20, Color.FromBytes(255, 0, 0));
+        _list.Add(stripes, new Rect(0, 0, 64, 64), new Rect(0, 0, 9, 9), Color.White);
+        _renderer.Render(_list, _target);
+
+        for (var x = 1; x < 8; x++)
+        {
+            Pictures.AssertColor(Color.FromBytes(128, 128, 128), _target.GetPixel(x, 4), 12f / 255f);
+        }
+    }
+
+    [Fact]
     public void A_list_that_keeps_the_target_draws_over_its_pixels()
     {
         _target.Fill(Color.FromBytes(0, 0, 255, 128));
