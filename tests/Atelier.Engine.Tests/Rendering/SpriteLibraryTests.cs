@@ -1,6 +1,7 @@
 using System.Numerics;
 using Atelier.Engine.Logging;
 using Atelier.Engine.Rendering;
+using Atelier.Engine.Storage;
 
 namespace Atelier.Engine.Tests.Rendering;
 
@@ -75,5 +76,26 @@ public class SpriteLibraryTests
 
         Assert.All(textures, t => Assert.Same(textures[0], t));
         Assert.Equal(1, _reads);
+    }
+
+    [Fact]
+    public void Packaged_pictures_are_found_by_path_without_extension_next_to_their_settings()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "atelier-sprites-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Items"));
+            File.WriteAllBytes(Path.Combine(root, "Items", "hat.png"), _files["Items/hat"]);
+            File.WriteAllText(Path.Combine(root, "Items", "hat.json"), "{}");
+            var library = new SpriteLibrary(new FolderResources(root, _log), _log);
+
+            Assert.Equal((2, 2), (library.GetTexture("Items/hat")!.Width, library.GetTexture("Items/hat")!.Height));
+            Assert.Null(library.GetSprite("Items/shoe"));
+            Assert.Contains(_sink.LinesAt(LogLevel.Error), l => l.Contains("Items/shoe"));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }
