@@ -1,4 +1,5 @@
 using Atelier.Engine;
+using Atelier.Engine.Rendering;
 using Atelier.Game.DressUp;
 
 namespace Atelier.Game.Tests.DressUp;
@@ -198,6 +199,30 @@ public sealed class DollTests : IDisposable
 
         Doll.UnequipDisplayedItem(Doll.displayedItems[hat]);
         Assert.True(hairDrawing.Enabled);
+    }
+
+    [Fact]
+    public void A_part_nested_in_a_worn_item_answers_to_the_doll_above_the_item()
+    {
+        var hairRoot = _host.World.CreateTemplate("hair_long");
+        var hairItem = hairRoot.AddComponent<EquippableItem>(i => i.neededSlots = [Slot.Hair]);
+        var front = _host.World.CreateTemplate("front", hairRoot);
+        front.AddComponent<SpriteRenderer>(r => r.Sprite = WardrobeFixture.NewSprite("front"));
+        var top = _host.World.CreateTemplate("front_top", hairRoot);
+        top.AddComponent<SpriteRenderer>(r => r.Sprite = WardrobeFixture.NewSprite("front_top"));
+        top.AddComponent<Hidden>(h => h.hiding_slots = [Slot.Hat]);
+        var hat = _w.Item("hat_beret", hiding: true, Slot.Hat);
+        Doll.EquipItem(hairItem);
+        var copy = Doll.displayedItems[hairItem]!.Owner;
+        var topDrawing = copy.FindChild("front_top")!.GetComponent<SpriteRenderer>()!;
+        var frontDrawing = copy.FindChild("front")!.GetComponent<SpriteRenderer>()!;
+
+        Doll.EquipItem(hat);
+        Assert.False(topDrawing.Enabled);
+        Assert.True(frontDrawing.Enabled);
+
+        Doll.UnequipItem(hat);
+        Assert.True(topDrawing.Enabled);
     }
 
     [Fact]

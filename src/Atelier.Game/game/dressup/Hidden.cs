@@ -5,8 +5,9 @@ namespace Atelier.Game.DressUp;
 
 /// <summary>
 /// A part of the doll (or of a worn item) that is not drawn while one of <see cref="hiding_slots"/>
-/// holds an item marked <see cref="Hiding"/>. The part must sit directly under the doll's root
-/// object, which is where it looks for the doll.
+/// holds an item marked <see cref="Hiding"/>. It answers to the nearest doll above it: a body part
+/// sits directly under the doll's root object, a part of a worn item one level further down,
+/// under the item's live copy.
 /// </summary>
 public sealed class Hidden : Component
 {
@@ -15,7 +16,7 @@ public sealed class Hidden : Component
     /// <summary>Shows or hides this part for what the doll wears now.</summary>
     public void Process()
     {
-        var doll = Owner.Parent?.GetComponent<Doll>();
+        var doll = Owner.Parent?.GetComponentInParent<Doll>();
         var renderer = GetComponent<SpriteRenderer>();
         if (doll is null || renderer is null)
         {
