@@ -1,1 +1,32 @@
-System.Console.WriteLine("bench");
+using Atelier.Bench;
+using BenchmarkDotNet.Running;
+
+// dotnet run -c Release --project bench/Atelier.Bench -- <which> [options]
+//   engine   the headless frame loop (BenchmarkDotNet, with allocations); further arguments go to BenchmarkDotNet
+//   window   the window host against bare Raylib-cs (needs a display: run it under xvfb-run)
+var which = args.Length > 0 ? args[0] : "";
+var rest = args.Skip(1).ToArray();
+switch (which)
+{
+    case "engine":
+        BenchmarkRunner.Run<EngineLoopBenchmarks>(args: rest);
+        return 0;
+    case "window":
+        return WindowComparison.Run(
+            sprites: Option(rest, "--sprites", 2000),
+            frames: Option(rest, "--frames", 600),
+            warmup: Option(rest, "--warmup", 120),
+            rounds: Option(rest, "--rounds", 2),
+            groups: Option(rest, "--groups", 1));
+    default:
+        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window");
+        Console.Error.WriteLine("  engine [BenchmarkDotNet arguments]   headless frame loop: time and bytes allocated per frame");
+        Console.Error.WriteLine("  window [--sprites N] [--frames N] [--warmup N] [--rounds N] [--groups N]   window host against bare Raylib-cs, under a display");
+        return 2;
+}
+
+static int Option(string[] args, string name, int fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+}

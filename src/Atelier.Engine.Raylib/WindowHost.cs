@@ -54,6 +54,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>What the last frame's replay cost: quads, texture switches, clip changes, uploads.</summary>
     public FrameStats LastFrameStats => _renderer.LastFrame;
 
+    /// <summary>Where the last frame's time went.</summary>
+    public FrameTimings LastFrameTimings { get; private set; }
+
     /// <summary>The draw list of the last frame (kept for <see cref="CaptureScreen"/>).</summary>
     public DrawList LastDrawList => _list;
 
@@ -168,15 +171,22 @@ public sealed partial class WindowHost : IDisposable
         var delta = (now - _lastFrameStart).TotalSeconds;
         _lastFrameStart = now;
 
+        var t0 = Stopwatch.GetTimestamp();
         ReadInput();
         UpdateScreenSize();
         World.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
+        var t1 = Stopwatch.GetTimestamp();
         Tick(delta);
+        var t2 = Stopwatch.GetTimestamp();
 
         BuildFrame(World, _list, World.Screen.Width, World.Screen.Height);
+        var t3 = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginDrawing();
         _renderer.Draw(_list);
+        var t4 = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
+        var t5 = Stopwatch.GetTimestamp();
+        LastFrameTimings = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
         FrameCount++;
     }
 
@@ -221,6 +231,8 @@ public sealed partial class WindowHost : IDisposable
     }
 
     public void Dispose() => Close();
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     private void Tick(double delta)
     {
