@@ -27,6 +27,15 @@ internal static class BakeRun
         var writer = new ResourceWriter(Path.Combine(root, "assets", "Resources"));
         var wardrobe = WardrobeBaker.Bake(writer);
         DollBaker.Bake(writer, wardrobe);
+        Screens.ScreensBaker.Bake(writer);
+        Podium.PodiumBaker.Bake(writer);
+        Map.MapBaker.Bake(writer);
+        TrophyRoom.TrophyBaker.Bake(writer);
+        CrossPromo.CrossPromoBaker.Bake(writer);
+        Config.AppConfigDocument.Bake(writer);
+        Ads.AdsBaker.Bake(writer);
+        Texts.TextsBaker.Bake(writer);
+        Sounds.SoundBaker.Bake(writer);
         var (written, unchanged, deleted) = writer.Flush();
         Console.WriteLine($"baker: {written} written, {unchanged} unchanged, {deleted} deleted in {clock.Elapsed.TotalSeconds:0.0} s");
         if (sheet)

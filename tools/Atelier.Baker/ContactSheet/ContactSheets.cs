@@ -38,7 +38,16 @@ internal static class ContactSheets
             {
                 var x = i % Columns * Cell;
                 var y = i / Columns * (Cell + Label);
-                Checker(canvas, new SKRect(x + 4, y + 4, x + Cell - 4, y + Cell - 4));
+                if (slice[i].StartsWith("UI/Icons/", StringComparison.Ordinal))
+                {
+                    using var back = Paint.Fill(new SKColor(0xB0, 0x80, 0xB8));
+                    canvas.DrawRect(new SKRect(x + 4, y + 4, x + Cell - 4, y + Cell - 4), back);
+                }
+                else
+                {
+                    Checker(canvas, new SKRect(x + 4, y + 4, x + Cell - 4, y + Cell - 4));
+                }
+
                 using var picture = SKBitmap.Decode(writer.BytesOf(slice[i] + ".png"));
                 var scale = Math.Min(1f, Math.Min((Cell - 10f) / picture.Width, (Cell - 10f) / picture.Height));
                 var w = picture.Width * scale;

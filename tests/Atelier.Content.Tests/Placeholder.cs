@@ -1,1 +1,0 @@
-namespace Atelier.Content.Tests; public class Placeholder { }
