@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Atelier.Engine.Audio;
 using Atelier.Engine.Rendering;
 using Raylib_cs;
 
@@ -29,6 +30,7 @@ public sealed partial class WindowHost : IDisposable
     private bool _open;
     private bool _windowReady;
     private bool _audioOpened;
+    private ISoundBackend? _sound;
     private bool _closed;
     private int _tickFailures;
 
@@ -147,12 +149,12 @@ public sealed partial class WindowHost : IDisposable
 
         if (Options.Audio)
         {
+            // Without a sound card the device stays closed and the backend made here is a silent
+            // one (it says so in the log): the game runs on, timing its sounds as before.
             Raylib_cs.Raylib.InitAudioDevice();
             _audioOpened = true;
-            if (!Raylib_cs.Raylib.IsAudioDeviceReady())
-            {
-                World.Log.Warning("Window: no sound device; the game runs silent");
-            }
+            _sound = RaylibSoundBackend.Create(World.Clock, World.Log);
+            World.Audio.Backend = _sound;
         }
 
         _clock.Restart();
@@ -216,6 +218,14 @@ public sealed partial class WindowHost : IDisposable
         catch (Exception e)
         {
             World.Log.Error("Window: writing the preferences on exit failed: " + e);
+        }
+
+        if (_sound is not null)
+        {
+            // The device's sounds go before the device does.
+            World.Audio.Backend = new SilentSoundBackend(World.Clock);
+            _sound.Dispose();
+            _sound = null;
         }
 
         if (_windowReady)

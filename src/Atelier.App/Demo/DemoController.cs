@@ -1,4 +1,5 @@
 using Atelier.Engine;
+using Atelier.Engine.Audio;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 
@@ -19,10 +20,15 @@ internal sealed class DemoController : Component
 
     public DemoSwarm? Swarm { get; set; }
 
+    public SoundSource? Sound { get; set; }
+
+    public SoundClip? ClickSound { get; set; }
+
     public void Click()
     {
         Clicks++;
         Log.Info("Demo: button clicked (" + Clicks + ")");
+        Sound?.PlayOneShot(ClickSound);
         if (Counter is not null)
         {
             Counter.Value = CounterText(Clicks);

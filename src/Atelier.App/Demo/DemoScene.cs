@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Engine.Audio;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -9,7 +10,7 @@ namespace Atelier.App.Demo;
 /// <summary>
 /// The scene the app shows until the game's own scenes are in: a stage of drifting sprites, an
 /// interface with a banner, lines of text in several scripts, a horizontal row of tiles to
-/// scroll, and a button that recolours the stage and the banner and counts its clicks.
+/// scroll, and a button that recolours the stage and the banner, counts its clicks and pops.
 /// </summary>
 /// <remarks>Layout is in canvas units of a 540 × 960 reference screen, origin bottom-left.</remarks>
 public static class DemoScene
@@ -103,7 +104,14 @@ public static class DemoScene
             s.MatchWidthOrHeight = 0.5f;
         });
         canvasObject.AddComponent<GraphicRaycaster>();
-        var controller = canvasObject.AddComponent<DemoController>(c => c.Swarm = swarm);
+        var sound = canvasObject.AddComponent<SoundSource>();
+        var pop = world.Audio.LoadClip("demo-pop", DemoSound.Pop());
+        var controller = canvasObject.AddComponent<DemoController>(c =>
+        {
+            c.Swarm = swarm;
+            c.Sound = sound;
+            c.ClickSound = pop;
+        });
 
         // The banner across the top, with the title.
         var banner = Element("Banner", canvasObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, BannerHeight));
