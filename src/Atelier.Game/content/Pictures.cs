@@ -3,12 +3,53 @@ namespace Atelier.Game.Content;
 /// <summary>Resource paths of the pictures the layouts use, in one place.</summary>
 public static class Pictures
 {
-    public const string PreloaderBackground = "UI/Backgrounds/preloader";
-    public const string StartBackground = "UI/Backgrounds/start_menu";
+    public const string PreloaderBackground = "Preloader/background";
+    public const string StartBackground = "Start/background";
     public const string Logo = "UI/logo";
-    public const string BarBack = "UI/progress_back";
-    public const string BarFill = "UI/progress_fill";
-    public const string ButtonPlay = "UI/Buttons/button_play";
-    public const string IconRate = "UI/Icons/rate";
-    public const string IconMoreGames = "UI/Icons/more_games";
+    public const string BarBack = "UI/Bars/bar_back";
+    public const string BarFill = "UI/Bars/bar_fill";
+    public const string ButtonPlay = "UI/Buttons/btn_wide_green";
+    public const string IconRate = "UI/Icons/icon_rate";
+    public const string IconMoreGames = "UI/Icons/icon_more_games";
+
+    // ----- the dress-up screen -----
+    public const string DollSelectionBackground = "DressUp/selection_background";
+    public const string DollCard = "DressUp/doll_card";
+    public const string PortraitFrame = "DressUp/portrait_frame";
+    public const string BtnItem = "UI/DressUp/btn_item";
+    public const string BtnItemEquipped = "UI/DressUp/btn_item_equipped";
+    public const string BtnItemGroup = "UI/DressUp/btn_item_group";
+    public const string BtnItemGroupSelected = "UI/DressUp/btn_item_group_selected";
+    public const string LockOverlay = "UI/DressUp/lock_overlay";
+    public const string NewItemHighlight = "UI/DressUp/highlight_ring";
+    public const string NewBadge = "UI/DressUp/badge_new";
+    public const string RoundPink = "UI/Buttons/btn_round_pink";
+    public const string RoundGold = "UI/Buttons/btn_round_gold";
+    public const string RoundPurple = "UI/Buttons/btn_round_purple";
+    public const string RoundGreen = "UI/Buttons/btn_round_green";
+    public const string PanelBar = "UI/Panels/panel_bar";
+    public const string PanelWindow = "UI/Panels/panel_window";
+    public const string PanelWindowPurple = "UI/Panels/panel_window_purple";
+    public const string PanelRibbon = "UI/Panels/panel_ribbon";
+    public const string PanelDim = "UI/Panels/panel_dim";
+    public const string IconHome = "UI/Icons/icon_home";
+    public const string IconCrown = "UI/Icons/icon_crown";
+    public const string IconStar = "UI/Icons/icon_rate";
+    public const string IconGames = "UI/Icons/icon_more_games";
+    public const string IconPrivacy = "UI/Icons/icon_privacy";
+    public const string IconAirplane = "UI/Icons/icon_airplane";
+    public const string IconRandom = "UI/Icons/icon_random";
+    public const string IconReset = "UI/Icons/icon_reset";
+    public const string IconSoundOn = "UI/Icons/icon_sound_on";
+    public const string IconMuteSlash = "UI/Icons/icon_mute";
+    public const string IconPortrait = "UI/Icons/icon_portrait";
+    public const string IconArrowLeft = "UI/Icons/icon_arrow_left";
+    public const string IconArrowRight = "UI/Icons/icon_arrow_right";
+    public const string IconYes = "UI/Icons/icon_yes";
+    public const string IconNo = "UI/Icons/icon_no";
+    public const string IconCamera = "UI/Icons/icon_camera";
+    public const string IconGift = "UI/Icons/icon_gift";
+
+    /// <summary>The art's nine-slice borders, by picture path.</summary>
+    public const string SliceTable = "UI/ui";
 }

@@ -13,12 +13,11 @@ public static class PreloaderScene
         var ui = new UiBuilder(world);
         var canvas = ui.Canvas("Canvas");
         ui.Backdrop(canvas, "Background", Pictures.PreloaderBackground, Palette.Backdrop);
-        ui.Image(canvas, "Logo", Anchor.Center, new Vector2(0, 260), new Vector2(760, 520), Pictures.Logo);
-        ui.Label(canvas, "Title", Anchor.Center, new Vector2(0, -80), new Vector2(900, 140), Terms.GameTitle, 96, bold: true);
+        ui.Image(canvas, "Logo", Anchor.Center, new Vector2(0, 160), new Vector2(860, 590), Pictures.Logo, raycastTarget: false);
 
         var bar = ui.Image(canvas, "BarBack", Anchor.Bottom, new Vector2(0, 300), new Vector2(760, 64), Pictures.BarBack, raycastTarget: false);
         var fillObject = ui.Fill(bar, "BarFill", margin: 8);
-        var fill = ui.AddImage(fillObject, Pictures.BarFill, Palette.Ink, raycastTarget: false);
+        var fill = ui.AddImage(fillObject, Pictures.BarFill, raycastTarget: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

@@ -13,16 +13,19 @@ public static class StartScene
         var canvas = ui.Canvas("Canvas");
         var menu = world.CreateObject("MainActivity", canvas).AddComponent<MainActivity>();
         ui.Backdrop(canvas, "Background", Pictures.StartBackground, Palette.Backdrop);
-        ui.Image(canvas, "Logo", Anchor.Top, new Vector2(0, -160), new Vector2(760, 520), Pictures.Logo);
-        ui.Label(canvas, "Title", Anchor.Top, new Vector2(0, -700), new Vector2(900, 140), Terms.GameTitle, 96, bold: true);
+        ui.Image(canvas, "Logo", Anchor.Top, new Vector2(0, -200), new Vector2(860, 590), Pictures.Logo, raycastTarget: false);
 
-        var play = ui.Button(canvas, "BtnPlay", Anchor.Center, new Vector2(0, -120), new Vector2(420, 180), Pictures.ButtonPlay,
+        var play = ui.Button(canvas, "BtnPlay", Anchor.Bottom, new Vector2(0, 470), new Vector2(520, 200), Pictures.ButtonPlay,
             b => b.Add(menu, static m => m.BtnPlay()));
-        ui.Label(play, "Text", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Terms.Play, 64, Palette.Light, bold: true);
+        ui.Label(play, "Text", Anchor.Stretch, new Vector2(0, 6), Vector2.Zero, Terms.Play, 76, Palette.Light, bold: true);
 
-        ui.Button(canvas, "BtnRate", Anchor.Bottom, new Vector2(-180, 220), new Vector2(200, 200), Pictures.IconRate,
-            b => b.Add(menu, static m => m.OnBtnGiveRatingPressed()));
-        ui.Button(canvas, "BtnMoreGames", Anchor.Bottom, new Vector2(180, 220), new Vector2(200, 200), Pictures.IconMoreGames,
-            b => b.Add(menu, static m => m.OnBtnMoreGamesPressed()));
+        RoundButton(ui, canvas, "BtnRate", new Vector2(-330, 190), Pictures.IconRate, b => b.Add(menu, static m => m.OnBtnGiveRatingPressed()));
+        RoundButton(ui, canvas, "BtnMoreGames", new Vector2(330, 190), Pictures.IconMoreGames, b => b.Add(menu, static m => m.OnBtnMoreGamesPressed()));
+    }
+
+    private static void RoundButton(UiBuilder ui, Atelier.Engine.Scenes.SceneObject canvas, string name, Vector2 position, string icon, Action<Atelier.Engine.UI.ClickEvent> bind)
+    {
+        var button = ui.Button(canvas, name, Anchor.Bottom, position, new Vector2(190, 190), Pictures.RoundPurple, bind);
+        ui.Image(button, "Icon", Anchor.Center, new Vector2(0, 6), new Vector2(110, 110), icon, raycastTarget: false);
     }
 }
