@@ -146,7 +146,7 @@ public sealed class SpriteRenderer : Component
     internal void RefreshHierarchyPath(int rootsStamp)
     {
         var owner = Owner;
-        if (_path is not null && _pathVersion == owner.TransformVersion && _pathStamp == rootsStamp)
+        if (_path is not null && _pathVersion == owner.HierarchyVersion && _pathStamp == rootsStamp)
         {
             return;
         }
@@ -174,7 +174,7 @@ public sealed class SpriteRenderer : Component
         _path[1] = node.SiblingIndex;
         _path[0] = ReferenceEquals(node.Scene, World.KeptScene) ? 1 : 0;
         _pathLength = length;
-        _pathVersion = owner.TransformVersion;
+        _pathVersion = owner.HierarchyVersion;
         _pathStamp = rootsStamp;
     }
 }

@@ -55,6 +55,11 @@ public sealed class SceneObject
     /// of world positions and interface layout skip work when nothing moved.</summary>
     public int TransformVersion { get; private set; }
 
+    /// <summary>Bumped when this object's place among its ancestors' children changes (reparenting,
+    /// sibling order, a sibling before it leaving), not when it merely moves; draw order caches
+    /// follow this one, so moving sprites costs them nothing.</summary>
+    public int HierarchyVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -154,6 +159,7 @@ public sealed class SceneObject
             if (Parent is not null)
             {
                 MoveWithin(Parent._children, value);
+                Parent.ChildrenReordered();
                 Parent.TransformChanged();
             }
             else
@@ -208,6 +214,8 @@ public sealed class SceneObject
             parent._children.Add(this);
             SetSceneRecursive(parent.Scene);
         }
+
+        MarkHierarchyChanged();
 
         if (keepWorldPosition)
         {
@@ -446,6 +454,7 @@ public sealed class SceneObject
         if (Parent is not null)
         {
             Parent._children.Remove(this);
+            Parent.ChildrenReordered();
             Parent.TransformChanged();
             Parent = null;
         }
@@ -470,6 +479,23 @@ public sealed class SceneObject
         foreach (var child in _children)
         {
             child.TransformChanged();
+        }
+    }
+
+    private void ChildrenReordered()
+    {
+        foreach (var child in _children)
+        {
+            child.MarkHierarchyChanged();
+        }
+    }
+
+    private void MarkHierarchyChanged()
+    {
+        HierarchyVersion++;
+        foreach (var child in _children)
+        {
+            child.MarkHierarchyChanged();
         }
     }
 
