@@ -135,11 +135,11 @@ internal static class Face
         }
 
         using var smile = new SKPath();
-        smile.MoveTo(-20, y - 4);
-        smile.QuadTo(0, y + (shape == 2 ? 8 : 14), 20, y - 4);
-        Paint.Line(c, smile, lineColour, 5);
-        using var lip = Shapes.Curve(new SKPoint(-7, y + 14), new SKPoint(0, y + 18), new SKPoint(7, y + 14));
-        Paint.Line(c, lip, Ink.Alpha(lineColour, 0.45f), 3);
+        smile.MoveTo(-24, y - 5);
+        smile.QuadTo(0, y + (shape == 2 ? 10 : 17), 24, y - 5);
+        Paint.Line(c, smile, lineColour, 6.5f);
+        using var lip = Shapes.Curve(new SKPoint(-9, y + 17), new SKPoint(0, y + 22), new SKPoint(9, y + 17));
+        Paint.Line(c, lip, Ink.Alpha(lineColour, 0.5f), 4);
     }
 
     /// <summary>Painted lips (the makeup items): colour, a highlight, and an optional gloss sparkle.</summary>

@@ -10,7 +10,8 @@ internal static class PodiumArt
 {
     public const int DiademW = 760, DiademH = 400, PlaceStar = 46;
 
-    /// <summary>The twenty star places on the diadem: (x, y) from the picture's centre, y up, and the star's rotation in degrees.</summary>
+    /// <summary>The twenty star places on the diadem: (x, y) in pixels from the picture's centre, y up, and the
+    /// star's rotation in degrees, counter-clockwise.</summary>
     public static IReadOnlyList<(float X, float Y, float Rotation)> Places { get; } = BuildPlaces();
 
     private static List<(float, float, float)> BuildPlaces()
@@ -24,8 +25,11 @@ internal static class PodiumArt
                 var a = MathF.PI * (0.1f + 0.8f * i / (count - 1));
                 var x = -rx * MathF.Cos(a);
                 var y = ry * MathF.Sin(a) - 150;
-                var rotation = (float)(Math.Atan2(rx * MathF.Sin(a), ry * MathF.Cos(a)) * 180 / Math.PI) - 90;
-                list.Add((x, y, -rotation));
+                // Each star stands up along the arch's outward normal; rotation is counter-clockwise, y up.
+                var nx = -MathF.Cos(a) / rx;
+                var ny = MathF.Sin(a) / ry;
+                var rotation = (float)(Math.Atan2(-nx, ny) * 180 / Math.PI);
+                list.Add((x, y, rotation));
             }
         }
 
@@ -74,7 +78,7 @@ internal static class PodiumArt
         {
             c.Save();
             c.Translate(cx + x, DiademH / 2f - y);
-            c.RotateDegrees(rotation);
+            c.RotateDegrees(-rotation);
             using var socket = Shapes.Star(0, 0, PlaceStar / 2f - 2);
             Paint.Shape(c, socket, Ink.Darken(Palette.Gold, 0.25f), Shade.Flat, outline: 3, outlineColor: Ink.Alpha(SKColors.White, 0.8f));
             c.Restore();

@@ -225,9 +225,13 @@ internal static class Cloth
         var waist = Body.TorsoBand(waistY, -566, extra - 1);
         using var left = Body.LegBand(-1, 0, tHem, extra, flare);
         using var right = Body.LegBand(1, 0, tHem, extra, flare);
-        var all = Shapes.Union(waist, left, right);
+        using var all = Shapes.Union(waist, left, right);
         waist.Dispose();
-        return all;
+
+        // The legs touch at the top; a narrow wedge between them keeps shorts from reading as a skirt.
+        var hemY = Body.Leg(1, tHem).Centre.Y;
+        using var wedge = Shapes.Poly(new SKPoint(0, -548), new SKPoint(-11, hemY + 30), new SKPoint(11, hemY + 30));
+        return Shapes.Difference(all, wedge);
     }
 
     public static void Waistband(SKCanvas c, float y, SKColor colour, float extra = 7)

@@ -64,8 +64,9 @@ internal static class HairStyles
         c.Save();
         c.ClipPath(clip, antialias: true);
         using var arc = new SKPath();
-        arc.AddArc(new SKRect(-120, -1240, 120, -1000), 200, 140);
-        using var paint = Paint.Stroke(Ink.Alpha(Ink.Lighten(colour, 0.6f), 0.55f), 16);
+        arc.AddArc(new SKRect(-126, -1246, 126, -1000), 206, 62);
+        using var paint = Paint.Stroke(Ink.Alpha(Ink.Lighten(colour, 0.5f), 0.45f), 14);
+        paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
         c.DrawPath(arc, paint);
         c.Restore();
     }
