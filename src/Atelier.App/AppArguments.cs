@@ -5,14 +5,16 @@ namespace Atelier.App;
 /// <summary>
 /// The few command-line switches, meant for tests and measurements, not for players: the game
 /// needs none. <c>--frames N</c> quits after N frames; <c>--screenshot PATH</c> saves a PNG of the
-/// window after the last frame. Anything else is reported and ignored.
+/// window after the last frame; <c>--demo</c> runs the engine's demo scene instead of the game.
+/// Anything else is reported and ignored.
 /// </summary>
-internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IReadOnlyList<string> Problems)
+internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IReadOnlyList<string> Problems, bool Demo = false)
 {
     public static AppArguments Parse(IReadOnlyList<string> args)
     {
         var frames = 0;
         string? screenshot = null;
+        var demo = false;
         var problems = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -32,6 +34,9 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                 case "--screenshot" when i + 1 < args.Count:
                     screenshot = args[++i];
                     break;
+                case "--demo":
+                    demo = true;
+                    break;
                 case "--frames" or "--screenshot":
                     problems.Add(args[i] + " needs a value");
                     break;
@@ -41,6 +46,6 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
             }
         }
 
-        return new AppArguments(frames, screenshot, problems);
+        return new AppArguments(frames, screenshot, problems, demo);
     }
 }

@@ -4,6 +4,7 @@ using Atelier.Engine.Logging;
 using Atelier.Engine.Raylib;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Storage;
+using Atelier.Game.Content;
 
 namespace Atelier.App;
 
@@ -49,14 +50,26 @@ public static class Program
             log.Error("No packaged resources were found beside the program or in the source tree; pictures and texts will be missing");
         }
 
-        DemoScene.Register(world);
         log.Info("Doll Atelier starting; data in " + data.FullPath);
 
         var host = new WindowHost(world, new WindowHostOptions { MaxFrames = arguments.MaxFrames });
         host.Run(
-            beforeFirstFrame: () => world.StartScene(DemoScene.Name),
+            beforeFirstFrame: () => Start(world, arguments.Demo),
             afterLastFrame: () => SaveScreenshot(host, arguments.ScreenshotPath, log));
         return host.FrameCount > 0 ? 0 : 1;
+    }
+
+    private static void Start(World world, bool demo)
+    {
+        if (demo)
+        {
+            DemoScene.Register(world);
+            world.StartScene(DemoScene.Name);
+        }
+        else
+        {
+            GameSetup.Start(world);
+        }
     }
 
     private static void SaveScreenshot(WindowHost host, string? path, Log log)

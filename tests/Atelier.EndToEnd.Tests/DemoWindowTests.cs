@@ -23,7 +23,7 @@ public sealed class DemoWindowTests : IDisposable
     // for the app to end after its frame limit. Every wait is bounded.
     private const string Driver = """
         set -u
-        timeout 100 "$DOTNET" "$APP" --frames "$FRAMES" --screenshot "$SHOT" >"$WORK/app.out" 2>&1 &
+        timeout 100 "$DOTNET" "$APP" --demo --frames "$FRAMES" --screenshot "$SHOT" >"$WORK/app.out" 2>&1 &
         app=$!
         win=$(timeout 40 xdotool search --sync --name '^Doll Atelier$' 2>/dev/null | head -n 1)
         if [ -z "$win" ]; then
