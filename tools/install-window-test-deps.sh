@@ -4,7 +4,7 @@
 # Safe to run again: when everything is present it changes nothing and needs no network.
 set -eu
 
-packages="xvfb xauth xdotool imagemagick"
+packages="xvfb xauth xdotool imagemagick fonts-dejavu-core fonts-droid-fallback"
 
 missing=""
 for p in $packages; do
