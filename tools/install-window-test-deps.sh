@@ -1,6 +1,7 @@
 #!/bin/sh
 # Installs what the end-to-end window test drives the app with: a virtual X server (xvfb, with
-# xauth for xvfb-run), xdotool for pointer input, and ImageMagick for screen grabs.
+# xauth for xvfb-run), xdotool for pointer input and ImageMagick for screen grabs, and the fonts
+# the text tests draw with (DejaVu, and Droid Sans Fallback for Chinese and Japanese).
 # Safe to run again: when everything is present it changes nothing and needs no network.
 set -eu
 

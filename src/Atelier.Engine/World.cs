@@ -86,6 +86,9 @@ public sealed partial class World
 
     public Clock Clock { get; }
 
+    /// <summary>The date and time of day; the machine's clock unless a host or test sets another.</summary>
+    public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
+
     public InputState Input { get; } = new();
 
     public Screen Screen { get; } = new();
