@@ -1,0 +1,156 @@
+using Atelier.Engine.Animation;
+using Atelier.Engine.Routines;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.Services;
+using Atelier.Engine.UI;
+using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Shell;
+
+namespace Atelier.Game.Progress;
+
+/// <summary>
+/// The offer window after the player said yes: it turns into a waiting window whose bar fills
+/// while a rewarded advertisement of a paying network gets ready, for at most
+/// <see cref="WAIT_TIME"/> seconds, then asks the ads service for one and closes. The ads service
+/// decides what to show once the wait has run out; a reward it reports opens the item behind the
+/// lock tapped last, whenever the report comes.
+/// </summary>
+/// <remarks>
+/// Keep this component on an object that stays active while the window is hidden: the wait must
+/// survive the window being closed under it (the app losing focus closes the offer), or the window
+/// would come back stuck in its waiting look.
+/// </remarks>
+public sealed class LoadingReward : CheckedComponent
+{
+    /// <summary>The window animator's parameter: true for the waiting look, false for the offer.</summary>
+    public const string InDownloadParameter = "inDownload";
+
+    [Inject]
+    private IAdsService? _adsService = null;
+
+    /// <summary>The window; its animator switches between the offer and the waiting look.</summary>
+    public SceneObject? dialog;
+
+    /// <summary>The bar; its image's fill amount shows how much of the wait has passed.</summary>
+    public SceneObject? fillLoading;
+
+    public Button? btnYes;
+
+    public Button? btnNo;
+
+    /// <summary>Longest wait for a ready advertisement, in seconds of game time.</summary>
+    public float WAIT_TIME = 10f;
+
+    /// <summary>The wait started last.</summary>
+    [NotCopied]
+    public RoutineHandle? corut;
+
+    /// <summary>The waiting window of the running dress-up screen.</summary>
+    public static LoadingReward? instance { get; private set; }
+
+    /// <summary>The offer was accepted: show the waiting look and start waiting.</summary>
+    public void LoadingON()
+    {
+        dialog?.GetComponent<Animator>()?.SetBool(InDownloadParameter, true);
+        SetButtonsClickable(false);
+
+        // The buttons cannot be pressed while a wait runs, but a second wait must never run
+        // beside the first and ask for a second advertisement.
+        StopRoutine(corut);
+        corut = StartRoutine(WaitForAdvertisement());
+    }
+
+    /// <summary>Back to the offer look: buttons clickable, bar empty.</summary>
+    public void LoadingOff()
+    {
+        dialog?.GetComponent<Animator>()?.SetBool(InDownloadParameter, false);
+        SetButtonsClickable(true);
+        if (Bar is { } bar)
+        {
+            bar.FillAmount = 0f;
+        }
+    }
+
+    /// <summary>Resets the window and closes it.</summary>
+    public void Hide()
+    {
+        LoadingOff();
+        dialog?.SetActive(false);
+    }
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    private Image? Bar => fillLoading?.GetComponent<Image>();
+
+    /// <summary>
+    /// Asks once a second whether a paying network has a rewarded advertisement ready, and asks
+    /// for one as soon as it has, or once the wait has run out; then closes the window. Game time:
+    /// the wait belongs to the screen and pauses with it.
+    /// </summary>
+    private IEnumerator<Wait> WaitForAdvertisement()
+    {
+        var start = Time.GameTime;
+        var bar = Bar;
+        var waiting = true;
+        while (waiting)
+        {
+            yield return Wait.Seconds(1);
+
+            // As a float, so a wait that has lasted ten seconds up to rounding counts as ten.
+            var elapsed = (float)(Time.GameTime - start);
+            if (bar is not null)
+            {
+                bar.FillAmount = elapsed / WAIT_TIME;
+            }
+
+            if (_adsService?.IsReadyForShow_RealAd(AdsType.Reward) == true || elapsed >= WAIT_TIME)
+            {
+                RequestAdvertisement();
+                waiting = false;
+            }
+        }
+
+        Hide();
+    }
+
+    private void RequestAdvertisement()
+    {
+        if (_adsService is null)
+        {
+            Log.Error("LoadingReward: there is no ads service to ask for a rewarded advertisement");
+            return;
+        }
+
+        _adsService.ShowReward(OnRewardClosed);
+    }
+
+    // Usually called after the window has closed, when the advertisement ends.
+    private static void OnRewardClosed(bool rewarded)
+    {
+        if (rewarded)
+        {
+            Locking.Instance?.UnLockObject();
+        }
+    }
+
+    private void SetButtonsClickable(bool clickable)
+    {
+        if (btnNo is not null)
+        {
+            btnNo.Interactable = clickable;
+        }
+
+        if (btnYes is not null)
+        {
+            btnYes.Interactable = clickable;
+        }
+    }
+}

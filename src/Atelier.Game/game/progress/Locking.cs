@@ -1,0 +1,168 @@
+using Atelier.Engine.Scenes;
+using Atelier.Game.DressUp;
+using Atelier.Game.Saves;
+using Atelier.Game.Shell;
+
+namespace Atelier.Game.Progress;
+
+/// <summary>
+/// The locks of the dress-up screen: which item buttons carry the lock overlay, the offer window
+/// that a tap on a lock opens, and the ways an item opens: a rewarded advertisement (stored, so it
+/// stays open in every later run), unlock progress and the crown reward (both clear the item's
+/// <see cref="EquippableItem.locking"/> in the loaded wardrobe only).
+/// </summary>
+/// <remarks>
+/// One per dress-up screen, reachable through <see cref="Instance"/>; it works on the wardrobe and
+/// the buttons of <see cref="GameDressUp.Instance"/>. An advertisement unlock is keyed by the
+/// overlay's name ("Lock" + button index), the active doll and <see cref="index_group"/>, so the
+/// key names a position in a group, not an item: reordering a group's items moves its unlocks.
+/// </remarks>
+public sealed partial class Locking : CheckedComponent
+{
+    /// <summary>The offer window: watch a video to open the tapped item.</summary>
+    public SceneObject? dialogReward;
+
+    /// <summary>Objects shown at start unless the integer under their own name is 1.</summary>
+    [CanBeEmpty]
+    [CanHaveNullElements]
+    public SceneObject?[] unlock = [];
+
+    /// <summary>The lock overlay tapped last; the advertisement unlock opens its item.</summary>
+    [NotCopied]
+    public SceneObject? curent_Overlay;
+
+    /// <summary>The group whose items the list shows; the screen sets it at every group selection.</summary>
+    [NotCopied]
+    public int index_group;
+
+    /// <summary>The lock controller of the running dress-up screen.</summary>
+    public static Locking? Instance { get; private set; }
+
+    /// <summary>Bound to every item's lock overlay, which passes itself.</summary>
+    public void BtnLock(SceneObject? overlay)
+    {
+        curent_Overlay = overlay;
+        dialogReward?.SetActive(true);
+    }
+
+    /// <summary>The offer's accept button: wait for an advertisement.</summary>
+    public void BtnReward()
+    {
+        if (LoadingReward.instance is { } loading)
+        {
+            loading.LoadingON();
+        }
+        else
+        {
+            Log.Error("Locking: the offer was accepted but the screen has no LoadingReward");
+        }
+    }
+
+    /// <summary>The offer's decline button.</summary>
+    public void BtnNoPurchase() => dialogReward?.SetActive(false);
+
+    /// <summary>
+    /// A rewarded advertisement was watched: the item behind <see cref="curent_Overlay"/> opens for
+    /// good. Its key is stored before anything else can fail, since the player has paid for it.
+    /// </summary>
+    public void UnLockObject()
+    {
+        if (curent_Overlay is null)
+        {
+            Log.Error("Locking: a reward arrived but no lock was tapped; nothing is unlocked");
+            dialogReward?.SetActive(false);
+            return;
+        }
+
+        curent_Overlay.SetActive(false);
+        var key = RewardKey(curent_Overlay.Name);
+        World.Prefs.SetInt(key, 1);
+        Log.Info("LC " + key + "1");
+        dialogReward?.SetActive(false);
+    }
+
+    /// <summary>Hides the lock overlay tapped last.</summary>
+    public void DisableLock() => curent_Overlay?.SetActive(false);
+
+    /// <summary>
+    /// Opens item <paramref name="item"/> of group <paramref name="itemgroups"/> in the loaded
+    /// wardrobe. A position outside the wardrobe opens nothing: the unlock progress reaches such
+    /// positions once its cursor has wrapped past the shortest groups, and that must never stop it.
+    /// </summary>
+    /// <returns>True when the position names an item of the wardrobe.</returns>
+    public bool UnlockObjInProgress(int itemgroups, int item)
+    {
+        var groups = GameDressUp.Instance?.itemGroups;
+        if (groups is null)
+        {
+            Log.Error("Locking: there is no dress-up screen whose wardrobe could open an item");
+            return false;
+        }
+
+        var items = itemgroups >= 0 && itemgroups < groups.Length ? groups[itemgroups]?.items : null;
+        var target = items is not null && item >= 0 && item < items.Length ? items[item] : null;
+        if (target is null)
+        {
+            Log.Warning($"Locking: the wardrobe has no item {item} in group {itemgroups}; nothing opens");
+            return false;
+        }
+
+        target.locking = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the lock overlay named <paramref name="overlayName"/> shows for
+    /// <paramref name="item"/> in the group now listed: only for a locked item that no
+    /// advertisement has opened.
+    /// </summary>
+    public bool IsLockShown(string overlayName, EquippableItem? item) =>
+        item is { locking: true } && World.Prefs.GetInt(RewardKey(overlayName), 0) == 0;
+
+    /// <summary>
+    /// Shows or hides the lock overlay (child 0) of an item button that now shows
+    /// <paramref name="item"/> of the group listed. The screen calls it whenever it draws a button.
+    /// </summary>
+    public void UpdateLockOverlay(SceneObject? itemButton, EquippableItem? item)
+    {
+        if (itemButton is null || itemButton.ChildCount <= LockOverlayChild)
+        {
+            return;
+        }
+
+        var overlay = itemButton.GetChild(LockOverlayChild);
+        overlay.SetActive(IsLockShown(overlay.Name, item));
+    }
+
+    /// <summary>The key under which an advertisement unlock of this overlay in the listed group is stored.</summary>
+    public string RewardKey(string overlayName) =>
+        PrefKeys.RewardUnlock(overlayName, World.Prefs.GetInt(PrefKeys.IsActiveDoll, 0), index_group);
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnStart()
+    {
+        dialogReward?.SetActive(false);
+        foreach (var obj in unlock)
+        {
+            obj?.SetActive(World.Prefs.GetInt(PrefKeys.HiddenAtStart(obj.Name), 0) != 1);
+        }
+    }
+
+    /// <summary>Leaving the app declines the offer; the player comes back to the screen as it was.</summary>
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            BtnNoPurchase();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+}
