@@ -64,6 +64,7 @@ internal static class ContactSheets
         });
 
         Looks(writer, wardrobe, outFolder);
+        MockScreens.Write(writer, wardrobe, outFolder);
     }
 
     private static void Checker(SKCanvas canvas, SKRect r)

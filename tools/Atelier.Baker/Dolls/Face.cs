@@ -80,12 +80,15 @@ internal static class Face
             c.DrawPath(lash, lashPaint);
         }
 
+        // Extra lashes: short strokes standing out of the outer half of the upper lid.
         for (var i = 0; i < style.ExtraLashes; i++)
         {
-            var a = 0.55f + i * 0.22f;
-            var lx = cx + side * (Body.EyeRx * MathF.Cos(MathF.PI * (1 - a) / 2 + 0.1f));
-            using var l = Shapes.Curve(new SKPoint(lx, cy - Body.EyeRy + 4 + i * 4), new SKPoint(lx + side * 6, cy - Body.EyeRy - 8), new SKPoint(lx + side * 14, cy - Body.EyeRy - 12 + i * 5));
-            Paint.Line(c, l, style.Liner ?? LashColour, 4);
+            var theta = (8 + i * 19) * MathF.PI / 180;
+            var root = new SKPoint(cx + side * (Body.EyeRx + 1) * MathF.Cos(theta), cy - (Body.EyeRy + 3) * MathF.Sin(theta));
+            var dir = theta + 0.12f;
+            var tip = new SKPoint(root.X + side * 15 * MathF.Cos(dir), root.Y - 15 * MathF.Sin(dir));
+            using var l = Shapes.Curve(root, new SKPoint((root.X + tip.X) / 2 + side * 2, (root.Y + tip.Y) / 2 - 3), tip);
+            Paint.Line(c, l, style.Liner ?? LashColour, 4.5f);
         }
 
         using var lower = Shapes.Curve(new SKPoint(cx - side * 12, cy + Body.EyeRy + 1), new SKPoint(cx + side * 6, cy + Body.EyeRy + 5), new SKPoint(cx + side * 20, cy + Body.EyeRy - 6));

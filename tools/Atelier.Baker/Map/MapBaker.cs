@@ -72,8 +72,10 @@ internal static class MapBaker
         Continent(c, land, [new(1080, 960), new(1340, 940), new(1440, 1100), new(1380, 1380), new(1260, 1520), new(1160, 1400), new(1060, 1140)]);
         Continent(c, land, [new(1500, 380), new(1800, 320), new(2040, 440), new(2000, 700), new(1900, 880), new(1700, 900), new(1560, 760), new(1500, 560)]);
         Continent(c, land, [new(1760, 1300), new(1960, 1260), new(2080, 1380), new(2000, 1520), new(1820, 1520), new(1740, 1420)]);
-        Continent(c, new SKColor(0xF4, 0xFA, 0xFF), [new(400, 60), new(1700, 40), new(1800, 140), new(300, 150)]);
-        Continent(c, new SKColor(0xF4, 0xFA, 0xFF), [new(300, 1800), new(1900, 1790), new(2000, 1900), new(200, 1910)]);
+        foreach (var (x, y, r) in new[] { (300f, 1100f, 40f), (1000f, 1500f, 50f), (1600f, 1200f, 36f), (2080f, 900f, 44f), (140f, 260f, 46f) })
+        {
+            Continent(c, land, [new(x - r, y), new(x, y - r * 0.7f), new(x + r, y - r * 0.1f), new(x + r * 0.5f, y + r * 0.7f), new(x - r * 0.6f, y + r * 0.6f)]);
+        }
 
         // Little landscape doodles, in the same hand as everything else.
         foreach (var (x, y) in new[] { (420f, 560f), (780f, 1260f), (1200f, 600f), (1250f, 1200f), (1700f, 600f), (1880f, 1400f), (560f, 800f), (1800f, 760f) })

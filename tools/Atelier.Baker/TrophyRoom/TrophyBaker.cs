@@ -24,7 +24,14 @@ internal static class TrophyBaker
     [
         (c, x, y) => { using var h = Shapes.Heart(x, y, 40); Paint.Shape(c, h, Palette.Rose, Shade.Glossy); },
         (c, x, y) => { using var s = Shapes.Star(x, y, 46); Paint.Shape(c, s, Palette.UiGold, Shade.Glossy); },
-        (c, x, y) => Scenery.Balloons(c, x + 10, y - 30),
+        (c, x, y) =>
+        {
+            c.Save();
+            c.Translate(x, y);
+            c.Scale(0.42f);
+            Scenery.Balloons(c, 0, -40);
+            c.Restore();
+        },
         (c, x, y) => { using var f = Shapes.Flower(x, y, 84, 6); Paint.Shape(c, f, Palette.Pink); Paint.Dot(c, x, y, 14, Palette.Yellow); },
         (c, x, y) => { using var d = Shapes.Circle(x, y, 40); Paint.Shape(c, d, Palette.Sky, Shade.Glossy, Patterns.Stripes(Ink.Alpha(SKColors.White, 0.7f), 24, 8, 40)); },
         (c, x, y) => { using var cr = Glyphs.CrownPath(x, y, 0.8f); Paint.Shape(c, cr, Palette.Gold, Shade.Glossy); },
