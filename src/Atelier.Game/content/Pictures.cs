@@ -50,6 +50,8 @@ public static class Pictures
     public const string IconCamera = "UI/Icons/icon_camera";
     public const string IconGift = "UI/Icons/icon_gift";
 
+    public const string MusicLoop = "Sounds/music_loop";
+
     /// <summary>The art's nine-slice borders, by picture path.</summary>
     public const string SliceTable = "UI/ui";
 }

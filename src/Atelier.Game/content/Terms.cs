@@ -13,6 +13,5 @@ public static class Terms
     // ----- the dress-up screen -----
     public const string ChooseDoll = "ChooseDoll";
     public const string TakeOffQuestion = "TakeOffQuestion";
-    public const string NewItems = "NewItems";
-    public const string ScreenshotSaving = "ScreenshotSaving";
+    public const string NewItemsTitle = "NewItemsTitle";
 }

@@ -1,0 +1,407 @@
+using System.Numerics;
+using Atelier.Engine;
+using Atelier.Engine.Animation;
+using Atelier.Engine.Audio;
+using Atelier.Engine.Rendering;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.DressUp;
+using Atelier.Sdks.Localization;
+
+namespace Atelier.Game.Content;
+
+/// <summary>
+/// The dress-up screen: the stage camera with the screen's controller, and over the stage the
+/// interface a child plays with — the group bar down the left, the item list along the bottom,
+/// the big action buttons down the right, the ways out along the top, the take-off question and
+/// the other windows, and on top of everything the doll-selection carousel that greets the player.
+/// </summary>
+/// <remarks>
+/// Names the controller finds ("PanelItemGroups", "BtnItemGroup0", "BtnItemGroup1", "PanelItems",
+/// "BtnItem0", "BtnItem1", "ScrollRectItems") and the children it addresses by position (item
+/// button: 0 lock overlay, 2 highlight, 4 icon; group button: 0 icon, 1 "new" badge) are laid out
+/// as it expects. Sizes are canvas units at 1080 × 1920; the stage between the columns and bars is
+/// where the doll stands.
+/// </remarks>
+public static class GameDressUpScene
+{
+    private const float ItemStep = 220f;
+    private const float GroupStep = 170f;
+    private const float CarouselStep = 420f;
+
+    /// <summary>
+    /// The closest the face close-up may come: the catalogue frames the face by its height, but
+    /// on a 9:16 screen that leaves it wider than the screen, and the group bar and the action
+    /// buttons cover a third of the width. At this size the eyes and lips, which the close-up is
+    /// for, lie whole between them.
+    /// </summary>
+    private const float MinPortraitSize = 4.4f;
+
+    /// <summary>The interface pictures, decoded beforehand with the wardrobe's.</summary>
+    private static readonly string[] InterfacePictures =
+    [
+        Pictures.DollSelectionBackground, Pictures.DollCard, Pictures.PortraitFrame, Pictures.BtnItem,
+        Pictures.BtnItemEquipped, Pictures.BtnItemGroup, Pictures.BtnItemGroupSelected, Pictures.LockOverlay,
+        Pictures.NewItemHighlight, Pictures.NewBadge, Pictures.RoundPink, Pictures.RoundGold, Pictures.RoundPurple,
+        Pictures.RoundGreen, Pictures.PanelBar, Pictures.PanelWindow, Pictures.PanelWindowPurple, Pictures.PanelRibbon,
+        Pictures.IconHome, Pictures.IconCrown, Pictures.IconStar, Pictures.IconGames, Pictures.IconPrivacy,
+        Pictures.IconAirplane, Pictures.IconRandom, Pictures.IconReset, Pictures.IconSoundOn, Pictures.IconMuteSlash,
+        Pictures.IconPortrait, Pictures.IconArrowLeft, Pictures.IconArrowRight, Pictures.IconYes, Pictures.IconNo,
+        Pictures.IconCamera, Pictures.IconGift,
+    ];
+
+    /// <summary>
+    /// Decodes every picture of the screen, spread over the processor's cores: some 340 pictures,
+    /// the first time the screen is built in a run (the sprite library keeps them after that).
+    /// It runs inside the build rather than as a background preparation, so the scene is there
+    /// exactly when the preloader's five seconds are over, whatever the clock the host runs on.
+    /// </summary>
+    public static void DecodePictures(World world)
+    {
+        var paths = new HashSet<string>(StringComparer.Ordinal);
+        paths.UnionWith(WardrobeCatalogue.PicturePaths(world));
+        paths.UnionWith(DollCatalogue.PicturePaths(world));
+        paths.UnionWith(InterfacePictures);
+        var library = world.Sprites;
+        Parallel.ForEach(paths, path => library.GetTexture(path));
+    }
+
+    public static void Build(World world)
+    {
+        DecodePictures(world);
+        var wardrobe = WardrobeCatalogue.Load(world);
+        var dolls = DollCatalogue.Load(world, wardrobe);
+        var stage = wardrobe.Stage;
+
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.LocalPosition = new Vector3(stage.CameraCentre, 0);
+        cameraObject.AddComponent<Camera>(c =>
+        {
+            c.OrthographicSize = stage.OrthographicSize;
+            c.BackgroundColor = Palette.Backdrop;
+        });
+        cameraObject.AddComponent<CameraZoom>();
+        cameraObject.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = world.Audio.Load(Pictures.MusicLoop);
+            s.Loop = true;
+        });
+        cameraObject.AddComponent<Animator>(a => a.Controller = StageZoom(stage));
+        var touch = cameraObject.AddComponent<TouchScreen>();
+        var controller = cameraObject.AddComponent<GameDressUp>();
+
+        var layout = new Layout(world, controller);
+        var canvas = layout.Ui.Canvas("Canvas");
+        touch.rootUICanvas = canvas.GetComponent<Canvas>();
+
+        layout.TopButtons(canvas);
+        layout.GroupBar(canvas);
+        layout.ItemList(canvas);
+        layout.ActionButtons(canvas, cameraObject);
+        controller.popupScreenshot = layout.ScreenshotWindow(canvas);
+        controller.popupUnequipQ = layout.TakeOffQuestion(canvas);
+        controller.panelNewItems = layout.NewItemsBox(canvas);
+        controller.panelDollSelection = layout.DollSelection(canvas, dolls);
+
+        controller.itemGroups = wardrobe.Groups;
+        controller.itemsEquippedByDefault = wardrobe.ItemsEquippedByDefault;
+        controller.slotsThatCantBeEmpty = wardrobe.SlotsThatCantBeEmpty;
+        controller.btn_item = world.Sprites.GetSprite(Pictures.BtnItem);
+        controller.btn_item_equipped = world.Sprites.GetSprite(Pictures.BtnItemEquipped);
+        controller.btn_item_group = world.Sprites.GetSprite(Pictures.BtnItemGroup);
+        controller.btn_item_group_selected = world.Sprites.GetSprite(Pictures.BtnItemGroupSelected);
+    }
+
+    /// <summary>"camSize" true frames the face, false the whole stage; each way takes 0.4 s.</summary>
+    private static AnimatorController StageZoom(StageFraming stage)
+    {
+        var zoom = new AnimatorController("StageZoom");
+        zoom.AddBool(GameDressUp.CamSizeParameter);
+        zoom.AddState("Whole", Framing("Whole", stage.CameraCentre, stage.OrthographicSize));
+        zoom.AddState("Portrait", Framing("Portrait", stage.PortraitCentre, MathF.Max(stage.PortraitOrthographicSize, MinPortraitSize)));
+        zoom.AddTransition("Whole", "Portrait").When(GameDressUp.CamSizeParameter, true).Over(0.4f);
+        zoom.AddTransition("Portrait", "Whole").When(GameDressUp.CamSizeParameter, false).Over(0.4f);
+        return zoom;
+    }
+
+    private static AnimationClip Framing(string name, Vector2 centre, float size) =>
+        new AnimationClip(name, 0f)
+            .Position("", new Keyframe<Vector3>(0f, new Vector3(centre, 0)))
+            .Float("", CameraZoom.OrthographicSize, new Keyframe<float>(0f, size));
+
+    /// <summary>While a makeup-like group is chosen ("portret" true) the portrait button beckons.</summary>
+    private static AnimatorController PortraitButton()
+    {
+        var button = new AnimatorController("PortraitButton");
+        button.AddBool(GameDressUp.PortretParameter);
+        button.AddState("Rest", new AnimationClip("Rest", 0f).Scale("", new Keyframe<Vector3>(0f, Vector3.One)));
+        button.AddState("Beckon", new AnimationClip("Beckon", 1f, loop: true).Scale(
+            "",
+            new Keyframe<Vector3>(0f, Vector3.One, Ease.InOut),
+            new Keyframe<Vector3>(0.5f, new Vector3(1.12f, 1.12f, 1f), Ease.InOut),
+            new Keyframe<Vector3>(1f, Vector3.One)));
+        button.AddTransition("Rest", "Beckon").When(GameDressUp.PortretParameter, true).Over(0.15f);
+        button.AddTransition("Beckon", "Rest").When(GameDressUp.PortretParameter, false).Over(0.15f);
+        return button;
+    }
+
+    /// <summary>The layout's building steps, sharing the builder and the controller they bind to.</summary>
+    private sealed class Layout(World world, GameDressUp controller)
+    {
+        public UiBuilder Ui { get; } = new(world);
+
+        private static Anchor At(float x, float y) => new(new Vector2(x, y), new Vector2(x, y), new Vector2(0.5f, 0.5f));
+
+        /// <summary>Home and the personal area on the left; rating, more games and privacy on the right.</summary>
+        public void TopButtons(SceneObject canvas)
+        {
+            RoundButton(canvas, "BtnBackInStartMenu", At(0, 1), new(105, -105), 150, Pictures.RoundPink, Pictures.IconHome,
+                b => b.Add(controller, static c => c.BtnBackInStartMenu()));
+            RoundButton(canvas, "BtnPersonalArea", At(0, 1), new(270, -105), 150, Pictures.RoundGold, Pictures.IconCrown,
+                b => b.Add(controller, static c => c.BtnPersonalArea()));
+            RoundButton(canvas, "BtnRate", At(1, 1), new(-95, -95), 130, Pictures.RoundPurple, Pictures.IconStar,
+                b => b.Add(controller, static c => c.OnBtnGiveRatingPressed()));
+            RoundButton(canvas, "BtnMoreGames", At(1, 1), new(-240, -95), 130, Pictures.RoundPurple, Pictures.IconGames,
+                b => b.Add(controller, static c => c.OnBtnMoreGamesPressed()));
+            RoundButton(canvas, "BtnPrivacy", At(1, 1), new(-385, -95), 130, Pictures.RoundPurple, Pictures.IconPrivacy,
+                b => b.Add(controller, static c => c.PrivacyPol()));
+        }
+
+        /// <summary>The group bar: a column down the left that scrolls; the controller copies the
+        /// first button for every group past the second.</summary>
+        public void GroupBar(SceneObject canvas)
+        {
+            var view = Stretched(canvas, "ScrollRectItemGroups", new(0, 0), new(0, 1), new(0, 0.5f), new(14, 282), new(206, -212));
+            Sliced(view, Pictures.PanelBar, Palette.Light.WithAlpha(0.85f));
+            view.AddComponent<RectMask2D>();
+            var panel = Stretched(view, "PanelItemGroups", new(0, 1), new(1, 1), new(0.5f, 1), new(0, -GroupStep * 2), Vector2.Zero);
+            view.AddComponent<ScrollRect>(s =>
+            {
+                s.Content = panel.GetComponent<RectTransform>();
+                s.Horizontal = false;
+                s.Vertical = true;
+            });
+
+            for (var i = 0; i < 2; i++)
+            {
+                var button = Ui.Button(panel, "BtnItemGroup" + i, new Anchor(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f)),
+                    new(0, -(GroupStep / 2) - (i * GroupStep)), new(160, 160), Pictures.BtnItemGroup);
+                button.GetComponent<Button>()!.OnClick.Add(controller, static (c, b) => c.OnItemGroupBtnPressed(b), button);
+                Ui.Image(button, "LockGroup" + i, Anchor.Center, Vector2.Zero, new(112, 112), null, raycastTarget: false)
+                    .GetComponent<Image>()!.PreserveAspect = true;
+                Ui.Image(button, "New", Anchor.Center, new(42, 58), new(96, 60), Pictures.NewBadge, raycastTarget: false).SetActive(false);
+            }
+        }
+
+        /// <summary>The item list along the bottom, scrolling sideways. Item button children by
+        /// position: 0 lock overlay, 1 spare, 2 new-item highlight, 3 spare, 4 icon.</summary>
+        public void ItemList(SceneObject canvas)
+        {
+            var view = Stretched(canvas, "ScrollRectItems", new(0, 0), new(1, 0), new(0.5f, 0), new(14, 14), new(-14, 264));
+            Sliced(view, Pictures.PanelBar, Palette.Light.WithAlpha(0.9f));
+            view.AddComponent<RectMask2D>();
+            var panel = Stretched(view, "PanelItems", new(0, 0), new(0, 1), new(0, 0.5f), Vector2.Zero, new(ItemStep * 2, 0));
+            view.AddComponent<ScrollRect>(s =>
+            {
+                s.Content = panel.GetComponent<RectTransform>();
+                s.Horizontal = true;
+                s.Vertical = false;
+            });
+
+            for (var i = 0; i < 2; i++)
+            {
+                var button = Ui.Button(panel, "BtnItem" + i, new Anchor(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f)),
+                    new((ItemStep / 2) + (i * ItemStep), 0), new(200, 200), Pictures.BtnItem);
+                button.GetComponent<Button>()!.OnClick.Add(controller, static (c, b) => c.OnItemBtnPressed(b), button);
+                Ui.Backdrop(button, "Lock" + i, Pictures.LockOverlay).SetActive(false);
+                Ui.Fill(button, "Spare1");
+                Ui.Image(button, "Highlight", Anchor.Center, Vector2.Zero, new(236, 236), Pictures.NewItemHighlight, raycastTarget: false).SetActive(false);
+                Ui.Fill(button, "Spare3");
+                Ui.Image(button, "Icon", Anchor.Center, Vector2.Zero, new(168, 168), null, raycastTarget: false)
+                    .GetComponent<Image>()!.PreserveAspect = true;
+            }
+        }
+
+        /// <summary>The big buttons down the right: fly, dress at random, start again, zoom, sound.</summary>
+        public void ActionButtons(SceneObject canvas, SceneObject cameraObject)
+        {
+            RoundButton(canvas, "BtnAirplane", At(1, 1), new(-110, -330), 190, Pictures.RoundGold, Pictures.IconAirplane,
+                b => b.Add(controller, static c => c.BtnAirplane()));
+            RoundButton(canvas, "BtnRandom", At(1, 1), new(-110, -520), 160, Pictures.RoundPink, Pictures.IconRandom,
+                b => b.Add(controller, static c => c.BtnRandomItems()));
+            RoundButton(canvas, "BtnReset", At(1, 1), new(-110, -695), 160, Pictures.RoundPurple, Pictures.IconReset,
+                b => b.Add(controller, static c => c.OnBtnResetPressed()));
+
+            var portrait = RoundButton(canvas, "BtnPortret", At(1, 1), new(-110, -870), 160, Pictures.RoundGreen, Pictures.IconPortrait, null);
+            portrait.AddComponent<Animator>(a => a.Controller = PortraitButton());
+            var camSize = portrait.AddComponent<CamSize>(c => c.cam = cameraObject);
+            portrait.GetComponent<Button>()!.OnClick.Add(camSize, static c => c.BtnPortret());
+            controller.btn_portret = portrait;
+
+            var sound = RoundButton(canvas, "BtnMute", At(1, 1), new(-110, -1045), 160, Pictures.RoundPurple, Pictures.IconSoundOn,
+                b => b.Add(controller, static c => c.MuteButton()));
+            var muted = Ui.Image(sound, "MuteBtnPicture", Anchor.Center, Vector2.Zero, new(104, 104), Pictures.IconMuteSlash, raycastTarget: false);
+            muted.SetActive(false);
+            controller.MuteBtnPicture = muted;
+        }
+
+        /// <summary>A placeholder for the photograph's status; hidden until photographs are taken.</summary>
+        public SceneObject ScreenshotWindow(SceneObject canvas)
+        {
+            var popup = Ui.Backdrop(canvas, "popupScreenshot", null, Palette.Dimmer);
+            var window = Ui.Node(popup, "Window", Anchor.Center, Vector2.Zero, new(720, 520));
+            Sliced(window, Pictures.PanelWindowPurple, Color.White);
+            Ui.Image(window, "Icon", Anchor.Center, new(0, 80), new(180, 180), Pictures.IconCamera, Palette.Ink, raycastTarget: false);
+            popup.SetActive(false);
+            return popup;
+        }
+
+        /// <summary>"Take this off?" with the item's picture, yes and no.</summary>
+        public SceneObject TakeOffQuestion(SceneObject canvas)
+        {
+            var popup = Ui.Backdrop(canvas, "popupUnequipQ", null, Palette.Dimmer);
+            var window = Ui.Node(popup, "Window", Anchor.Center, new(0, 40), new(780, 860));
+            Sliced(window, Pictures.PanelWindow, Color.White);
+            var frame = Ui.Image(window, "Frame", Anchor.Center, new(0, 150), new(400, 400), Pictures.PortraitFrame, raycastTarget: false);
+            var icon = Ui.Image(frame, "ImgItemToUnequip", Anchor.Center, Vector2.Zero, new(300, 300), null, raycastTarget: false).GetComponent<Image>()!;
+            icon.PreserveAspect = true;
+            controller.imgItemToUnequip = icon;
+            Ui.Label(window, "Question", Anchor.Center, new(0, -130), new(700, 120), Terms.TakeOffQuestion, 58, bold: true);
+            RoundButton(window, "BtnYes", Anchor.Center, new(-160, -300), 180, Pictures.RoundGreen, Pictures.IconYes,
+                b => b.Add(controller, static c => c.OnUnequipItemA(true)));
+            RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
+                b => b.Add(controller, static c => c.OnUnequipItemA(false)));
+            popup.SetActive(false);
+            return popup;
+        }
+
+        /// <summary>The box that shows the items a crown opened; its slots and button are for the
+        /// crown reward, which shows and closes it.</summary>
+        public SceneObject NewItemsBox(SceneObject canvas)
+        {
+            var panel = Ui.Backdrop(canvas, "panelNewItems", null, Palette.Dimmer);
+            panel.AddComponent<Button>(b => b.Interactable = false);
+            var window = Ui.Node(panel, "Window", Anchor.Center, Vector2.Zero, new(900, 620));
+            Sliced(window, Pictures.PanelWindowPurple, Color.White);
+            Ui.Image(window, "Gift", Anchor.Center, new(0, 250), new(150, 150), Pictures.IconGift, Palette.Ink, raycastTarget: false);
+            Ui.Label(window, "Title", Anchor.Center, new(0, 130), new(820, 100), Terms.NewItemsTitle, 56, bold: true);
+            var slots = new Image[4];
+            for (var i = 0; i < slots.Length; i++)
+            {
+                var slot = Ui.Image(window, "NewItem" + i, Anchor.Center, new(-285 + (i * 190), -110), new(170, 170), Pictures.BtnItem, raycastTarget: false);
+                slots[i] = slot.GetComponent<Image>()!;
+                slots[i].PreserveAspect = true;
+            }
+
+            controller.newItems = slots;
+            panel.SetActive(false);
+            return panel;
+        }
+
+        /// <summary>The carousel of dolls: drag it or use the arrows; the doll in the middle stands in
+        /// front and largest; a tap on a doll chooses her.</summary>
+        public SceneObject DollSelection(SceneObject canvas, List<DollProfile> dolls)
+        {
+            var panel = Ui.Backdrop(canvas, "panelDollSelection", Pictures.DollSelectionBackground);
+            var ribbon = Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240));
+            Sliced(ribbon, Pictures.PanelRibbon, Color.White);
+            Ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 14), new(-300, -60), Terms.ChooseDoll, 68, Palette.Light, bold: true);
+
+            var view = Stretched(panel, "ScrollRectDoll", new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, -640), new(0, 520));
+            Ui.AddImage(view, null, Color.White.WithAlpha(0f));
+            var centre = Ui.Node(view, "Centr", Anchor.Center, Vector2.Zero, Vector2.Zero);
+            var content = Stretched(view, "CarouselContent", new(0, 0), new(0, 1), new(0, 0.5f),
+                Vector2.Zero, new(UiBuilder.ReferenceResolution.X + (Math.Max(0, dolls.Count - 1) * CarouselStep), 0));
+            var scroll = view.AddComponent<ScrollRect>(s =>
+            {
+                s.Content = content.GetComponent<RectTransform>();
+                s.Horizontal = true;
+                s.Vertical = false;
+
+                // One push of an arrow carries the carousel about one doll along.
+                s.DecelerationRate = 0.5f;
+            });
+            controller.scrollRectDoll = scroll;
+
+            var entries = new List<SceneObject>();
+            foreach (var doll in dolls)
+            {
+                var entry = Ui.Button(content, "Doll" + doll.Id, new Anchor(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f)),
+                    new((UiBuilder.ReferenceResolution.X / 2) + (entries.Count * CarouselStep), -95), new(400, 880), null);
+                Sliced(entry, Pictures.DollCard, Color.White);
+                entry.GetComponent<Button>()!.OnClick.Add(controller, static (c, template) => ChooseDoll(c, template), doll.Template);
+                var picture = Ui.Image(entry, "Picture", Anchor.Center, new(0, 40), new(300, 770), null, raycastTarget: false).GetComponent<Image>()!;
+                picture.Sprite = doll.Carousel;
+                picture.PreserveAspect = true;
+                Ui.Label(entry, "Name", Anchor.Bottom, new(0, -90), new(400, 80), doll.NameDoll, 54, Palette.Ink, bold: true);
+                entry.AddComponent<DataDoll>(d =>
+                {
+                    d.id = doll.Id;
+                    d.name_doll = new LocalizedString(doll.NameDoll);
+                    d.ageDoll = doll.AgeDoll;
+                    d.heightDoll = doll.HeightDoll;
+                    d.weightDoll = doll.WeightDoll;
+                    d.zodiac_doll = new LocalizedString(doll.ZodiacDoll);
+                    d.hobby_doll = new LocalizedString(doll.HobbyDoll);
+                    d.dish_doll = new LocalizedString(doll.DishDoll);
+                    d.pet_doll = new LocalizedString(doll.PetDoll);
+                    d.ava = doll.Ava;
+                });
+                entry.AddComponent<DistanceToCentr>(d => d.centr = centre);
+                entries.Add(entry);
+            }
+
+            content.AddComponent<SelectionOrdering>(s =>
+            {
+                s.dolls = entries;
+                s.center = centre;
+            });
+
+            RoundButton(panel, "BtnArrowLeft", At(0, 0.5f), new(95, -330), 150, Pictures.RoundPink, Pictures.IconArrowLeft,
+                b => b.Add(controller, static c => c.ScrollLeftItemGroupsList()));
+            RoundButton(panel, "BtnArrowRight", At(1, 0.5f), new(-95, -330), 150, Pictures.RoundPink, Pictures.IconArrowRight,
+                b => b.Add(controller, static c => c.ScrollRightItemGroupsList()));
+            return panel;
+        }
+
+        /// <summary>A tap on a carousel doll chooses her at once and the music starts; the doll's
+        /// profile window will come between the two.</summary>
+        private static void ChooseDoll(GameDressUp controller, SceneObject template)
+        {
+            controller.StartGameWithDoll(template);
+            controller.GetComponent<SoundSource>()?.Play();
+        }
+
+        private SceneObject RoundButton(SceneObject parent, string name, Anchor anchor, Vector2 position, float size, string picture, string icon, Action<ClickEvent>? bind)
+        {
+            var button = Ui.Button(parent, name, anchor, position, new(size, size), picture, bind);
+            Ui.Image(button, "Icon", Anchor.Center, new(0, size * 0.03f), new(size * 0.56f, size * 0.56f), icon, raycastTarget: false)
+                .GetComponent<Image>()!.PreserveAspect = true;
+            return button;
+        }
+
+        /// <summary>An object whose rectangle runs between two anchors, less the offsets at its corners.</summary>
+        private SceneObject Stretched(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 offsetMin, Vector2 offsetMax)
+        {
+            var obj = world.CreateObject(name, parent);
+            obj.AddComponent<RectTransform>(rt =>
+            {
+                rt.AnchorMin = anchorMin;
+                rt.AnchorMax = anchorMax;
+                rt.Pivot = pivot;
+                rt.OffsetMin = offsetMin;
+                rt.OffsetMax = offsetMax;
+            });
+            return obj;
+        }
+
+        /// <summary>A picture that stretches by its middle over the object's rectangle.</summary>
+        private void Sliced(SceneObject obj, string picture, Color color)
+        {
+            var image = obj.GetComponent<Image>() ?? Ui.AddImage(obj, null, color);
+            image.Sprite = SlicedPictures.Get(world, picture);
+            image.Color = color;
+            image.Type = image.Sprite is { Border: var b } && b != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+        }
+    }
+}
