@@ -54,4 +54,9 @@ public static class Pictures
 
     /// <summary>The art's nine-slice borders, by picture path.</summary>
     public const string SliceTable = "UI/ui";
+
+    // Locks, the reward offer and the box of new items.
+    public const string IconLock = "UI/Icons/icon_lock";
+    public const string IconVideo = "UI/Icons/icon_video";
+    public const string IconSpinner = "UI/Icons/icon_spinner";
 }

@@ -14,4 +14,8 @@ public static class Terms
     public const string ChooseDoll = "ChooseDoll";
     public const string TakeOffQuestion = "TakeOffQuestion";
     public const string NewItemsTitle = "NewItemsTitle";
+
+    // The reward offer.
+    public const string RewardOffer = "RewardOffer";
+    public const string RewardWaiting = "RewardWaiting";
 }
