@@ -1,0 +1,141 @@
+using System.Numerics;
+using Atelier.Engine.Rendering;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+
+namespace Atelier.Game.Saves;
+
+/// <summary>
+/// The picture of the current look. On the capture side it sits on a camera aimed at the stage
+/// with a target texture: <see cref="Cash"/> renders the camera once and keeps the picture for the
+/// whole run in <see cref="cashed"/>, which carries the look from the dress-up screen to the
+/// travel map and the rating show; there, a display-side one shows it in its images. Only once a
+/// doll was confirmed in this run (<see cref="saveFileName"/> set) can the picture also become the
+/// doll's picture file in the data folder.
+/// </summary>
+public sealed class CashImageDoll : Behaviour
+{
+    public enum Mode
+    {
+        cash = 0,
+        uncash = 1,
+    }
+
+    /// <summary>Capture side or display side.</summary>
+    public Mode mode;
+
+    /// <summary>Display side: the images that show the capture.</summary>
+    public List<Image> images = [];
+
+    /// <summary>Display side: the sprite made from <see cref="cashed"/>.</summary>
+    [NotCopied]
+    public Sprite? spr;
+
+    /// <summary>The last captured look; one for the whole run.</summary>
+    public static Texture? cashed { get; private set; }
+
+    /// <summary>The picture file of the confirmed doll, "DollImage_" + its id; empty until a doll
+    /// is confirmed in this run, and then a capture is never written.</summary>
+    public static string saveFileName { get; set; } = "";
+
+    /// <summary>Takes the picture of the look; with <paramref name="saveToDevice"/> it also
+    /// replaces the confirmed doll's picture file.</summary>
+    public void Cash(bool saveToDevice)
+    {
+        var camera = GetComponent<Camera>();
+        if (camera?.TargetTexture is not { IsDisposed: false } target)
+        {
+            Log.Error($"CashImageDoll on object {Owner.Name} needs a camera with a target texture; the look is not captured");
+            return;
+        }
+
+        cashed?.Dispose();
+        cashed = null;
+        camera.Render();
+        cashed = new Texture(target.Width, target.Height, (byte[])target.Pixels.Clone(), "look");
+
+        if (saveToDevice && saveFileName.Length > 0)
+        {
+            SaveToDevice();
+        }
+    }
+
+    /// <summary>Writes <see cref="cashed"/> as PNG to the data folder under <see cref="saveFileName"/>.</summary>
+    public void SaveToDevice()
+    {
+        if (cashed is not { IsDisposed: false } look)
+        {
+            Log.Warning("CashImageDoll: no look has been captured; no picture file is written");
+            return;
+        }
+
+        if (saveFileName.Length == 0)
+        {
+            Log.Warning("CashImageDoll: no doll was confirmed in this run; the look stays in memory only");
+            return;
+        }
+
+        World.Data.WriteBytes(saveFileName, TextureCodec.EncodePng(look));
+    }
+
+    /// <summary>Deletes the confirmed doll's picture file.</summary>
+    public void DeleteFromDevice()
+    {
+        if (saveFileName.Length > 0)
+        {
+            World.Data.Delete(saveFileName);
+        }
+    }
+
+    /// <summary>Makes <see cref="spr"/> from <see cref="cashed"/>: the whole picture, pivot at the
+    /// centre, 100 pixels per unit; none while nothing was captured.</summary>
+    public void UnCash()
+    {
+        spr = cashed is { IsDisposed: false } look
+            ? new Sprite(look, pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 100f, name: "look")
+            : null;
+    }
+
+    /// <summary>Forgets the capture and the confirmed doll, as a new run starts.</summary>
+    internal static void ForgetRun()
+    {
+        cashed?.Dispose();
+        cashed = null;
+        saveFileName = "";
+    }
+
+    protected override void OnStart()
+    {
+        if (mode != Mode.uncash)
+        {
+            return;
+        }
+
+        UnCash();
+        foreach (var image in images)
+        {
+            if (image is not null)
+            {
+                image.Sprite = spr;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (spr is null)
+        {
+            return;
+        }
+
+        foreach (var image in images)
+        {
+            if (image is not null && ReferenceEquals(image.Sprite, spr))
+            {
+                image.Sprite = null;
+            }
+        }
+
+        spr = null;
+    }
+}

@@ -1,0 +1,220 @@
+using System.Globalization;
+using Atelier.Engine.Rendering;
+using Atelier.Engine.Routines;
+using Atelier.Engine.Scenes;
+
+namespace Atelier.Sdks.Screenshots;
+
+/// <summary>
+/// Captures what the screen shows and exports it as PNG pictures into an album folder of the
+/// desktop's pictures folder, one picture per entry of <see cref="resolutions"/>. A capture runs
+/// over several frames: the screen is read one frame after <see cref="Capture"/>, then one
+/// picture is written per frame. Each picture reports its success or failure through the
+/// process-wide events <see cref="onExportSuccess"/> and <see cref="onExportFailure"/>, always on
+/// the main thread; nothing here throws at the caller.
+/// </summary>
+public sealed class ScreenshotManager : Behaviour
+{
+    /// <summary>Sides above this are refused: the picture would be hundreds of megabytes.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>The pictures each capture exports.</summary>
+    public List<ScreenshotResolution> resolutions = [new() { name = "Screen" }];
+
+    /// <summary>The folder, inside the pictures folder, that holds the exported pictures.</summary>
+    public string albumName = "Screenshots";
+
+    /// <summary>Start of every exported file's name; the date, time and size follow.</summary>
+    public string fileNamePrefix = "Screenshot";
+
+    /// <summary>The folder the album goes in; the desktop's pictures folder when null.</summary>
+    public string? exportFolder;
+
+    [NotCopied]
+    private readonly List<string> _exported = [];
+
+    /// <summary>Raised once per picture written, with its entry of <see cref="resolutions"/>.</summary>
+    public static event Action<ScreenshotResolution>? onExportSuccess;
+
+    /// <summary>Raised once per picture that could not be made or written.</summary>
+    public static event Action<ScreenshotResolution>? onExportFailure;
+
+    /// <summary>How many handlers listen for successes; a handler added twice counts twice.</summary>
+    public static int ExportSuccessListenerCount => onExportSuccess?.GetInvocationList().Length ?? 0;
+
+    public static int ExportFailureListenerCount => onExportFailure?.GetInvocationList().Length ?? 0;
+
+    /// <summary>A capture is under way; another one is refused until it ends.</summary>
+    public bool IsCapturing { get; private set; }
+
+    /// <summary>The files the last capture wrote, in order.</summary>
+    public IReadOnlyList<string> ExportedFiles => _exported;
+
+    /// <summary>The folder the pictures go to.</summary>
+    public string AlbumFolder => Path.Combine(exportFolder ?? PicturesFolder.Default(), SafeAlbumName());
+
+    /// <summary>Starts a capture and returns at once.</summary>
+    public void Capture()
+    {
+        if (IsCapturing)
+        {
+            Log.Warning("Screenshots: a capture is already under way; this one is not made");
+            return;
+        }
+
+        if (!IsActiveAndEnabled)
+        {
+            Log.Error($"Screenshots: the capture component on {Owner.Name} is not running; nothing is captured");
+            ReportAll(success: false);
+            return;
+        }
+
+        IsCapturing = true;
+        _exported.Clear();
+        StartRoutine(CaptureAndExport());
+    }
+
+    private IEnumerator<Wait> CaptureAndExport()
+    {
+        try
+        {
+            // The frame of the tap is drawn first, as the player saw it.
+            yield return Wait.NextFrame;
+            using var shot = ScreenCapture.Take();
+            if (shot is null)
+            {
+                Log.Error("Screenshots: the screen could not be captured");
+                ReportAll(success: false);
+                yield break;
+            }
+
+            var folder = AlbumFolder;
+            var stamp = World.WallClock.LocalNow.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture);
+            foreach (var resolution in resolutions.ToArray())
+            {
+                Report(resolution, Export(shot, resolution, folder, stamp));
+                yield return Wait.NextFrame;
+            }
+        }
+        finally
+        {
+            IsCapturing = false;
+        }
+    }
+
+    private bool Export(Texture shot, ScreenshotResolution? resolution, string folder, string stamp)
+    {
+        if (resolution is null)
+        {
+            Log.Error("Screenshots: an entry of the resolutions is empty; nothing is exported for it");
+            return false;
+        }
+
+        var (width, height) = resolution.SizeFor(shot.Width, shot.Height);
+        if (width > MaxSide || height > MaxSide)
+        {
+            Log.Error($"Screenshots: {resolution} asks for {width}x{height}, more than {MaxSide} a side; not exported");
+            return false;
+        }
+
+        try
+        {
+            using var picture = ImageResize.To(shot, width, height);
+            var png = TextureCodec.EncodePng(picture);
+            Directory.CreateDirectory(folder);
+            var path = FreePath(folder, $"{fileNamePrefix} {stamp} {width}x{height}");
+            WriteAsideThenReplace(path, png);
+            _exported.Add(path);
+            Log.Info("Screenshots: saved " + path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            Log.Error($"Screenshots: {resolution} could not be saved in {folder} ({e.Message})");
+            return false;
+        }
+    }
+
+    // Two captures in the same second must not replace each other.
+    private static string FreePath(string folder, string name)
+    {
+        var path = Path.Combine(folder, name + ".png");
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(folder, $"{name} ({n}).png");
+        }
+
+        return path;
+    }
+
+    // A crash in the middle leaves the temp file, never a torn picture under the real name.
+    private static void WriteAsideThenReplace(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next write to replace.
+            }
+
+            throw;
+        }
+    }
+
+    private string SafeAlbumName()
+    {
+        var name = albumName?.Trim() ?? "";
+        if (name.Length == 0 || name is "." or ".." || name.IndexOfAny([.. Path.GetInvalidFileNameChars(), '/', '\\']) >= 0)
+        {
+            Log.Error($"Screenshots: the album name \"{albumName}\" is not a plain folder name; \"Screenshots\" is used");
+            return "Screenshots";
+        }
+
+        return name;
+    }
+
+    private void ReportAll(bool success)
+    {
+        foreach (var resolution in resolutions.ToArray())
+        {
+            Report(resolution, success);
+        }
+    }
+
+    // One failing handler must not keep the others from hearing the news.
+    private void Report(ScreenshotResolution? resolution, bool success)
+    {
+        var handlers = success ? onExportSuccess : onExportFailure;
+        if (handlers is null || resolution is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<ScreenshotResolution>)handler)(resolution);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Screenshots: a handler of the export {(success ? "success" : "failure")} failed: {e}");
+            }
+        }
+    }
+}
