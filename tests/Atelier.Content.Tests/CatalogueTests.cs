@@ -118,8 +118,14 @@ public class CatalogueTests
     {
         var expected = new Dictionary<string, string>
         {
-            ["PressItemInGroupsDress1"] = "Dresses", ["PressOnItemDress1"] = "Dresses", ["PressItemInGroupsShoes"] = "Shoes", ["PressOnItemShoes"] = "Shoes",
-            ["PressItemInGroupsThigs"] = "Thigs", ["PressOnItemThigs"] = "Thigs", ["PressItemInGroupsBags"] = "Bags", ["PressOnItemBags"] = "Bags",
+            ["PressItemInGroupsDress1"] = "Dresses",
+            ["PressOnItemDress1"] = "Dresses",
+            ["PressItemInGroupsShoes"] = "Shoes",
+            ["PressOnItemShoes"] = "Shoes",
+            ["PressItemInGroupsThigs"] = "Thigs",
+            ["PressOnItemThigs"] = "Thigs",
+            ["PressItemInGroupsBags"] = "Bags",
+            ["PressOnItemBags"] = "Bags",
         };
         var tour = Catalogue.GetProperty("tour").EnumerateArray().ToDictionary(t => t.GetProperty("step").GetString()!);
         Assert.Equal(expected.Keys.Order(), tour.Keys.Order());

@@ -61,7 +61,8 @@ internal sealed class ResourceWriter
                 }
 
                 return bitmap;
-            }));
+            }
+            ));
         }
     }
 

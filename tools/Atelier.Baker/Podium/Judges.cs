@@ -93,39 +93,39 @@ internal static class Judges
         switch (rating)
         {
             case 1:
-            {
-                using var frown = Shapes.Curve(new SKPoint(Cx - 20, MouthY + 8), new SKPoint(Cx, MouthY - 10), new SKPoint(Cx + 20, MouthY + 8));
-                Paint.Line(c, frown, mouthColour, 6);
-                break;
-            }
+                {
+                    using var frown = Shapes.Curve(new SKPoint(Cx - 20, MouthY + 8), new SKPoint(Cx, MouthY - 10), new SKPoint(Cx + 20, MouthY + 8));
+                    Paint.Line(c, frown, mouthColour, 6);
+                    break;
+                }
             case 2:
-            {
-                using var flat = Shapes.Curve(new SKPoint(Cx - 18, MouthY + 2), new SKPoint(Cx, MouthY), new SKPoint(Cx + 18, MouthY - 3));
-                Paint.Line(c, flat, mouthColour, 6);
-                break;
-            }
+                {
+                    using var flat = Shapes.Curve(new SKPoint(Cx - 18, MouthY + 2), new SKPoint(Cx, MouthY), new SKPoint(Cx + 18, MouthY - 3));
+                    Paint.Line(c, flat, mouthColour, 6);
+                    break;
+                }
             case 3:
-            {
-                using var smile = Shapes.Curve(new SKPoint(Cx - 20, MouthY - 4), new SKPoint(Cx, MouthY + 12), new SKPoint(Cx + 20, MouthY - 4));
-                Paint.Line(c, smile, mouthColour, 6);
-                break;
-            }
+                {
+                    using var smile = Shapes.Curve(new SKPoint(Cx - 20, MouthY - 4), new SKPoint(Cx, MouthY + 12), new SKPoint(Cx + 20, MouthY - 4));
+                    Paint.Line(c, smile, mouthColour, 6);
+                    break;
+                }
             default:
-            {
-                using var open = new SKPath();
-                var w = rating == 5 ? 30f : 24f;
-                open.MoveTo(Cx - w, MouthY - 8);
-                open.QuadTo(Cx, MouthY - 2, Cx + w, MouthY - 8);
-                open.QuadTo(Cx + w * 0.8f, MouthY + (rating == 5 ? 30 : 22), Cx, MouthY + (rating == 5 ? 30 : 22));
-                open.QuadTo(Cx - w * 0.8f, MouthY + (rating == 5 ? 30 : 22), Cx - w, MouthY - 8);
-                open.Close();
-                Paint.Shape(c, open, new SKColor(0x9E, 0x34, 0x4E), Shade.Flat, outline: 4, outlineColor: mouthColour);
-                c.Save();
-                c.ClipPath(open, antialias: true);
-                Paint.Dot(c, Cx, MouthY + 30, 16, new SKColor(0xF2, 0x7A, 0x8E));
-                c.Restore();
-                break;
-            }
+                {
+                    using var open = new SKPath();
+                    var w = rating == 5 ? 30f : 24f;
+                    open.MoveTo(Cx - w, MouthY - 8);
+                    open.QuadTo(Cx, MouthY - 2, Cx + w, MouthY - 8);
+                    open.QuadTo(Cx + w * 0.8f, MouthY + (rating == 5 ? 30 : 22), Cx, MouthY + (rating == 5 ? 30 : 22));
+                    open.QuadTo(Cx - w * 0.8f, MouthY + (rating == 5 ? 30 : 22), Cx - w, MouthY - 8);
+                    open.Close();
+                    Paint.Shape(c, open, new SKColor(0x9E, 0x34, 0x4E), Shade.Flat, outline: 4, outlineColor: mouthColour);
+                    c.Save();
+                    c.ClipPath(open, antialias: true);
+                    Paint.Dot(c, Cx, MouthY + 30, 16, new SKColor(0xF2, 0x7A, 0x8E));
+                    c.Restore();
+                    break;
+                }
         }
     }
 

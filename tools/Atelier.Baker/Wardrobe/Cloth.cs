@@ -21,29 +21,29 @@ internal static class Cloth
         switch (kind)
         {
             case Sleeves.Short:
-            {
-                using var band = Body.ArmBand(side, 0, 0.3f, extra + 1, flare: 4);
-                using var cap = Shapes.Circle(side * 116, -848, 30 + extra * 0.4f);
-                return Shapes.Union(band, cap);
-            }
+                {
+                    using var band = Body.ArmBand(side, 0, 0.3f, extra + 1, flare: 4);
+                    using var cap = Shapes.Circle(side * 116, -848, 30 + extra * 0.4f);
+                    return Shapes.Union(band, cap);
+                }
             case Sleeves.Puff:
-            {
-                using var band = Body.ArmBand(side, 0.05f, 0.24f, extra + 2);
-                using var puff = Shapes.Oval(side * 124, -840, 40 + extra * 0.3f, 36);
-                return Shapes.Union(band, puff);
-            }
+                {
+                    using var band = Body.ArmBand(side, 0.05f, 0.24f, extra + 2);
+                    using var puff = Shapes.Oval(side * 124, -840, 40 + extra * 0.3f, 36);
+                    return Shapes.Union(band, puff);
+                }
             case Sleeves.Long:
-            {
-                using var band = Body.ArmBand(side, 0, 0.95f, extra);
-                using var cap = Shapes.Circle(side * 116, -848, 28 + extra * 0.4f);
-                return Shapes.Union(band, cap);
-            }
+                {
+                    using var band = Body.ArmBand(side, 0, 0.95f, extra);
+                    using var cap = Shapes.Circle(side * 116, -848, 28 + extra * 0.4f);
+                    return Shapes.Union(band, cap);
+                }
             case Sleeves.Bell:
-            {
-                using var band = Body.ArmBand(side, 0, 0.88f, extra, flare: 24);
-                using var cap = Shapes.Circle(side * 116, -848, 28 + extra * 0.4f);
-                return Shapes.Union(band, cap);
-            }
+                {
+                    using var band = Body.ArmBand(side, 0, 0.88f, extra, flare: 24);
+                    using var cap = Shapes.Circle(side * 116, -848, 28 + extra * 0.4f);
+                    return Shapes.Union(band, cap);
+                }
             default:
                 return new SKPath();
         }
@@ -158,30 +158,30 @@ internal static class Cloth
         {
             case SkirtCut.Ruffle:
             case SkirtCut.Tutu:
-            {
-                var n = cut == SkirtCut.Tutu ? 9 : 7;
-                var w = hemHalf * 2 / n;
-                for (var i = 0; i < n; i++)
                 {
-                    var x0 = hemHalf - i * w;
-                    p.QuadTo(x0 - w / 2, hemY + (cut == SkirtCut.Tutu ? 26 : 20), x0 - w, hemY);
-                }
+                    var n = cut == SkirtCut.Tutu ? 9 : 7;
+                    var w = hemHalf * 2 / n;
+                    for (var i = 0; i < n; i++)
+                    {
+                        var x0 = hemHalf - i * w;
+                        p.QuadTo(x0 - w / 2, hemY + (cut == SkirtCut.Tutu ? 26 : 20), x0 - w, hemY);
+                    }
 
-                break;
-            }
+                    break;
+                }
             case SkirtCut.Pleated:
-            {
-                var n = 8;
-                var w = hemHalf * 2 / n;
-                for (var i = 0; i < n; i++)
                 {
-                    var x0 = hemHalf - i * w;
-                    p.LineTo(x0 - w / 2, hemY + 10);
-                    p.LineTo(x0 - w, hemY);
-                }
+                    var n = 8;
+                    var w = hemHalf * 2 / n;
+                    for (var i = 0; i < n; i++)
+                    {
+                        var x0 = hemHalf - i * w;
+                        p.LineTo(x0 - w / 2, hemY + 10);
+                        p.LineTo(x0 - w, hemY);
+                    }
 
-                break;
-            }
+                    break;
+                }
             default:
                 p.QuadTo(0, hemY + 22, -hemHalf, hemY);
                 break;
