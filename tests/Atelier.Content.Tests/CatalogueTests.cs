@@ -146,10 +146,14 @@ public class CatalogueTests
         var hair = Groups.Single(g => g.GetProperty("id").GetString() == "Hair").GetProperty("items").EnumerateArray().ToList();
         Assert.All(hair, h =>
         {
+            // The hidden picture must be the definition's root (the first sprite): the hiding rule looks
+            // for the doll on the hidden part's parent, and only item roots sit directly under the doll.
             var sprites = h.GetProperty("sprites").EnumerateArray().ToList();
-            Assert.Contains(sprites, s => ResourceTree.StringArray(s.GetProperty("hiding_slots")).SequenceEqual(["Hat"]));
-            Assert.Contains(sprites, s => s.GetProperty("hiding_slots").GetArrayLength() == 0);
+            Assert.Equal(["Hat"], ResourceTree.StringArray(sprites[0].GetProperty("hiding_slots")));
+            Assert.All(sprites.Skip(1), s => Assert.Equal(0, s.GetProperty("hiding_slots").GetArrayLength()));
         });
+        Assert.All(Items().Where(i => Groups[i.Group].GetProperty("id").GetString() != "Hair"), i => Assert.All(
+            i.Item.GetProperty("sprites").EnumerateArray().Skip(1), s => Assert.Equal(0, s.GetProperty("hiding_slots").GetArrayLength())));
         var hats = Groups.Single(g => g.GetProperty("id").GetString() == "Hats").GetProperty("items").EnumerateArray().ToList();
         Assert.Contains(hats, h => h.GetProperty("Hiding").GetBoolean());
         Assert.Contains(hats, h => !h.GetProperty("Hiding").GetBoolean());

@@ -97,8 +97,15 @@ internal static class Accessories
         }
     }
 
+    /// <summary>Pairs (earrings, bracelets) are shown one piece large on their button rather than two dots far apart.</summary>
+    private static readonly SKRect OneEarring = new(-Body.EarDx - 50, LobeY - 24, -Body.EarDx + 50, LobeY + 76);
+    private static readonly SKRect OneWrist = new(-214, -650, -110, -546);
+
     private static ItemDef Jewel(string name, string slot, int order, Action<SKCanvas> draw) =>
-        new(name, [slot], Family.None, 1, new SpriteLayer("main", order, draw));
+        new(name, [slot], Family.None, 1, new SpriteLayer("main", order, draw))
+        {
+            IconArea = slot switch { "EarRings" => OneEarring, "Bracers" => OneWrist, _ => null },
+        };
 
     /// <summary>Every bag takes all the carrying places, so a doll carries one bag at a time.</summary>
     private static readonly string[] BagPlaces = ["HandRight", "HandLeft", "ShoulderLeft"];

@@ -53,13 +53,17 @@ internal static class Catalogue
         return groups;
     }
 
+    /// <summary>
+    /// Hair: the part a hiding hat takes away comes first, because an item's first picture is drawn by
+    /// the definition's root, and only a root sits directly under the doll, where the hiding rule looks.
+    /// The mass behind the head stays whole: inside the hat dome a hiding hat covers it anyway.
+    /// </summary>
     private static IReadOnlyList<ItemDef> HairItems() =>
     [
         .. HairStyles.All.Select(style => new ItemDef(style.Name, ["Hair"], Family.None, 1,
-            new SpriteLayer("back", Order.HairBack, c => style.Back(c, style.Colour), null, HatClip.Outside),
-            new SpriteLayer("back_top", Order.HairBack, c => style.Back(c, style.Colour), ["Hat"], HatClip.Inside),
-            new SpriteLayer("front", Order.HairFront, c => style.Front(c, style.Colour), null, HatClip.Outside),
-            new SpriteLayer("front_top", Order.HairFront, c => style.Front(c, style.Colour), ["Hat"], HatClip.Inside))),
+            new SpriteLayer("front_top", Order.HairFront, c => style.Front(c, style.Colour), ["Hat"], HatClip.Inside),
+            new SpriteLayer("back", Order.HairBack, c => style.Back(c, style.Colour)),
+            new SpriteLayer("front", Order.HairFront, c => style.Front(c, style.Colour), null, HatClip.Outside))),
     ];
 
     public static (int Group, int Item) Find(IReadOnlyList<GroupDef> groups, string itemName)

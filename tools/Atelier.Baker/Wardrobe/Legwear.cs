@@ -55,14 +55,19 @@ internal static class Legwear
         }),
         Shoe("shoes_sneakers", Family.White, (c, s) =>
         {
-            using var shoe = ShoeShape(s, -92, 4);
+            using var shoe = ShoeShape(s, -72, 5);
             Paint.Shape(c, shoe, W);
+            using var toe = Shapes.Oval(s * 42, -10, 30, 16);
+            Paint.Shape(c, toe, Palette.Blush, Shade.Soft, outline: 4);
             Sole(c, s, Palette.Pink, 18);
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < 2; i++)
             {
-                using var lace = Shapes.Curve(new SKPoint(s * 22, -70 + i * 16), new SKPoint(s * 36, -76 + i * 16), new SKPoint(s * 50, -70 + i * 16));
+                using var lace = Shapes.Curve(new SKPoint(s * 24, -58 + i * 16), new SKPoint(s * 38, -64 + i * 16), new SKPoint(s * 52, -58 + i * 16));
                 Paint.Line(c, lace, Palette.Pink, 4);
             }
+
+            using var star = Shapes.Star(s * 64, -34, 10);
+            Paint.Shape(c, star, Palette.Yellow, Shade.Flat, outline: 2);
         }),
         Shoe("shoes_ballet", Family.Red, (c, s) =>
         {
