@@ -1,0 +1,91 @@
+using System.Numerics;
+using Atelier.Engine;
+using Atelier.Engine.Hosting;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Rendering;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.Content;
+using Atelier.Game.DressUp;
+using Atelier.Game.Shell;
+
+namespace Atelier.Game.Tests.DressUp;
+
+/// <summary>The whole game on a headless host, past the preloader and on the dress-up screen,
+/// played through taps at screen points as a player would.</summary>
+internal sealed class DressUpSession : IDisposable
+{
+    public DressUpSession(string? dataFolder = null, int width = 540, int height = 960)
+    {
+        Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, ScreenWidth = width, ScreenHeight = height });
+        GameSetup.Start(Host.World);
+        Host.RunUntil(() => Host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 10);
+        Host.Step(2);
+        Controller.Random = new Random(20240611);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public GameDressUp Controller => GameDressUp.Instance
+        ?? throw new InvalidOperationException("The dress-up screen is not running. Log:\n" + string.Join("\n", Host.LogLines));
+
+    public Camera StageCamera => Controller.GetComponent<Camera>()!;
+
+    public IReadOnlyList<string> Errors => Host.LogSink.LinesAt(LogLevel.Error);
+
+    public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"No object named {name}.");
+
+    /// <summary>The middle of an interface object on the screen.</summary>
+    public Vector2 CentreOf(SceneObject obj)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners), $"{obj.Name} is not on a canvas");
+        return (corners[0] + corners[2]) / 2;
+    }
+
+    public void Tap(string name) => Tap(Find(name));
+
+    public void Tap(SceneObject obj) => Host.Tap(CentreOf(obj));
+
+    /// <summary>A screen point on an opaque pixel of a drawn stage sprite, near its middle.</summary>
+    public Vector2 ScreenPointOn(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        var rect = renderer.LocalRect;
+        for (var ring = 0; ring < 20; ring++)
+        {
+            for (var dx = -ring; dx <= ring; dx++)
+            {
+                foreach (var dy in new[] { -ring, ring })
+                {
+                    var fx = 0.5f + (dx * 0.025f);
+                    var fy = 0.5f + (dy * 0.025f);
+                    var column = (int)(sprite.Rect.X + (fx * (sprite.Rect.Width - 1)));
+                    var row = (int)(sprite.Rect.Y + ((1 - fy) * (sprite.Rect.Height - 1)));
+                    if (sprite.Texture.AlphaAt(column, row) > 200)
+                    {
+                        var local = new Vector2(rect.X + (fx * rect.Width), rect.Y + (fy * rect.Height));
+                        var world = Vector2.Transform(local, renderer.Owner.LocalToWorld);
+                        var screen = StageCamera.WorldToScreenPoint(new Vector3(world, 0));
+                        return new Vector2(screen.X, screen.Y);
+                    }
+                }
+            }
+        }
+
+        throw new InvalidOperationException($"{renderer.Owner.Name} has no opaque pixel near its middle.");
+    }
+
+    /// <summary>Saves what the screen shows now as a PNG and returns its path.</summary>
+    public string SaveFrame(string name)
+    {
+        var texture = Host.RenderFrame();
+        var path = Path.Combine(Path.GetTempPath(), name + ".png");
+        File.WriteAllBytes(path, TextureCodec.EncodePng(texture));
+        return path;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
