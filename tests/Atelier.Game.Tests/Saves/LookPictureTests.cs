@@ -1,0 +1,229 @@
+using System.Numerics;
+using Atelier.Engine;
+using Atelier.Engine.Audio;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Rendering;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.DressUp;
+using Atelier.Game.Saves;
+using Atelier.Sdks.Localization;
+
+namespace Atelier.Game.Tests.Saves;
+
+public class LookPictureTests
+{
+    private static readonly Color Pink = Color.FromBytes(255, 0, 128);
+
+    [Fact]
+    public void A_doll_confirmed_and_flown_gets_its_picture_file_and_its_entry_shows_it_when_next_enabled()
+    {
+        using var f = new LookFixture();
+        var (entry, loading) = Entry(f, id: 1);
+        var cam = f.World.CreateObject("cam");
+        cam.AddComponent<SoundSource>(s => s.Clip = f.World.Audio.Load("Sounds/camera"));
+        var profile = Profile(f, cam);
+        var capture = CaptureCamera(f);
+        f.Host.Step();
+        Assert.True(loading.imageDef!.Owner.ActiveSelf);
+        Assert.False(loading.imagePrg!.Owner.ActiveSelf);
+
+        // Before any doll is confirmed, a capture stays in memory.
+        capture.Cash(true);
+        Assert.NotNull(CashImageDoll.cashed);
+        Assert.False(f.World.Data.Exists("DollImage_1"));
+
+        profile.ShowDataDoll(entry);
+        Assert.True(profile.win_preview!.ActiveSelf);
+        Assert.Equal("Maya", profile.name_text!.Value);
+        Assert.Equal("Leo", profile.zodiac_text!.Value);
+        Assert.Equal("Reading", profile.hobbi_text!.Value);
+        Assert.Equal("Sushi", profile.dish_text!.Value);
+        Assert.Equal("Puppy", profile.pets_text!.Value);
+        Assert.Equal(["17", "158", "47"], new[] { profile.age_text!.Value, profile.height_text!.Value, profile.weight_text!.Value });
+        Assert.Same(entry.GetComponent<DataDoll>()!.ava, profile.ava!.Sprite);
+
+        profile.Yes();
+        Assert.False(profile.win_preview.ActiveSelf);
+        Assert.Equal([profile.dolls[1]!], f.Stage.started);
+        Assert.Equal("DollImage_1", CashImageDoll.saveFileName);
+        Assert.True(cam.GetComponent<SoundSource>()!.IsPlaying);
+
+        capture.Cash(true);
+        var file = f.World.Data.ReadBytes("DollImage_1");
+        Assert.NotNull(file);
+        var written = TextureCodec.Decode(file, "DollImage_1", f.World.Log)!;
+        Assert.Equal((40, 80), (written.Width, written.Height));
+        Assert.Equal(Pink, written.GetPixel(20, 40));
+
+        // The entry shows the file only once it is enabled again.
+        Assert.False(loading.imagePrg.Owner.ActiveSelf);
+        entry.SetActive(false);
+        entry.SetActive(true);
+        Assert.True(loading.imagePrg.Owner.ActiveSelf);
+        Assert.False(loading.imageDef.Owner.ActiveSelf);
+        var shown = loading.imagePrg.Sprite!;
+        Assert.Equal((40, 80), (shown.Texture.Width, shown.Texture.Height));
+        Assert.Equal(new Vector2(0.5f, 0.5f), shown.Pivot);
+
+        // Disabling frees the picture, so the next enabling reads the file afresh.
+        entry.SetActive(false);
+        Assert.True(shown.Texture.IsDisposed);
+        Assert.Null(loading.imagePrg.Sprite);
+    }
+
+    [Fact]
+    public void Capturing_without_writing_keeps_the_older_picture_file()
+    {
+        using var f = new LookFixture();
+        var capture = CaptureCamera(f);
+        f.Host.Step();
+        CashImageDoll.saveFileName = DollImgLoading.FileNameOf(0);
+        capture.Cash(true);
+        var older = f.World.Data.ReadBytes("DollImage_0");
+
+        f.World.Find("Backdrop")!.GetComponent<SpriteRenderer>()!.Color = Color.Black;
+        var first = CashImageDoll.cashed!;
+        capture.Cash(false);
+
+        Assert.True(first.IsDisposed);
+        Assert.Equal(Color.Black, CashImageDoll.cashed!.GetPixel(1, 1));
+        Assert.Equal(older, f.World.Data.ReadBytes("DollImage_0"));
+
+        capture.DeleteFromDevice();
+        Assert.False(f.World.Data.Exists("DollImage_0"));
+    }
+
+    public static TheoryData<string, byte[]> BrokenPictures()
+    {
+        var whole = TextureCodec.EncodePng(new Texture(8, 8));
+        return new()
+        {
+            { "garbage", "this is not a picture at all"u8.ToArray() },
+            { "truncated", whole[..(whole.Length / 2)] },
+            { "empty", [] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenPictures))]
+    public void A_picture_file_that_is_not_a_whole_png_shows_the_default_image_and_is_logged(string kind, byte[] bytes)
+    {
+        using var f = new LookFixture();
+        f.World.Data.WriteBytes("DollImage_2", bytes);
+
+        var (_, loading) = Entry(f, id: 2);
+        f.Host.Step();
+
+        Assert.True(loading.imageDef!.Owner.ActiveSelf, kind);
+        Assert.False(loading.imagePrg!.Owner.ActiveSelf, kind);
+        Assert.Null(loading.imagePrg.Sprite);
+        Assert.Contains(f.Host.LogSink.LinesAt(LogLevel.Error), l => l.Contains("DollImage_2"));
+    }
+
+    [Fact]
+    public void The_display_side_shows_the_capture_in_its_images_and_lets_go_of_it_when_destroyed()
+    {
+        using var f = new LookFixture();
+        var capture = CaptureCamera(f);
+        f.Host.Step();
+        capture.Cash(false);
+
+        var shown = f.World.CreateObject("Shown").AddComponent<Image>();
+        var display = f.World.CreateObject("Display").AddComponent<CashImageDoll>(c =>
+        {
+            c.mode = CashImageDoll.Mode.uncash;
+            c.images = [shown];
+        });
+        f.Host.Step();
+
+        Assert.Same(CashImageDoll.cashed, shown.Sprite!.Texture);
+        Assert.Equal(100f, shown.Sprite.PixelsPerUnit);
+        f.World.Destroy(display.Owner);
+        Assert.Null(shown.Sprite);
+        Assert.False(CashImageDoll.cashed!.IsDisposed);
+    }
+
+    [Fact]
+    public void Cancelling_the_profile_starts_nothing_and_a_missing_template_is_refused()
+    {
+        using var f = new LookFixture();
+        var (entry, _) = Entry(f, id: 5);
+        var profile = Profile(f, cam: null);
+        f.Host.Step();
+
+        profile.ShowDataDoll(entry);
+        profile.No();
+        Assert.False(profile.win_preview!.ActiveSelf);
+
+        profile.ShowDataDoll(entry);
+        profile.Yes();
+        Assert.Empty(f.Stage.started);
+        Assert.Equal("", CashImageDoll.saveFileName);
+        Assert.Contains(f.Host.LogSink.LinesAt(LogLevel.Error), l => l.Contains("id 5"));
+    }
+
+    // A carousel entry of doll `id` with the profile of the content's second doll.
+    private static (SceneObject Entry, DollImgLoading Loading) Entry(LookFixture f, int id)
+    {
+        var entry = f.World.CreateObject("Doll" + id);
+        var prg = f.World.CreateObject("Look", entry).AddComponent<Image>();
+        var def = f.World.CreateObject("Picture", entry).AddComponent<Image>();
+        entry.AddComponent<DataDoll>(d =>
+        {
+            d.id = id;
+            d.name_doll = new LocalizedString("doll1_name");
+            d.ageDoll = 17;
+            d.heightDoll = 158;
+            d.weightDoll = 47;
+            d.zodiac_doll = new LocalizedString("zodiac_leo");
+            d.hobby_doll = new LocalizedString("hobby_reading");
+            d.dish_doll = new LocalizedString("dish_sushi");
+            d.pet_doll = new LocalizedString("pet_puppy");
+            d.ava = LookFixture.SolidSprite("portrait", 4, 4, Pink);
+        });
+        var loading = entry.AddComponent<DollImgLoading>(l =>
+        {
+            l.imagePrg = prg;
+            l.imageDef = def;
+        });
+        return (entry, loading);
+    }
+
+    private static OpenDoll Profile(LookFixture f, SceneObject? cam)
+    {
+        var window = f.World.CreateObject("win_preview");
+        Text Line(string name) => f.World.CreateObject(name, window).AddComponent<Text>();
+        var profile = f.World.CreateObject("OpenDoll").AddComponent<OpenDoll>(o =>
+        {
+            o.win_preview = window;
+            o.name_text = Line("Name");
+            o.age_text = Line("Age");
+            o.height_text = Line("Height");
+            o.weight_text = Line("Weight");
+            o.zodiac_text = Line("Zodiac");
+            o.hobbi_text = Line("Hobby");
+            o.dish_text = Line("Dish");
+            o.pets_text = Line("Pet");
+            o.ava = f.World.CreateObject("Ava", window).AddComponent<Image>();
+            o.dolls = [f.DefaultDoll, f.World.CreateTemplate("Doll1Template")];
+            o.cam = cam;
+        });
+        window.SetActive(false);
+        return profile;
+    }
+
+    // A 40 × 80 capture camera looking at a pink backdrop on the stage.
+    private static CashImageDoll CaptureCamera(LookFixture f)
+    {
+        var backdrop = f.World.CreateObject("Backdrop");
+        backdrop.AddComponent<SpriteRenderer>(r => r.Sprite = LookFixture.SolidSprite("backdrop", 1000, 1000, Pink));
+        var camera = f.World.CreateObject("LookCamera");
+        camera.AddComponent<Camera>(c =>
+        {
+            c.OrthographicSize = 2;
+            c.TargetTexture = new Texture(40, 80, "look target");
+        });
+        return camera.AddComponent<CashImageDoll>();
+    }
+}
