@@ -31,7 +31,7 @@ public static class GameSetup
         world.RegisterScene(SceneNames.Start, StartScene.Build);
         world.RegisterScene(SceneNames.GameDressUp, GameDressUpScene.Build);
         world.RegisterScene(SceneNames.AirMap, PlaceholderScene.For(SceneNames.AirMap, SceneNames.GameDressUp));
-        world.RegisterScene(SceneNames.Podium, PlaceholderScene.For(SceneNames.Podium, SceneNames.GameDressUp));
+        world.RegisterScene(SceneNames.Podium, PodiumScene.Build);
         world.RegisterScene(SceneNames.PersonalArea, PlaceholderScene.For(SceneNames.PersonalArea, SceneNames.GameDressUp));
     }
 }

@@ -59,4 +59,17 @@ public static class Pictures
     public const string IconLock = "UI/Icons/icon_lock";
     public const string IconVideo = "UI/Icons/icon_video";
     public const string IconSpinner = "UI/Icons/icon_spinner";
+
+    // ----- the travel map, the rating show and the trophy room -----
+    public const string CitiesTable = "Map/cities";
+    public const string PodiumTable = "Podium/podium";
+    public const string TrophyTable = "TrophyRoom/trophy";
+    public const string DollFallback = "Dolls/doll0/carousel";
+    public const string IconBack = "UI/Icons/icon_back";
+    public const string ButtonWideGold = "UI/Buttons/btn_wide_gold";
+    public const string ButtonWidePink = "UI/Buttons/btn_wide_pink";
+    public const string SoundStar = "Sounds/star";
+    public const string SoundCrown = "Sounds/crown";
+    public const string SoundWhoosh = "Sounds/whoosh";
+    public const string SoundPresent = "Sounds/present";
 }

@@ -18,4 +18,15 @@ public static class Terms
     // The reward offer.
     public const string RewardOffer = "RewardOffer";
     public const string RewardWaiting = "RewardWaiting";
+
+    // ----- the travel map, the rating show and the trophy room -----
+    public const string MapTitle = "MapTitle";
+    public const string Fly = "btn_fly";
+    public const string PodiumTitle = "PodiumTitle";
+    public const string Go = "btn_go";
+    public const string DiademMessage = "DiademMessage";
+    public const string PresentMessage = "PresentMessage";
+    public const string SuitorMessage = "SuitorMessage";
+    public const string TrophyTitle = "TrophyTitle";
+    public const string Home = "btn_home";
 }
