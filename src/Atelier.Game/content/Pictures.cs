@@ -60,6 +60,13 @@ public static class Pictures
     public const string IconVideo = "UI/Icons/icon_video";
     public const string IconSpinner = "UI/Icons/icon_spinner";
 
+    // Saved looks, the doll profile and photographs.
+    public const string IconSave = "UI/Icons/icon_save";
+    public const string IconGallery = "UI/Icons/icon_gallery";
+    public const string IconClose = "UI/Icons/icon_close";
+    public const string PanelBubble = "UI/Panels/panel_bubble";
+    public const string CameraClick = "Sounds/camera";
+
     // ----- the travel map, the rating show and the trophy room -----
     public const string CitiesTable = "Map/cities";
     public const string PodiumTable = "Podium/podium";

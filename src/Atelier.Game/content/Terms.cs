@@ -19,6 +19,24 @@ public static class Terms
     public const string RewardOffer = "RewardOffer";
     public const string RewardWaiting = "RewardWaiting";
 
+    // The doll profile window.
+    public const string ProfileAge = "profile_age";
+    public const string ProfileHeight = "profile_height";
+    public const string ProfileWeight = "profile_weight";
+    public const string ProfileZodiac = "profile_zodiac";
+    public const string ProfileHobby = "profile_hobby";
+    public const string ProfileDish = "profile_dish";
+    public const string ProfilePet = "profile_pet";
+    public const string UnitYears = "unit_years";
+    public const string UnitCm = "unit_cm";
+    public const string UnitKg = "unit_kg";
+
+    // Saved looks.
+    public const string GalleryTitle = "GalleryTitle";
+    public const string GalleryEmpty = "GalleryEmpty";
+    public const string LookSaved = "LookSaved";
+    public const string DeleteLookQuestion = "DeleteLookQuestion";
+
     // ----- the travel map, the rating show and the trophy room -----
     public const string MapTitle = "MapTitle";
     public const string Fly = "btn_fly";

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Atelier.Engine;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.Saves;
+using Atelier.Sdks.Screenshots;
+
+namespace Atelier.Game.Content;
+
+/// <summary>
+/// Photographs on the dress-up screen: the capture component that exports to the pictures album
+/// named after the game, the status window and its controller, the developer's screenshot key,
+/// and the camera button (placed by the screen, <see cref="CameraButton"/>).
+/// </summary>
+public static class PhotoLayout
+{
+    /// <summary>Builds everything but the button on <paramref name="canvas"/>, inside a scene's
+    /// build; the status window, hidden, for the screen's <c>popupScreenshot</c>.</summary>
+    public static SceneObject Build(UiBuilder ui, SceneObject canvas)
+    {
+        var world = ui.World;
+        world.CreateObject("ScreenshotManager").AddComponent<ScreenshotManager>(m =>
+        {
+            m.albumName = ScreenPopupLocalize.AppDisplayName;
+            m.fileNamePrefix = ScreenPopupLocalize.AppDisplayName;
+            m.resolutions = [new() { name = "Screen" }];
+        });
+        world.CreateObject("ScreenshotsMaker").AddComponent<ScreenshotsMaker>(m => m.audioMakeScreenshot = world.Audio.Load(Pictures.CameraClick));
+
+        var popup = ui.Backdrop(canvas, "popupScreenshot", null, Palette.Dimmer);
+        var window = ui.Node(popup, "Window", Anchor.Center, Vector2.Zero, new(780, 620));
+        GalleryLayout.Sliced(ui, window, Pictures.PanelWindowPurple, Color.White);
+
+        // The message is the window's first text.
+        var message = ui.Text(window, "Message", Anchor.Center, new(0, 90), new(700, 300), "", 50, Palette.Light, bold: true);
+        message.GetComponent<Text>()!.Wrap = true;
+        ui.Image(window, "Icon", Anchor.Top, new(0, 60), new(150, 150), Pictures.IconCamera, Palette.Light, raycastTarget: false);
+
+        var status = ui.Node(canvas, "ScreenPopupLocalize", Anchor.Center, Vector2.Zero, Vector2.Zero)
+            .AddComponent<ScreenPopupLocalize>(s => s.popupScreenshot = popup);
+        GalleryLayout.RoundButton(ui, window, "BtnClose", Anchor.Bottom, new(0, 110), 170, Pictures.RoundGreen, Pictures.IconYes,
+            b => b.Add(status, static s => s.CloseScreenshotStatusPopup()));
+        popup.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>The screen's camera button.</summary>
+    public static SceneObject CameraButton(UiBuilder ui, SceneObject parent, Anchor anchor, Vector2 position, float size)
+    {
+        var button = GalleryLayout.RoundButton(ui, parent, "BtnCamera", anchor, position, size, Pictures.RoundPink, Pictures.IconCamera, null);
+        button.AddComponent<ScreenshotButton>();
+        return button;
+    }
+}
