@@ -30,8 +30,8 @@ public static class GameSetup
         world.RegisterScene(SceneNames.Preloader, PreloaderScene.Build);
         world.RegisterScene(SceneNames.Start, StartScene.Build);
         world.RegisterScene(SceneNames.GameDressUp, GameDressUpScene.Build);
-        world.RegisterScene(SceneNames.AirMap, PlaceholderScene.For(SceneNames.AirMap, SceneNames.GameDressUp));
+        world.RegisterScene(SceneNames.AirMap, AirMapScene.Build);
         world.RegisterScene(SceneNames.Podium, PodiumScene.Build);
-        world.RegisterScene(SceneNames.PersonalArea, PlaceholderScene.For(SceneNames.PersonalArea, SceneNames.GameDressUp));
+        world.RegisterScene(SceneNames.PersonalArea, PersonalAreaScene.Build);
     }
 }

@@ -178,11 +178,24 @@ public sealed partial class GameDressUp : Shell.Game
     public void PrivacyPol() => World.Device.OpenUrl(PrivacyPolicyUrl);
 
     /// <summary>
-    /// Flies to the travel map. The look is rated and its picture taken here once the rating show
-    /// and the look pictures exist; until then the button only leaves for the map.
+    /// Flies to the travel map: the look is rated (its stars go under "amountrate") and its picture
+    /// taken for the podium; an incomplete look's picture also becomes the doll's picture file.
     /// </summary>
     public void BtnAirplane()
     {
+        RateCounter.instance.Check(doll?.GetDisplplayedItemsList() ?? []);
+
+        // The screen's look camera is the capture-side picture taker on the stage.
+        var cashImageDoll = World.FindAll<CashImageDoll>(includeInactive: true).Find(static c => c.mode == CashImageDoll.Mode.cash);
+        if (cashImageDoll is null)
+        {
+            Log.Warning($"GameDressUp on object {Owner.Name}: the scene has no look camera; the podium shows no picture of this look");
+        }
+        else
+        {
+            cashImageDoll.Cash(!RateCounter.instance.complect);
+        }
+
         Store(PrefKeys.HasEntered, 0);
         World.LoadScene(SceneNames.AirMap);
     }

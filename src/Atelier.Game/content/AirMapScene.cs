@@ -1,0 +1,275 @@
+using System.Numerics;
+using System.Text.Json;
+using Atelier.Engine;
+using Atelier.Engine.Animation;
+using Atelier.Engine.Audio;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.Progress;
+using Atelier.Game.Shell;
+
+namespace Atelier.Game.Content;
+
+/// <summary>
+/// The travel map: the world map with a badge per city (closed until it opens), Milan always open,
+/// the airplane that appears once a city is picked, the message window of a closed city, and the
+/// flight view whose animation carries the airplane to the picked city and then opens the podium.
+/// </summary>
+public static class AirMapScene
+{
+    /// <summary>The map picture is two screens wide; at this scale every city fits on one.</summary>
+    private const float MapScale = 0.66f;
+
+    private const float BadgeSize = 150f;
+
+    /// <summary>Seconds the flight takes before the podium opens.</summary>
+    public const float FlightSeconds = 3f;
+
+    public static void Build(World world)
+    {
+        var content = MapContent.Load(world);
+        var ui = new UiBuilder(world);
+        var canvas = ui.Canvas("Canvas");
+        ui.Backdrop(canvas, "Sea", null, new Color(0.62f, 0.84f, 0.95f), raycastTarget: false);
+
+        var managerObject = world.CreateObject("AirMapManager", canvas);
+        managerObject.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = world.Audio.Load(Pictures.MusicLoop);
+            s.Loop = true;
+            s.PlayOnStart = true;
+        });
+
+        var pressa = ui.Fill(canvas, "Panel_pressa");
+        var mapSize = content.MapSize * MapScale;
+        var map = ui.Image(pressa, "Map", Anchor.Center, new(0, -20), mapSize, content.Map, raycastTarget: false);
+        var lockedTargets = new List<(SceneObject Button, int Index)>();
+        var openButtons = new List<SceneObject>();
+        SceneObject? milan = null;
+        SceneObject? milanClosed = null;
+
+        // Placed on the map by their pixel positions (from its top-left, y down), centred so the
+        // spread of the cities sits in the middle of the screen.
+        var spread = content.Cities.Count == 0 ? Vector2.Zero
+            : new Vector2((content.Cities.Min(c => c.Position.X) + content.Cities.Max(c => c.Position.X)) / 2, content.MapSize.Y / 2);
+        Vector2 At(Vector2 pixel) => new((pixel.X - spread.X) * MapScale, (spread.Y - pixel.Y) * MapScale);
+
+        var picked = new List<(SceneObject Button, string Id, int Index)>();
+        foreach (var city in content.Cities)
+        {
+            var place = ui.Node(map, "City_" + city.Id, Anchor.Center, At(city.Position), new(BadgeSize, BadgeSize));
+            var closed = ui.Button(place, "BtnLockCity" + city.Index, Anchor.Center, Vector2.Zero, new(BadgeSize, BadgeSize), city.BadgeLocked);
+            var open = ui.Button(place, "BtnCity" + city.Index, Anchor.Center, Vector2.Zero, new(BadgeSize, BadgeSize), city.Badge);
+            open.SetActive(false);
+            var label = ui.Image(place, "Name", Anchor.Center, new(0, -(BadgeSize / 2) - 22), new(210, 54), null, Palette.Light.WithAlpha(0.85f), raycastTarget: false);
+            ui.Label(label, "Text", Anchor.Stretch, Vector2.Zero, Vector2.Zero, city.Name, 34, bold: true);
+            picked.Add((open, city.Id, city.Index));
+            if (city.AlwaysOpen)
+            {
+                milan = open;
+                milanClosed = closed;
+            }
+            else
+            {
+                lockedTargets.Add((closed, city.Index));
+            }
+        }
+
+        foreach (var index in content.OpeningOrder)
+        {
+            var entry = picked.FindIndex(p => p.Index == index);
+            if (entry >= 0)
+            {
+                openButtons.Add(picked[entry].Button);
+            }
+        }
+
+        var title = ui.Node(canvas, "UI", Anchor.Top, new(0, -60), new(1080, 220));
+        var ribbon = ui.Node(title, "Title", Anchor.Top, new(60, 0), new(760, 200));
+        ui.AddImage(ribbon, null).Sprite = SlicedPictures.Get(world, Pictures.PanelRibbon);
+        ribbon.GetComponent<Image>()!.Type = ImageType.Sliced;
+        ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 12), new(-200, -50), Terms.MapTitle, 58, Palette.Light, bold: true);
+
+        var fly = ui.Button(canvas, "Btn_fly", Anchor.Bottom, new(0, 150), new(520, 220), Pictures.ButtonWideGold);
+        ui.Image(fly, "Icon", Anchor.Left, new(30, 6), new(170, 100), Pictures.IconAirplane, raycastTarget: false)
+            .GetComponent<Image>()!.PreserveAspect = true;
+        ui.Label(fly, "Text", Anchor.Stretch, new(90, 8), new(-200, 0), Terms.Fly, 84, Palette.Light, bold: true);
+        fly.AddComponent<Animator>(a => a.Controller = Appear());
+        fly.SetActive(false);
+
+        var flight = FlightView(world, ui, canvas, content);
+        var (panelCount, text1, text2) = MessageWindow(world, ui, canvas);
+
+        var manager = managerObject.AddComponent<AirMapManager>(m =>
+        {
+            m.btn_cityes_lock = openButtons;
+            m.btn_milan = milan;
+            m.icon_Pur = milanClosed;
+            m.btn_fly = fly;
+            m.panel_airmap = flight;
+            m.panel_pressa = pressa;
+            m.UI = title;
+            m.panelCount = panelCount;
+            m.text1 = text1;
+            m.text2 = text2;
+        });
+
+        foreach (var (button, id, index) in picked)
+        {
+            var click = button.GetComponent<Button>()!.OnClick;
+            click.Add(manager, static (m, name) => m.BtnCity(name), id);
+            click.Add(manager, static (m, i) => m.BtnCity_2(i), index);
+        }
+
+        foreach (var (button, index) in lockedTargets)
+        {
+            button.GetComponent<Button>()!.OnClick.Add(manager, static (m, i) => m.BtnLockCity(i), index);
+        }
+
+        fly.GetComponent<Button>()!.OnClick.Add(manager, static m => m.BtnFly());
+        var back = ui.Button(title, "BtnBack", Anchor.TopLeft, new(30, 0), new(170, 170), Pictures.RoundPink,
+            b => b.Add(manager, static m => m.BtnBack()));
+        ui.Image(back, "Icon", Anchor.Center, new(0, 5), new(96, 96), Pictures.IconBack, raycastTarget: false);
+
+        // Erasing every preference is for the authors; a child never finds this button.
+        if (world.Log.AuthoringBuild)
+        {
+            var erase = ui.Button(canvas, "BtnDeletePref", Anchor.BottomLeft, new(20, 20), new(110, 110), Pictures.RoundPurple,
+                b => b.Add(manager, static m => m.DeletePref()));
+            ui.Image(erase, "Icon", Anchor.Center, Vector2.Zero, new(64, 64), Pictures.IconReset, raycastTarget: false);
+        }
+
+        flight.SetAsLastSibling();
+        panelCount.SetAsLastSibling();
+    }
+
+    /// <summary>The fly button pops in each time a city is picked.</summary>
+    private static AnimatorController Appear()
+    {
+        var appear = new AnimatorController("Appear");
+        appear.AddState("Pop", new AnimationClip("Pop", 0.35f).Scale(
+            "",
+            new Keyframe<Vector3>(0f, new Vector3(0.3f, 0.3f, 1f), Ease.Out),
+            new Keyframe<Vector3>(0.25f, new Vector3(1.1f, 1.1f, 1f), Ease.InOut),
+            new Keyframe<Vector3>(0.35f, Vector3.One)));
+        return appear;
+    }
+
+    /// <summary>The sky with clouds drifting by and the airplane crossing it; one state per city,
+    /// entered by the city's parameter, whose end opens the podium.</summary>
+    private static SceneObject FlightView(World world, UiBuilder ui, SceneObject canvas, MapContent content)
+    {
+        var view = ui.Backdrop(canvas, "Panel_airmap", content.FlightSky, Color.White);
+        for (var i = 0; i < 3; i++)
+        {
+            ui.Image(view, "Cloud" + i, Anchor.Center, new(-300 + (i * 320), 500 - (i * 420)), new(400, 200), content.Cloud, raycastTarget: false);
+        }
+
+        ui.Image(view, "Airplane", Anchor.Center, new(-700, -700), new(520, 300), content.Airplane, raycastTarget: false);
+        var flights = new AnimatorController("Flight");
+        flights.AddState("Parked", null);
+        foreach (var city in content.Cities)
+        {
+            flights.AddBool(city.Id);
+            var clip = new AnimationClip("Fly_" + city.Id, FlightSeconds)
+                .Position("Airplane", new Keyframe<Vector3>(0f, new Vector3(-760, -760, 0), Ease.InOut), new Keyframe<Vector3>(FlightSeconds, new Vector3(760, 760, 0)))
+                .Scale("Airplane", new Keyframe<Vector3>(0f, new Vector3(0.7f, 0.7f, 1f)), new Keyframe<Vector3>(FlightSeconds * 0.5f, new Vector3(1.2f, 1.2f, 1f)), new Keyframe<Vector3>(FlightSeconds, new Vector3(0.6f, 0.6f, 1f)))
+                .Position("Cloud0", new Keyframe<Vector3>(0f, new Vector3(300, 600, 0)), new Keyframe<Vector3>(FlightSeconds, new Vector3(-500, -300, 0)))
+                .Position("Cloud1", new Keyframe<Vector3>(0f, new Vector3(500, 100, 0)), new Keyframe<Vector3>(FlightSeconds, new Vector3(-400, -800, 0)))
+                .Position("Cloud2", new Keyframe<Vector3>(0f, new Vector3(-100, -300, 0)), new Keyframe<Vector3>(FlightSeconds, new Vector3(-900, -1100, 0)))
+                .Event(FlightSeconds, EndAnimations.OpenScenePodiumEvent);
+            flights.AddState("Fly_" + city.Id, clip);
+            flights.AddTransition("Parked", "Fly_" + city.Id).When(city.Id, true);
+        }
+
+        view.AddComponent<Animator>(a => a.Controller = flights);
+        view.AddComponent<EndAnimations>();
+        view.SetActive(false);
+        return view;
+    }
+
+    private static (SceneObject Panel, Text Text1, Text Text2) MessageWindow(World world, UiBuilder ui, SceneObject canvas)
+    {
+        var panel = ui.Backdrop(canvas, "PanelCount", null, Palette.Dimmer);
+        var dimmer = panel.GetComponent<Image>()!;
+        var window = ui.Node(panel, "Window", Anchor.Center, new(0, 40), new(860, 640));
+        ui.AddImage(window, null).Sprite = SlicedPictures.Get(world, Pictures.PanelWindow);
+        window.GetComponent<Image>()!.Type = ImageType.Sliced;
+        ui.Image(window, "Lock", Anchor.Top, new(0, -60), new(140, 140), Pictures.IconLock, Palette.Ink, raycastTarget: false);
+        var text1 = ui.Label(window, "Text1", Anchor.Center, new(0, 0), new(760, 220), "CityNextMessage", 56, bold: true);
+        var text2 = ui.Label(window, "Text2", Anchor.Center, new(0, 0), new(760, 220), "CityLaterMessage", 56, bold: true);
+        var ok = ui.Button(window, "BtnOk", Anchor.Bottom, new(0, 50), new(180, 180), Pictures.RoundGreen,
+            b => b.Add(dimmer, static d => d.Owner.SetActive(false)));
+        ui.Image(ok, "Icon", Anchor.Center, new(0, 5), new(100, 100), Pictures.IconYes, raycastTarget: false);
+        panel.SetActive(false);
+        return (panel, text1.GetComponent<Text>()!, text2.GetComponent<Text>()!);
+    }
+
+    private sealed record City(int Index, string Id, string Name, Vector2 Position, string Badge, string BadgeLocked, bool AlwaysOpen);
+
+    /// <summary>"Map/cities": the map, the cities and the order they open in.</summary>
+    private sealed class MapContent
+    {
+        public string Map { get; private set; } = "Map/map";
+
+        public Vector2 MapSize { get; private set; } = new(2160, 1920);
+
+        public List<City> Cities { get; } = [];
+
+        public List<int> OpeningOrder { get; } = [];
+
+        public string Airplane { get; private set; } = "Map/airplane";
+
+        public string FlightSky { get; private set; } = "Map/flight_sky";
+
+        public string Cloud { get; private set; } = "Map/cloud";
+
+        public static MapContent Load(World world)
+        {
+            var content = new MapContent();
+            using var document = CatalogueJson.Open(world, Pictures.CitiesTable, "City table");
+            if (document is null)
+            {
+                return content;
+            }
+
+            try
+            {
+                var root = document.RootElement;
+                content.Map = String(root, "map") ?? content.Map;
+                content.Airplane = String(root, "airplane") ?? content.Airplane;
+                content.FlightSky = String(root, "flightSky") ?? content.FlightSky;
+                content.Cloud = String(root, "cloud") ?? content.Cloud;
+                var size = CatalogueJson.Array(root, "mapSize");
+                if (size.Count == 2)
+                {
+                    content.MapSize = new Vector2(size[0].GetSingle(), size[1].GetSingle());
+                }
+
+                foreach (var city in CatalogueJson.Array(root, "cities"))
+                {
+                    var p = CatalogueJson.Array(city, "position");
+                    content.Cities.Add(new City(
+                        city.GetProperty("index").GetInt32(),
+                        String(city, "id") ?? "",
+                        String(city, "name") ?? "",
+                        p.Count == 2 ? new Vector2(p[0].GetSingle(), p[1].GetSingle()) : Vector2.Zero,
+                        String(city, "badge") ?? "",
+                        String(city, "badgeLocked") ?? "",
+                        city.TryGetProperty("alwaysOpen", out var a) && a.ValueKind == JsonValueKind.True));
+                }
+
+                content.OpeningOrder.AddRange(CatalogueJson.Array(root, "openingOrder").Select(o => o.GetInt32()));
+            }
+            catch (Exception e) when (e is CatalogueException or InvalidOperationException or KeyNotFoundException or FormatException)
+            {
+                world.Log.Error($"Travel map: the city table is damaged ({e.Message}); the map shows what was read");
+            }
+
+            return content;
+        }
+
+        private static string? String(JsonElement element, string member) =>
+            element.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+    }
+}
