@@ -49,6 +49,25 @@ internal sealed class DressUpSession : IDisposable
 
     public void Tap(SceneObject obj) => Host.Tap(CentreOf(obj));
 
+    /// <summary>A mouse drag that stops and holds before letting go, so the dragged list stays
+    /// where the pointer left it rather than gliding on.</summary>
+    public void DragAndHold(Vector2 from, Vector2 to, int frames = 12, int holdFrames = 20)
+    {
+        var input = World.Input;
+        input.SetPointer(from);
+        input.SetButton(0, true);
+        Host.Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            input.SetPointer(Vector2.Lerp(from, to, i / (float)frames));
+            Host.Step();
+        }
+
+        Host.Step(holdFrames);
+        input.SetButton(0, false);
+        Host.Step();
+    }
+
     /// <summary>A screen point on an opaque pixel of a drawn stage sprite, near its middle.</summary>
     public Vector2 ScreenPointOn(SpriteRenderer renderer)
     {
