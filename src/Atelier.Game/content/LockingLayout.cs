@@ -232,7 +232,7 @@ public static class LockingLayout
         {
             var x = (r - ((SlotCount - 1) / 2f)) * spacing;
             var slot = ui.Image(window, "NewItem" + r, Anchor.Center, new Vector2(x, 10), new Vector2(180, 180), Pictures.IconGift, new Color(0.95f, 0.45f, 0.7f), raycastTarget: false);
-            var ring = ui.Fill(slot, "Ring", margin: -22);
+            var ring = ui.Fill(slot, "Ring", margin: -12);
             ui.AddImage(ring, Pictures.NewItemHighlight, raycastTarget: false);
             slot.SetActive(false);
             slots[r] = slot.GetComponent<Image>()!;
