@@ -32,9 +32,9 @@ public static class PhotoLayout
         GalleryLayout.Sliced(ui, window, Pictures.PanelWindowPurple, Color.White);
 
         // The message is the window's first text.
-        var message = ui.Text(window, "Message", Anchor.Center, new(0, 90), new(700, 300), "", 50, Palette.Light, bold: true);
+        var message = ui.Text(window, "Message", Anchor.Center, new(0, 70), new(680, 300), "", 50, Palette.Ink, bold: true);
         message.GetComponent<Text>()!.Wrap = true;
-        ui.Image(window, "Icon", Anchor.Top, new(0, 60), new(150, 150), Pictures.IconCamera, Palette.Light, raycastTarget: false);
+        ui.Image(window, "Icon", Anchor.Top, new(0, 60), new(150, 150), Pictures.IconCamera, Palette.Ink, raycastTarget: false);
 
         var status = ui.Node(canvas, "ScreenPopupLocalize", Anchor.Center, Vector2.Zero, Vector2.Zero)
             .AddComponent<ScreenPopupLocalize>(s => s.popupScreenshot = popup);

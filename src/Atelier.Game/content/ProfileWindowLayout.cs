@@ -46,9 +46,9 @@ public static class ProfileWindowLayout
         profile.height_text = Line(ui, window, line++, Terms.ProfileHeight, Terms.UnitCm);
         profile.weight_text = Line(ui, window, line, Terms.ProfileWeight, Terms.UnitKg);
 
-        GalleryLayout.RoundButton(ui, window, "BtnYes", Anchor.Bottom, new(-170, 130), 180, Pictures.RoundGreen, Pictures.IconYes,
+        GalleryLayout.RoundButton(ui, window, "BtnYes", Anchor.Bottom, new(-170, 60), 180, Pictures.RoundGreen, Pictures.IconYes,
             b => b.Add(profile, static p => p.Yes()));
-        GalleryLayout.RoundButton(ui, window, "BtnNo", Anchor.Bottom, new(170, 130), 180, Pictures.RoundPink, Pictures.IconNo,
+        GalleryLayout.RoundButton(ui, window, "BtnNo", Anchor.Bottom, new(170, 60), 180, Pictures.RoundPink, Pictures.IconNo,
             b => b.Add(profile, static p => p.No()));
         win.SetActive(false);
         return profile;
@@ -121,7 +121,7 @@ public static class ProfileWindowLayout
         }
 
         var value = Value(ui, window, term + "_value", new(105, y), new(200, 90), 46, TextAnchor.MiddleRight);
-        ui.Label(window, unit, Anchor.Top, new(320, y), new(220, 90), unit, 46, alignment: TextAnchor.MiddleLeft);
+        ui.Label(window, unit, Anchor.Top, new(335, y), new(220, 90), unit, 46, alignment: TextAnchor.MiddleLeft);
         return value;
     }
 
