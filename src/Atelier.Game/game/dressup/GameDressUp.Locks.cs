@@ -1,11 +1,11 @@
 using Atelier.Engine.Scenes;
+using Atelier.Game.Progress;
 
 namespace Atelier.Game.DressUp;
 
-// Where item locks, the crown reward's new items and the new-item highlights join the screen. The
-// lock controller takes these over when it comes; until then nothing is locked or new, so the lock
-// overlays (child 0 of an item button), the highlights (child 2) and the "new" badges (child 1 of a
-// group button) stay hidden.
+// Where item locks, the crown reward's new items and the new-item highlights join the screen: the
+// lock controller of the scene decides them. A screen without one has nothing locked or new, so the
+// lock overlays (child 0 of an item button) and the highlights (child 2) stay hidden.
 public sealed partial class GameDressUp
 {
     private const int LockOverlayChild = 0;
@@ -13,26 +13,40 @@ public sealed partial class GameDressUp
     private const int HighlightChild = 2;
 
     /// <summary>The lock controller learns which group is listed, for its unlock keys.</summary>
-    private static void SetLockingGroup(int groupIndex) => _ = groupIndex;
+    private static void SetLockingGroup(int groupIndex)
+    {
+        if (Locking.Instance is { } locking)
+        {
+            locking.index_group = groupIndex;
+        }
+    }
 
     /// <summary>The lock overlay of a freshly drawn item button.</summary>
-    private static void ShowLockOverlay(SceneObject button, int itemIndex)
+    private void ShowLockOverlay(SceneObject button, int itemIndex)
     {
-        _ = itemIndex;
-        if (LockOverlayChild < button.ChildCount)
+        if (Locking.Instance is { } locking)
+        {
+            locking.UpdateLockOverlay(button, itemsInSelectedGroup[itemIndex]);
+        }
+        else if (LockOverlayChild < button.ChildCount)
         {
             button.GetChild(LockOverlayChild).SetActive(false);
         }
     }
 
-    /// <summary>The crown reward, due when a crown was won: opens new items before the first group is listed.</summary>
-    private static void RunCrownReward()
-    {
-    }
+    /// <summary>The crown reward, due when a crown was won: opens new items before the first group
+    /// is listed. Without a lock controller it stays due.</summary>
+    private static void RunCrownReward() => Locking.Instance?.RunCrownReward();
 
     /// <summary>Hides the highlight of every item button (a group button was tapped after a highlight showed).</summary>
     private void ClearNewItemHighlights()
     {
+        if (Locking.Instance is { } locking)
+        {
+            locking.HideNewItemHighlights();
+            return;
+        }
+
         foreach (var button in btnItems)
         {
             if (HighlightChild < button.ChildCount)
@@ -45,8 +59,8 @@ public sealed partial class GameDressUp
     }
 
     /// <summary>Highlights the new item of the group just selected, if the crown reward gave it one.</summary>
-    private static void ShowNewItemHighlight(int groupIndex) => _ = groupIndex;
+    private static void ShowNewItemHighlight(int groupIndex) => Locking.Instance?.ShowNewItemHighlight(groupIndex);
 
     /// <summary>The player tapped the new item of its group: its badge and highlight go.</summary>
-    private static void ClearNewItemMark(int itemIndex) => _ = itemIndex;
+    private static void ClearNewItemMark(int itemIndex) => Locking.Instance?.ClearNewItemMark(itemIndex);
 }
