@@ -65,8 +65,10 @@ public class StartUpTests
     public void A_screen_not_built_yet_says_so_and_leads_back()
     {
         using var host = StartGame();
-        host.AdvanceSeconds(5.2);
-        Assert.Equal(SceneNames.GameDressUp, host.World.CurrentScene.Name);
+        host.World.RegisterScene("Unbuilt", PlaceholderScene.For("Unbuilt", SceneNames.Start));
+        host.World.LoadScene("Unbuilt");
+        host.Step();
+        Assert.Equal("Unbuilt", host.World.CurrentScene.Name);
 
         var back = host.World.Find("BtnBack")!.GetComponent<Atelier.Engine.UI.RectTransform>()!;
         Span<Vector2> corners = stackalloc Vector2[4];
