@@ -1,0 +1,128 @@
+using Atelier.Game.Content;
+using Atelier.Game.Progress;
+using Atelier.Game.Saves;
+using Atelier.Game.Shell;
+
+namespace Atelier.Game.Tests.Progress;
+
+public sealed class PodiumTests : IDisposable
+{
+    private readonly RewardScreens _screens = new();
+
+    public void Dispose() => _screens.Dispose();
+
+    private RaitingManager Show => RaitingManager.Instance ?? throw new InvalidOperationException("The podium is not running");
+
+    [Theory]
+    [InlineData(20, new[] { 5, 5, 5, 5 })]
+    [InlineData(25, new[] { 5, 5, 5, 5 })]
+    [InlineData(4, new[] { 1, 1, 1, 1 })]
+    [InlineData(0, new[] { 1, 1, 1, 1 })]
+    [InlineData(-3, new[] { 1, 1, 1, 1 })]
+    public void The_judges_split_is_fixed_at_the_ends(int amount, int[] expected) => Assert.Equal(expected, Judges(amount));
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(13)]
+    [InlineData(17)]
+    public void The_judges_always_add_up_to_the_star_count(int amount)
+    {
+        for (var seed = 0; seed < 20; seed++)
+        {
+            var ratings = Judges(amount, seed);
+            Assert.Equal(amount, ratings.Sum());
+            Assert.All(ratings, r => Assert.InRange(r, 1, 5));
+        }
+    }
+
+    /// <summary>The whole show from "go": the stars land on the diadem and the prize is counted once.</summary>
+    [Theory]
+    [InlineData(14, 0, 0, false, false)]
+    [InlineData(15, 1, 0, true, false)]
+    [InlineData(16, 1, 1, true, true)]
+    [InlineData(20, 1, 1, true, true)]
+    public void A_show_ends_with_the_prize_its_stars_win(int stars, int crowns, int presents, bool crown, bool suitor)
+    {
+        _screens.Host.Prefs.SetInt(PrefKeys.AmountRate, stars);
+        _screens.Open(SceneNames.Podium);
+
+        _screens.Host.AdvanceSeconds(3.8);
+        Assert.False(_screens.Shown("BtnGO_rate"));
+        _screens.Host.AdvanceSeconds(0.3);
+        _screens.Tap("BtnGO_rate");
+        Assert.False(_screens.Shown("BtnGO_rate"));
+
+        // Mid-show: the first judge's stars are on the diadem, her face answers her rating.
+        _screens.Host.AdvanceSeconds(PodiumScene.FirstTurn + 2.6);
+        var first = Show.raitings_jury[0];
+        Assert.Equal(first, Show.StarsOnDiadem);
+        Assert.True(_screens.Find("Judge0").GetChild(first - 1).ActiveSelf);
+        Assert.True(_screens.Find("Place" + (first - 1)).GetChild(0).ActiveSelf);
+        Assert.False(_screens.Find("Place" + first).GetChild(0).ActiveSelf);
+
+        _screens.Host.AdvanceSeconds(PodiumScene.TurnLength * 4);
+        Assert.True(Show.endRate);
+        Assert.Equal(stars, Show.StarsOnDiadem);
+        Assert.Equal(crowns, _screens.Host.Prefs.GetInt(PrefKeys.Crowns, 0));
+        Assert.Equal(presents, _screens.Host.Prefs.GetInt(PrefKeys.Presents, 0));
+        Assert.Equal(presents, _screens.Host.Prefs.GetInt(PrefKeys.NewPresent, 0));
+        Assert.Equal(crowns, _screens.Host.Prefs.GetInt(PrefKeys.NewItemUnlock, 0));
+        Assert.Equal(stars == 15, _screens.Shown("DiademMessage"));
+        Assert.Equal(stars <= 15, _screens.Shown("PanelUI"));
+        Assert.Equal(crown, Show.CrownSequenceStarted);
+
+        _screens.Host.AdvanceSeconds(8);
+        Assert.Equal(suitor, _screens.Shown("CabalerosDialog"));
+        Assert.Equal(Math.Max(0, stars - 15), Enumerable.Range(0, 5).Count(i => _screens.Shown("StarOnCavaler" + i)));
+        Assert.Equal(crown, !_screens.Shown("Model"));
+        Assert.Equal(crowns, _screens.Host.Prefs.GetInt(PrefKeys.Crowns, 0));
+    }
+
+    [Theory]
+    [InlineData(0, 0, -1)]
+    [InlineData(5, 5, 4)]
+    [InlineData(6, 0, 5)]
+    [InlineData(90, 0, 5)]
+    [InlineData(91, 5, 5)]
+    [InlineData(500, 5, 5)]
+    public void Crown_designs_cycle_until_ninety_and_then_stay_on_the_last(int crowns, int preview, int onHead)
+    {
+        Assert.Equal(preview, CheckDiadem.PreviewOf(crowns, 6));
+        Assert.Equal(onHead == -1 ? 0 : onHead, RaitingManager.CrownDesignOf(crowns, 6));
+    }
+
+    [Fact]
+    public void The_crown_won_after_ninety_is_the_last_design_on_the_head_and_in_the_preview()
+    {
+        _screens.Host.Prefs.SetInt(PrefKeys.Crowns, 95);
+        _screens.Host.Prefs.SetInt(PrefKeys.AmountRate, 20);
+        _screens.Open(SceneNames.Podium);
+        var diadem = Show.GetComponent<CheckDiadem>()!;
+        Assert.Same(diadem.iconsDiadem[^1], diadem.i_diadem!.Sprite);
+
+        _screens.Host.AdvanceSeconds(4.1);
+        _screens.Tap("BtnGO_rate");
+        _screens.Host.AdvanceSeconds((PodiumScene.TurnLength * 4) + 2);
+        Assert.True(diadem.diadems[^1].Owner.ActiveSelf);
+        Assert.Equal(1, diadem.diadems.Count(d => d.Owner.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_exits_reset_the_star_count()
+    {
+        _screens.Host.Prefs.SetInt(PrefKeys.AmountRate, 12);
+        _screens.Open(SceneNames.Podium);
+        Show.BtnGoPersonalArea_Cabaleros();
+        _screens.Host.Step(2);
+        Assert.Equal(SceneNames.PersonalArea, _screens.Scene);
+        Assert.Equal(4, _screens.Host.Prefs.GetInt(PrefKeys.AmountRate, 0));
+    }
+
+    private int[] Judges(int amount, int seed = 1)
+    {
+        var manager = _screens.World.CreateObject("Judges" + seed).AddComponent<RaitingManager>();
+        manager.Random = new Random(seed);
+        manager.RateMaker(amount);
+        return manager.raitings_jury;
+    }
+}
