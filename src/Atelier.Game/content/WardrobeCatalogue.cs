@@ -11,15 +11,16 @@ namespace Atelier.Game.Content;
 
 /// <summary>
 /// The wardrobe as the dress-up scene uses it, built from the catalogue document: per item a
-/// template tree (the root carries the <see cref="EquippableItem"/>, and a <see cref="Hiding"/>
-/// marker where the item hides doll parts; one child per picture with its sprite renderer, a
-/// collider that follows the picture's opaque pixels so the item can be tapped on the doll, and a
-/// <see cref="Hidden"/> part where the picture gives way to a hiding item), per group a template
-/// holding its <see cref="EquippableItemGroup"/>, in bar order, and the screen's defaults.
+/// template tree (the root carries the <see cref="EquippableItem"/>, a <see cref="Hiding"/>
+/// marker where the item hides doll parts, and draws the item's first picture; every further
+/// picture is a child. Each picture has its sprite renderer, a collider that follows its opaque
+/// pixels so the item can be tapped on the doll, and a <see cref="Hidden"/> where it gives way to
+/// a hiding item), per group a template holding its <see cref="EquippableItemGroup"/>, in bar
+/// order, and the screen's defaults.
 /// </summary>
 /// <remarks>
-/// Templates stand at the stage's doll origin, as the doll does, so a worn copy keeps the place its
-/// picture was drawn for. A broken group or item is reported and left out; the others keep their
+/// Pictures are placed from the stage's doll origin, where the doll stands, so a worn copy keeps
+/// the place its picture was drawn for. A broken group or item is reported and left out; the others keep their
 /// order, so the indexes that saved looks store stay those of the catalogue for everything before
 /// the broken entry.
 /// </remarks>
@@ -215,11 +216,15 @@ public sealed class WardrobeCatalogue
                 CatalogueJson.Slots(sprite.HidingSlots, "sprites.hiding_slots")));
         }
 
+        // The first picture is drawn by the root, placed from the doll origin; the others hang
+        // under it, placed from the first.
+        var first = pictures[0];
         var root = world.CreateTemplate(name);
-        root.LocalPosition = new Vector3(stage.DollOrigin, 0);
-        foreach (var picture in pictures)
+        root.LocalPosition = new Vector3(stage.DollOrigin + first.Position, 0);
+        Draw(world, root, first.Path, first.Pivot, first.Order, first.Hiding, ppu);
+        foreach (var picture in pictures.Skip(1))
         {
-            AddPicture(world, root, picture.Name, picture.Path, picture.Pivot, picture.Position, picture.Order, picture.Hiding, ppu);
+            AddPicture(world, root, picture.Name, picture.Path, picture.Pivot, picture.Position - first.Position, picture.Order, picture.Hiding, ppu);
         }
 
         if (entry.Hiding)
@@ -247,9 +252,15 @@ public sealed class WardrobeCatalogue
     /// tappable where it is opaque, hidden by hiding items in <paramref name="hidingSlots"/>.</summary>
     internal static SceneObject AddPicture(World world, SceneObject parent, string name, string path, Vector2 pivot, Vector2 position, int sortingOrder, Slot[] hidingSlots, float ppu)
     {
-        var sprite = world.Sprites.GetSprite(path, pivot, ppu);
         var part = world.CreateTemplate(name, parent);
         part.LocalPosition = new Vector3(position, 0);
+        Draw(world, part, path, pivot, sortingOrder, hidingSlots, ppu);
+        return part;
+    }
+
+    private static void Draw(World world, SceneObject part, string path, Vector2 pivot, int sortingOrder, Slot[] hidingSlots, float ppu)
+    {
+        var sprite = world.Sprites.GetSprite(path, pivot, ppu);
         part.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = sprite;
@@ -260,8 +271,6 @@ public sealed class WardrobeCatalogue
         {
             part.AddComponent<Hidden>(h => h.hiding_slots = [.. hidingSlots]);
         }
-
-        return part;
     }
 
     private static float ReadPixelsPerUnit(World world, JsonElement root)

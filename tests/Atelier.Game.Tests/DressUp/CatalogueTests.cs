@@ -44,14 +44,16 @@ public sealed class CatalogueTests : IDisposable
             {
                 var item = wardrobe.Groups[g].items[i];
                 var pictures = items[i]!["sprites"]!.AsArray();
-                Assert.Equal(origin, item.Owner.LocalPosition);
+                Assert.Equal(origin + Position(pictures[0]!), item.Owner.LocalPosition);
                 Assert.Equal((bool)items[i]!["Hiding"]!, item.Owner.GetComponent<Hiding>() is not null);
                 Assert.Equal((int)items[i]!["max_value_for_amount_rate"]!, item.max_value_for_amount_rate);
                 Assert.NotNull(item.iconSprite);
-                Assert.Equal(pictures.Count, item.Owner.ChildCount);
+                Assert.Equal(pictures.Count - 1, item.Owner.ChildCount);
                 for (var p = 0; p < pictures.Count; p++)
                 {
-                    var part = item.Owner.GetChild(p);
+                    // The first picture is drawn by the root, the others by its children.
+                    var part = p == 0 ? item.Owner : item.Owner.GetChild(p - 1);
+                    Assert.True(Vector3.Distance(origin + Position(pictures[p]!), part.Position) < 1e-4f, $"{item.Owner.Name}/{part.Name} is misplaced");
                     Assert.NotNull(part.GetComponent<SpriteRenderer>()!.Sprite);
                     Assert.Equal((int)pictures[p]!["sortingOrder"]!, part.GetComponent<SpriteRenderer>()!.SortingOrder);
                     Assert.NotNull(part.GetComponent<SpriteCollider2D>());
@@ -145,6 +147,9 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(StageFraming.Default, wardrobe.Stage);
         Assert.Contains(host.Errors, e => e.Contains("Wardrobe catalogue \"Wardrobe/catalogue\" " + problem));
     }
+
+    private static Vector3 Position(JsonNode picture) =>
+        new((float)picture["position"]![0]!, (float)picture["position"]![1]!, 0);
 
     private void Write(string relative, string text)
     {
