@@ -134,5 +134,13 @@ internal static class Translations
         ("btn_home", ["Home", "Start", "Accueil", "Inicio", "Início", "Домой"]),
         ("btn_back", ["Back", "Zurück", "Retour", "Atrás", "Voltar", "Назад"]),
         ("btn_continue", ["Continue", "Weiter", "Continuer", "Continuar", "Continuar", "Дальше"]),
+        // Screens of the game's own making: the doll choice, saved looks, unfinished screens.
+        ("ChooseDoll", ["Choose your doll", "Wähle deine Puppe", "Choisis ta poupée", "Elige tu muñeca", "Escolha sua boneca", "Выбери куклу"]),
+        ("LookName", ["Look", "Look", "Tenue", "Look", "Visual", "Образ"]),
+        ("LookSaved", ["Look saved!", "Look gespeichert!", "Tenue enregistrée !", "¡Look guardado!", "Visual salvo!", "Образ сохранён!"]),
+        ("GalleryTitle", ["My looks", "Meine Looks", "Mes tenues", "Mis looks", "Meus visuais", "Мои образы"]),
+        ("GalleryEmpty", ["No saved looks yet. Dress a doll and tap save!", "Noch keine Looks. Zieh eine Puppe an und tippe auf Speichern!", "Pas encore de tenue. Habille une poupée et touche Enregistrer !", "Aún no hay looks. ¡Viste una muñeca y toca guardar!", "Nenhum visual ainda. Vista uma boneca e toque em salvar!", "Пока нет образов. Наряди куклу и нажми «сохранить»!"]),
+        ("DeleteLookQuestion", ["Delete this look?", "Diesen Look löschen?", "Supprimer cette tenue ?", "¿Borrar este look?", "Apagar este visual?", "Удалить этот образ?"]),
+        ("ScreenNotBuilt", ["This place is still being built. Come back soon!", "Dieser Ort wird noch gebaut. Komm bald wieder!", "Cet endroit est encore en construction. Reviens bientôt !", "Este lugar aún se está construyendo. ¡Vuelve pronto!", "Este lugar ainda está sendo construído. Volte logo!", "Это место ещё строится. Возвращайся скоро!"]),
     ];
 }
