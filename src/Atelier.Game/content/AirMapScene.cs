@@ -18,7 +18,7 @@ namespace Atelier.Game.Content;
 public static class AirMapScene
 {
     /// <summary>The map picture is two screens wide; at this scale every city fits on one.</summary>
-    private const float MapScale = 0.66f;
+    private const float MapScale = 0.62f;
 
     private const float BadgeSize = 150f;
 
@@ -61,8 +61,6 @@ public static class AirMapScene
             var closed = ui.Button(place, "BtnLockCity" + city.Index, Anchor.Center, Vector2.Zero, new(BadgeSize, BadgeSize), city.BadgeLocked);
             var open = ui.Button(place, "BtnCity" + city.Index, Anchor.Center, Vector2.Zero, new(BadgeSize, BadgeSize), city.Badge);
             open.SetActive(false);
-            var label = ui.Image(place, "Name", Anchor.Center, new(0, -(BadgeSize / 2) - 22), new(210, 54), null, Palette.Light.WithAlpha(0.85f), raycastTarget: false);
-            ui.Label(label, "Text", Anchor.Stretch, Vector2.Zero, Vector2.Zero, city.Name, 34, bold: true);
             picked.Add((open, city.Id, city.Index));
             if (city.AlwaysOpen)
             {
@@ -73,6 +71,14 @@ public static class AirMapScene
             {
                 lockedTargets.Add((closed, city.Index));
             }
+        }
+
+        // The names go over every badge, so a neighbour's badge never hides one.
+        foreach (var city in content.Cities)
+        {
+            var label = ui.Image(map, "Name_" + city.Id, Anchor.Center, At(city.Position) + new Vector2(0, -(BadgeSize / 2) - 20), new(200, 50), null,
+                Palette.Light.WithAlpha(0.85f), raycastTarget: false);
+            ui.Label(label, "Text", Anchor.Stretch, Vector2.Zero, Vector2.Zero, city.Name, 32, bold: true);
         }
 
         foreach (var index in content.OpeningOrder)

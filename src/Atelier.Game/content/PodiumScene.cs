@@ -29,7 +29,7 @@ public static class PodiumScene
     /// <summary>Stars of 128 pictures pixels at this size above the judges.</summary>
     private const float StarSize = 116f;
 
-    private const float DiademScale = 1.3f;
+    private const float DiademScale = 1.1f;
 
     private const float JudgeSize = 230f;
 
@@ -55,7 +55,7 @@ public static class PodiumScene
         }
 
         // The diadem at the top, its sockets always drawn, the stars won shown in them.
-        var diadem = ui.Image(canvas, "Diadem", Anchor.Top, new(0, -250), new Vector2(760, 400) * DiademScale, content.Diadem, raycastTarget: false);
+        var diadem = ui.Image(canvas, "Diadem", Anchor.Top, new(0, -40), new Vector2(760, 400) * DiademScale, content.Diadem, raycastTarget: false);
         var places = new List<SceneObject>();
         foreach (var (position, rotation) in content.Places)
         {
@@ -71,8 +71,8 @@ public static class PodiumScene
         previewImage.PreserveAspect = true;
 
         // The doll on her stand, with the crowns she can win on her head.
-        ui.Image(canvas, "Stand", Anchor.Center, new(0, -500), new(640, 300), content.Stand, raycastTarget: false);
-        var model = ui.Node(canvas, "Model", Anchor.Center, new(0, -40), new(560, 996));
+        ui.Image(canvas, "Stand", Anchor.Center, new(0, -400), new(600, 280), content.Stand, raycastTarget: false);
+        var model = ui.Node(canvas, "Model", Anchor.Center, new(0, 50), new(480, 860));
         var picture = ui.Image(model, "Look", Anchor.Stretch, Vector2.Zero, Vector2.Zero, null, raycastTarget: false).GetComponent<Image>()!;
         picture.PreserveAspect = true;
         ShowLook(world, picture);
@@ -80,17 +80,19 @@ public static class PodiumScene
         var headCrowns = new List<Image>();
         foreach (var crown in content.Crowns)
         {
-            var onHead = ui.Image(model, "Crown" + headCrowns.Count, Anchor.Center, new(0, 330), new(220, 165), crown, raycastTarget: false);
+            var onHead = ui.Image(model, "Crown" + headCrowns.Count, Anchor.Center, new(0, 300), new(200, 150), crown, raycastTarget: false);
             onHead.SetActive(false);
             headCrowns.Add(onHead.GetComponent<Image>()!);
         }
+
+        ui.Image(canvas, "JudgeDesk", Anchor.Bottom, new(0, 0), new(1080, 260), content.JudgeDesk, raycastTarget: false);
 
         // The judges behind their desk; each portrait carries her five faces.
         var avas = new List<Image>();
         for (var j = 0; j < content.Judges.Count; j++)
         {
             var (portrait, faces) = content.Judges[j];
-            var ava = ui.Image(canvas, "Judge" + j, Anchor.Bottom, new(JudgeX[j % JudgeX.Length], 150), new(JudgeSize, JudgeSize), portrait, raycastTarget: false);
+            var ava = ui.Image(canvas, "Judge" + j, Anchor.Bottom, new(JudgeX[j % JudgeX.Length], 190), new(JudgeSize, JudgeSize), portrait, raycastTarget: false);
             foreach (var face in faces)
             {
                 ui.Image(ava, "Face" + ava.ChildCount, Anchor.Stretch, Vector2.Zero, Vector2.Zero, face, raycastTarget: false).SetActive(false);
@@ -99,9 +101,8 @@ public static class PodiumScene
             avas.Add(ava.GetComponent<Image>()!);
         }
 
-        ui.Image(canvas, "JudgeDesk", Anchor.Bottom, new(0, 0), new(1080, 260), content.JudgeDesk, raycastTarget: false);
 
-        var starRow = ui.Node(canvas, "JudgeStars", Anchor.Bottom, new(0, 440), new(5 * 124, StarSize));
+        var starRow = ui.Node(canvas, "JudgeStars", Anchor.Bottom, new(0, 450), new(5 * 124, StarSize));
         var judgeStars = new List<Image>();
         for (var i = 0; i < RaitingManager.StarsPerJudge; i++)
         {
@@ -145,7 +146,7 @@ public static class PodiumScene
             timeline.Bind(StarsOverJudge(j), () => rowTransform.AnchoredPosition = new Vector2(x, rowTransform.AnchoredPosition.Y));
         }
 
-        var go = ui.Button(canvas, "BtnGO_rate", Anchor.Bottom, new(0, 420), new(520, 200), Pictures.ButtonPlay);
+        var go = ui.Button(canvas, "BtnGO_rate", Anchor.Bottom, new(0, 450), new(520, 200), Pictures.ButtonPlay);
         go.GetComponent<Button>()!.OnClick.Add(manager, static (m, b) => m.BtnGO_Rate(b), go);
         ui.Label(go, "Text", Anchor.Stretch, new(0, 6), Vector2.Zero, Terms.Go, 84, Palette.Light, bold: true);
         go.AddComponent<Animator>(a => a.Controller = Beckon());
