@@ -6,6 +6,8 @@ using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.DressUp;
+using Atelier.Game.Progress;
+using Atelier.Game.Saves;
 using Atelier.Sdks.Localization;
 
 namespace Atelier.Game.Content;
@@ -91,17 +93,49 @@ public static class GameDressUpScene
         var controller = cameraObject.AddComponent<GameDressUp>();
 
         var layout = new Layout(world, controller);
-        var canvas = layout.Ui.Canvas("Canvas");
+        var ui = layout.Ui;
+        var canvas = ui.Canvas("Canvas");
         touch.rootUICanvas = canvas.GetComponent<Canvas>();
+        var locks = LockingLayout.Build(ui, canvas);
+        layout.Locking = locks.Locking;
+        var gallery = GalleryLayout.Build(ui, canvas, dolls.Count > 0 ? dolls[0].Template : null, wardrobe.Groups);
 
         layout.TopButtons(canvas);
+        GalleryLayout.SaveButton(ui, canvas, Anchor.TopLeft, new(435, -105), 150, gallery);
+        PhotoLayout.CameraButton(ui, canvas, Anchor.TopRight, new(-110, -1215), 150);
         layout.GroupBar(canvas);
         layout.ItemList(canvas);
         layout.ActionButtons(canvas, cameraObject);
-        controller.popupScreenshot = layout.ScreenshotWindow(canvas);
         controller.popupUnequipQ = layout.TakeOffQuestion(canvas);
-        controller.panelNewItems = layout.NewItemsBox(canvas);
-        controller.panelDollSelection = layout.DollSelection(canvas, dolls);
+        controller.panelDollSelection = layout.DollSelection(canvas, dolls, out var entries);
+        GalleryLayout.GalleryButton(ui, canvas, Anchor.TopLeft, new(600, -105), 150, gallery);
+
+        // The doll's profile comes between a tap on the carousel and the dressing; each entry
+        // shows the doll's last look when there is one.
+        var templates = new SceneObject?[dolls.Count == 0 ? 0 : dolls.Max(d => d.Id) + 1];
+        foreach (var doll in dolls)
+        {
+            templates[doll.Id] = doll.Template;
+        }
+
+        var profile = ProfileWindowLayout.Build(ui, canvas, templates, cameraObject);
+        foreach (var (entry, picture) in entries)
+        {
+            ProfileWindowLayout.BindEntry(entry, profile);
+            ProfileWindowLayout.AddLastLook(ui, entry, picture);
+        }
+
+        controller.popupScreenshot = PhotoLayout.Build(ui, canvas);
+        controller.cashImageDoll = ProfileWindowLayout.LookCamera(world, stage.DollOrigin + new Vector2(0, 6.3f), 6.6f);
+        controller.panelNewItems = locks.PanelNewItems;
+        controller.newItems = locks.NewItems;
+
+        // Windows lie over everything else, the newest kind last.
+        controller.popupScreenshot.SetAsLastSibling();
+        profile.win_preview?.SetAsLastSibling();
+        gallery.panel?.SetAsLastSibling();
+        locks.PanelNewItems.SetAsLastSibling();
+        locks.DialogReward.SetAsLastSibling();
 
         controller.itemGroups = wardrobe.Groups;
         controller.itemsEquippedByDefault = wardrobe.ItemsEquippedByDefault;
@@ -150,6 +184,9 @@ public static class GameDressUpScene
     {
         public UiBuilder Ui { get; } = new(world);
 
+        /// <summary>The scene's lock controller, which the item buttons' lock overlays call.</summary>
+        public Locking? Locking { get; set; }
+
         private static Anchor At(float x, float y) => new(new Vector2(x, y), new Vector2(x, y), new Vector2(0.5f, 0.5f));
 
         /// <summary>Home and the personal area on the left; rating, more games and privacy on the right.</summary>
@@ -189,7 +226,7 @@ public static class GameDressUpScene
                 button.GetComponent<Button>()!.OnClick.Add(controller, static (c, b) => c.OnItemGroupBtnPressed(b), button);
                 Ui.Image(button, "LockGroup" + i, Anchor.Center, Vector2.Zero, new(112, 112), null, raycastTarget: false)
                     .GetComponent<Image>()!.PreserveAspect = true;
-                Ui.Image(button, "New", Anchor.Center, new(42, 58), new(96, 60), Pictures.NewBadge, raycastTarget: false).SetActive(false);
+                LockingLayout.AddNewBadge(Ui, button);
             }
         }
 
@@ -213,9 +250,9 @@ public static class GameDressUpScene
                 var button = Ui.Button(panel, "BtnItem" + i, new Anchor(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f)),
                     new((ItemStep / 2) + (i * ItemStep), 0), new(200, 200), Pictures.BtnItem);
                 button.GetComponent<Button>()!.OnClick.Add(controller, static (c, b) => c.OnItemBtnPressed(b), button);
-                Ui.Backdrop(button, "Lock" + i, Pictures.LockOverlay).SetActive(false);
+                LockingLayout.AddLockOverlay(Ui, button, i, Locking!).AddComponent<LockedIconPose>();
                 Ui.Fill(button, "Spare1");
-                Ui.Image(button, "Highlight", Anchor.Center, Vector2.Zero, new(236, 236), Pictures.NewItemHighlight, raycastTarget: false).SetActive(false);
+                LockingLayout.AddNewItemHighlight(Ui, button);
                 Ui.Fill(button, "Spare3");
                 Ui.Image(button, "Icon", Anchor.Center, Vector2.Zero, new(168, 168), null, raycastTarget: false)
                     .GetComponent<Image>()!.PreserveAspect = true;
@@ -245,17 +282,6 @@ public static class GameDressUpScene
             controller.MuteBtnPicture = muted;
         }
 
-        /// <summary>A placeholder for the photograph's status; hidden until photographs are taken.</summary>
-        public SceneObject ScreenshotWindow(SceneObject canvas)
-        {
-            var popup = Ui.Backdrop(canvas, "popupScreenshot", null, Palette.Dimmer);
-            var window = Ui.Node(popup, "Window", Anchor.Center, Vector2.Zero, new(720, 520));
-            Sliced(window, Pictures.PanelWindowPurple, Color.White);
-            Ui.Image(window, "Icon", Anchor.Center, new(0, 80), new(180, 180), Pictures.IconCamera, Palette.Ink, raycastTarget: false);
-            popup.SetActive(false);
-            return popup;
-        }
-
         /// <summary>"Take this off?" with the item's picture, yes and no.</summary>
         public SceneObject TakeOffQuestion(SceneObject canvas)
         {
@@ -275,33 +301,11 @@ public static class GameDressUpScene
             return popup;
         }
 
-        /// <summary>The box that shows the items a crown opened; its slots and button are for the
-        /// crown reward, which shows and closes it.</summary>
-        public SceneObject NewItemsBox(SceneObject canvas)
-        {
-            var panel = Ui.Backdrop(canvas, "panelNewItems", null, Palette.Dimmer);
-            panel.AddComponent<Button>(b => b.Interactable = false);
-            var window = Ui.Node(panel, "Window", Anchor.Center, Vector2.Zero, new(900, 620));
-            Sliced(window, Pictures.PanelWindowPurple, Color.White);
-            Ui.Image(window, "Gift", Anchor.Center, new(0, 250), new(150, 150), Pictures.IconGift, Palette.Ink, raycastTarget: false);
-            Ui.Label(window, "Title", Anchor.Center, new(0, 130), new(820, 100), Terms.NewItemsTitle, 56, bold: true);
-            var slots = new Image[4];
-            for (var i = 0; i < slots.Length; i++)
-            {
-                var slot = Ui.Image(window, "NewItem" + i, Anchor.Center, new(-285 + (i * 190), -110), new(170, 170), Pictures.BtnItem, raycastTarget: false);
-                slots[i] = slot.GetComponent<Image>()!;
-                slots[i].PreserveAspect = true;
-            }
-
-            controller.newItems = slots;
-            panel.SetActive(false);
-            return panel;
-        }
-
         /// <summary>The carousel of dolls: drag it or use the arrows; the doll in the middle stands in
         /// front and largest; a tap on a doll chooses her.</summary>
-        public SceneObject DollSelection(SceneObject canvas, List<DollProfile> dolls)
+        public SceneObject DollSelection(SceneObject canvas, List<DollProfile> dolls, out List<(SceneObject Entry, Image Picture)> pictures)
         {
+            pictures = [];
             var panel = Ui.Backdrop(canvas, "panelDollSelection", Pictures.DollSelectionBackground);
             var ribbon = Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240));
             Sliced(ribbon, Pictures.PanelRibbon, Color.White);
@@ -329,10 +333,10 @@ public static class GameDressUpScene
                 var entry = Ui.Button(content, "Doll" + doll.Id, new Anchor(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f)),
                     new((UiBuilder.ReferenceResolution.X / 2) + (entries.Count * CarouselStep), -95), new(400, 880), null);
                 Sliced(entry, Pictures.DollCard, Color.White);
-                entry.GetComponent<Button>()!.OnClick.Add(controller, static (c, template) => ChooseDoll(c, template), doll.Template);
                 var picture = Ui.Image(entry, "Picture", Anchor.Center, new(0, 40), new(300, 770), null, raycastTarget: false).GetComponent<Image>()!;
                 picture.Sprite = doll.Carousel;
                 picture.PreserveAspect = true;
+                pictures.Add((entry, picture));
                 Ui.Label(entry, "Name", Anchor.Bottom, new(0, -90), new(400, 80), doll.NameDoll, 54, Palette.Ink, bold: true);
                 entry.AddComponent<DataDoll>(d =>
                 {
@@ -362,14 +366,6 @@ public static class GameDressUpScene
             RoundButton(panel, "BtnArrowRight", At(1, 0.5f), new(-95, -330), 150, Pictures.RoundPink, Pictures.IconArrowRight,
                 b => b.Add(controller, static c => c.ScrollRightItemGroupsList()));
             return panel;
-        }
-
-        /// <summary>A tap on a carousel doll chooses her at once and the music starts; the doll's
-        /// profile window will come between the two.</summary>
-        private static void ChooseDoll(GameDressUp controller, SceneObject template)
-        {
-            controller.StartGameWithDoll(template);
-            controller.GetComponent<SoundSource>()?.Play();
         }
 
         private SceneObject RoundButton(SceneObject parent, string name, Anchor anchor, Vector2 position, float size, string picture, string icon, Action<ClickEvent>? bind)

@@ -49,6 +49,15 @@ internal sealed class DressUpSession : IDisposable
 
     public void Tap(SceneObject obj) => Host.Tap(CentreOf(obj));
 
+    /// <summary>Taps a carousel entry and confirms the doll in the profile window it opens.</summary>
+    public void ChooseDoll(SceneObject entry)
+    {
+        Tap(entry);
+        Tap(Find("win_preview").FindInTree("BtnYes")!);
+    }
+
+    public void ChooseDoll(string entry) => ChooseDoll(Find(entry));
+
     /// <summary>A mouse drag that stops and holds before letting go, so the dragged list stays
     /// where the pointer left it rather than gliding on.</summary>
     public void DragAndHold(Vector2 from, Vector2 to, int frames = 12, int holdFrames = 20)

@@ -36,7 +36,7 @@ public sealed class DressUpSessionTests : IDisposable
             s.Host.AdvanceSeconds(2);
             var doll1 = s.Find("Doll1");
             Assert.Equal(doll1.Parent!.ChildCount - 1, doll1.SiblingIndex);
-            s.Tap(doll1);
+            s.ChooseDoll(doll1);
             var doll = s.Controller.GetDoll()!;
             Assert.Equal("doll1", doll.Owner.Name);
             Assert.False(s.Find("panelDollSelection").ActiveSelf);
@@ -107,7 +107,7 @@ public sealed class DressUpSessionTests : IDisposable
     {
         using var s = new DressUpSession(width: width, height: height);
         var selection = s.SaveFrame($"dressup-selection-{width}x{height}");
-        s.Tap("Doll0");
+        s.ChooseDoll("Doll0");
         s.Tap("BtnRandom");
         s.Host.Step(2);
         var dressed = s.SaveFrame($"dressup-dressing-{width}x{height}");

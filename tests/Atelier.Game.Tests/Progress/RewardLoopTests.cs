@@ -26,7 +26,7 @@ public sealed class RewardLoopTests : IDisposable
         var host = _screens.Host;
         Assert.True(host.RunUntil(() => _screens.Scene == SceneNames.GameDressUp, maxSeconds: 10));
         host.Step(2);
-        _screens.Tap("Doll0");
+        _screens.ChooseDoll("Doll0");
         _screens.Tap("BtnItemGroup1");
         _screens.Tap("BtnItem2");
         _screens.Tap("BtnAirplane");
@@ -73,9 +73,9 @@ public sealed class RewardLoopTests : IDisposable
         // The box of new items belongs to the screen's lock controller; the next doll opens it.
         if (Locking.Instance is not null)
         {
-            _screens.Tap("Doll0");
+            _screens.ChooseDoll("Doll0");
             host.Step(2);
-            Assert.True(_screens.Shown("panelNewItems"));
+            Assert.True(_screens.Shown("PanelNewItems"));
             Assert.Equal(0, host.Prefs.GetInt(PrefKeys.NewItemUnlock, 1));
         }
     }

@@ -54,5 +54,16 @@ internal sealed class RewardScreens : IDisposable
         Host.Step();
     }
 
+    /// <summary>Taps a carousel entry and confirms the doll in the profile window it opens.</summary>
+    public void ChooseDoll(string entry)
+    {
+        Tap(entry);
+        var yes = Find("win_preview").FindInTree("BtnYes")!;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(yes.GetComponent<RectTransform>()!.GetScreenCorners(corners), "the profile's yes button is not on a canvas");
+        Host.Tap((corners[0] + corners[2]) / 2);
+        Host.Step();
+    }
+
     public void Dispose() => Host.Dispose();
 }

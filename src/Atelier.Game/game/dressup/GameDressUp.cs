@@ -26,7 +26,7 @@ namespace Atelier.Game.DressUp;
 /// position (see <see cref="UpdateItemBtnImage"/> and <see cref="PopulateItemGroupsButtons"/>).
 /// </remarks>
 [RequiresComponents(typeof(Camera), typeof(TouchScreen))]
-public sealed partial class GameDressUp : Shell.Game
+public sealed partial class GameDressUp : Shell.Game, IDressUpStage
 {
     /// <summary>The stage animator's parameter: true zooms the camera in to the portrait framing.</summary>
     public const string CamSizeParameter = "camSize";
@@ -45,6 +45,9 @@ public sealed partial class GameDressUp : Shell.Game
 
     /// <summary>The doll-selection panel with the carousel.</summary>
     public SceneObject? panelDollSelection;
+
+    /// <summary>Takes the picture of the look before the flight.</summary>
+    public CashImageDoll? cashImageDoll;
 
     /// <summary>The doll on the stage; null while none is chosen.</summary>
     [NotCopied]
@@ -161,6 +164,10 @@ public sealed partial class GameDressUp : Shell.Game
     /// so a test can make them repeatable.</summary>
     public Random Random { get; set; } = new();
 
+    EquippableItemGroup[] IDressUpStage.itemGroups => itemGroups;
+
+    SceneObject? IDressUpStage.panelDollSelection => panelDollSelection;
+
     public Doll? GetDoll() => doll;
 
     public void SetDoll(Doll? newDoll) => doll = newDoll;
@@ -185,8 +192,8 @@ public sealed partial class GameDressUp : Shell.Game
     {
         RateCounter.instance.Check(doll?.GetDisplplayedItemsList() ?? []);
 
-        // The screen's look camera is the capture-side picture taker on the stage.
-        var cashImageDoll = World.FindAll<CashImageDoll>(includeInactive: true).Find(static c => c.mode == CashImageDoll.Mode.cash);
+        // The look camera holds the picture for the podium; only an incomplete look also
+        // becomes the doll's picture file.
         if (cashImageDoll is null)
         {
             Log.Warning($"GameDressUp on object {Owner.Name}: the scene has no look camera; the podium shows no picture of this look");
