@@ -69,6 +69,13 @@ public sealed class Camera : Component
     /// Draws this camera's view into <see cref="TargetTexture"/> now, on the CPU, whether or not the
     /// camera is enabled. The texture's pixels and version are updated when it returns.
     /// </summary>
+    /// <summary>Only sprites whose sorting order lies in this range are drawn: a camera that takes
+    /// pictures of a doll can leave out the scenery behind her.</summary>
+    public int MinSortingOrder { get; set; } = int.MinValue;
+
+    /// <inheritdoc cref="MinSortingOrder"/>
+    public int MaxSortingOrder { get; set; } = int.MaxValue;
+
     public void Render()
     {
         if (TargetTexture is not { IsDisposed: false } target)

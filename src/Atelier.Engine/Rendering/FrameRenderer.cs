@@ -99,7 +99,8 @@ public sealed class FrameRenderer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers.Items[i];
-            if (r is null || r.Sprite is not { } sprite || sprite.Texture.IsDisposed || r.Color.A <= 0f)
+            if (r is null || r.Sprite is not { } sprite || sprite.Texture.IsDisposed || r.Color.A <= 0f
+                || r.SortingOrder < camera.MinSortingOrder || r.SortingOrder > camera.MaxSortingOrder)
             {
                 continue;
             }

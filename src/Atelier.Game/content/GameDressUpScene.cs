@@ -31,6 +31,9 @@ public static class GameDressUpScene
     private const float GroupStep = 170f;
     private const float CarouselStep = 420f;
 
+    /// <summary>Backgrounds and the decorations behind the doll draw below this order.</summary>
+    private const int LookPictureMinSortingOrder = -50;
+
     /// <summary>
     /// The closest the face close-up may come: the catalogue frames the face by its height, but
     /// on a 9:16 screen that leaves it wider than the screen, and the group bar and the action
@@ -126,7 +129,9 @@ public static class GameDressUpScene
         }
 
         controller.popupScreenshot = PhotoLayout.Build(ui, canvas);
-        controller.cashImageDoll = ProfileWindowLayout.LookCamera(world, stage.DollOrigin + new Vector2(0, 6.3f), 6.6f);
+        // The picture of a look is the doll alone, cut out: it stands on the podium and on her
+        // carousel card, so the room behind her (sorting orders below the doll's) stays out.
+        controller.cashImageDoll = ProfileWindowLayout.LookCamera(world, stage.DollOrigin + new Vector2(0, 6.3f), 6.6f, minSortingOrder: LookPictureMinSortingOrder);
         controller.panelNewItems = locks.PanelNewItems;
         controller.newItems = locks.NewItems;
 

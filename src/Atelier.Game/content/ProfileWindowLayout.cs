@@ -97,7 +97,7 @@ public static class ProfileWindowLayout
     /// <paramref name="width"/> × <paramref name="height"/> pixels (the shape of a carousel entry's
     /// picture), and draws only when asked. The dress-up screen's flight calls its Cash.
     /// </summary>
-    public static CashImageDoll LookCamera(World world, Vector2 centre, float orthographicSize, int width = 400, int height = 1000)
+    public static CashImageDoll LookCamera(World world, Vector2 centre, float orthographicSize, int width = 400, int height = 1000, int minSortingOrder = int.MinValue)
     {
         var obj = world.CreateObject("LookCamera");
         obj.LocalPosition = new Vector3(centre, 0);
@@ -106,6 +106,7 @@ public static class ProfileWindowLayout
             c.OrthographicSize = orthographicSize;
             c.BackgroundColor = Color.Clear;
             c.TargetTexture = new Texture(width, height, "look");
+            c.MinSortingOrder = minSortingOrder;
         });
         return obj.AddComponent<CashImageDoll>(c => c.mode = CashImageDoll.Mode.cash);
     }
