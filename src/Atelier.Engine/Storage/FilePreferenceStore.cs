@@ -16,15 +16,13 @@ namespace Atelier.Engine.Storage;
 /// <para>All members are thread-safe; in practice everything runs on the main thread, with a last
 /// flush possibly coming from the exit path.</para>
 /// </remarks>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : PreferenceStoreBase
 {
     public const string DefaultFileName = "prefs.json";
 
     /// <summary>A store this large is not something the game wrote; refuse it rather than read it.</summary>
     internal const long MaxFileBytes = 16 * 1024 * 1024;
 
-    private readonly object _gate = new();
-    private readonly PreferenceMap _map = new();
     private readonly Log _log;
     private string? _lastWriteError;
     private bool _writesHeld;
@@ -54,104 +52,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>The full path of the store's file.</summary>
     public string FilePath { get; }
 
-    public bool IsDirty
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _map.IsDirty;
-            }
-        }
-    }
-
     /// <summary>Successful writes of the file since this instance was made.</summary>
     internal int WriteCount { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0)
+    public override void Flush()
     {
-        lock (_gate)
+        lock (Gate)
         {
-            return _map.GetInt(key, defaultValue);
-        }
-    }
-
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        lock (_gate)
-        {
-            return _map.GetFloat(key, defaultValue);
-        }
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        lock (_gate)
-        {
-            return _map.GetString(key, defaultValue);
-        }
-    }
-
-    public void SetInt(string key, int value)
-    {
-        lock (_gate)
-        {
-            _map.Set(key, PreferenceValue.OfInt(value));
-        }
-    }
-
-    public void SetFloat(string key, float value)
-    {
-        lock (_gate)
-        {
-            _map.Set(key, PreferenceValue.OfFloat(value));
-        }
-    }
-
-    public void SetString(string key, string value)
-    {
-        lock (_gate)
-        {
-            _map.Set(key, PreferenceValue.OfString(value ?? ""));
-        }
-    }
-
-    public bool HasKey(string key)
-    {
-        lock (_gate)
-        {
-            return _map.HasKey(key);
-        }
-    }
-
-    public void DeleteKey(string key)
-    {
-        lock (_gate)
-        {
-            _map.Delete(key);
-        }
-    }
-
-    public void DeleteAll()
-    {
-        lock (_gate)
-        {
-            _map.Clear();
-        }
-    }
-
-    public void Flush()
-    {
-        lock (_gate)
-        {
-            if (!_map.IsDirty || _writesHeld)
+            if (!Map.IsDirty || _writesHeld)
             {
                 return;
             }
 
             try
             {
-                AtomicFile.Write(FilePath, PreferenceFileFormat.Write(_map.Entries));
+                AtomicFile.Write(FilePath, PreferenceFileFormat.Write(Map.Entries));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -164,7 +79,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 return;
             }
 
-            _map.IsDirty = false;
+            Map.IsDirty = false;
             WriteCount++;
             if (_lastWriteError is not null)
             {
@@ -201,7 +116,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         if (PreferenceFileFormat.TryRead(bytes, out var values, out var reason))
         {
-            _map.Load(values);
+            Map.Load(values);
         }
         else
         {
