@@ -1,0 +1,81 @@
+using Atelier.Engine.Routines;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+
+namespace Atelier.Game.Tutorial;
+
+/// <summary>
+/// A step done by tapping a button: a decoy (<see cref="fakeButton"/>, part of the hint) is laid
+/// over the real button, and tapping it does what the real one does and moves the tour on. While
+/// the real button is hidden the hint's animator stays off, so nothing points at an empty place.
+/// </summary>
+public class TutoPartPressButton : TutoPart
+{
+    public Button? fakeButton;
+
+    public Button? originalButton;
+
+    [NotCopied]
+    private bool _waitingForButton;
+
+    /// <summary>Bound to the decoy: the real button's action, then the next step.</summary>
+    public void PressFackeButton()
+    {
+        if (originalButton is null)
+        {
+            Log.Error($"TutoPartPressButton {myName} on object {Owner.Name} has no real button to press");
+        }
+        else
+        {
+            originalButton.OnClick.Invoke();
+        }
+
+        StepDone();
+    }
+
+    protected override void StartAction()
+    {
+        LayDecoy();
+        _waitingForButton = true;
+        StartRoutine(WaitForButton());
+    }
+
+    /// <summary>Plays at once when the real button shows; otherwise the wait for the button plays
+    /// the hint when it appears.</summary>
+    protected override void DoAnimation()
+    {
+        if (_waitingForButton)
+        {
+            SetAnimatorOn(false);
+            return;
+        }
+
+        LayDecoy();
+        base.DoAnimation();
+    }
+
+    private IEnumerator<Wait> WaitForButton()
+    {
+        while (originalButton is null || originalButton.IsDestroyed || !originalButton.Owner.ActiveInHierarchy)
+        {
+            SetAnimatorOn(false);
+            yield return Wait.NextFrame;
+        }
+
+        _waitingForButton = false;
+
+        // A button that was hidden had no layout when the decoy was first laid.
+        LayDecoy();
+        SetAnimatorOn(true);
+        SetStepParameter(true);
+    }
+
+    private void LayDecoy()
+    {
+        if (fakeButton is not null && originalButton is not null && !originalButton.IsDestroyed)
+        {
+            originalButton.GetComponent<RectTransform>()?.EnsureLayout();
+            fakeButton.Owner.Position = originalButton.Owner.Position;
+        }
+    }
+}
