@@ -133,6 +133,7 @@ public static class AirMapScene
         }
 
         fly.GetComponent<Button>()!.OnClick.Add(manager, static m => m.BtnFly());
+        TourLayout.AirMap(ui, openButtons.FirstOrDefault()?.GetComponent<Button>(), fly.GetComponent<Button>());
         var back = ui.Button(title, "BtnBack", Anchor.TopLeft, new(30, 0), new(170, 170), Pictures.RoundPink,
             b => b.Add(manager, static m => m.BtnBack()));
         ui.Image(back, "Icon", Anchor.Center, new(0, 5), new(96, 96), Pictures.IconBack, raycastTarget: false);

@@ -141,6 +141,7 @@ public static class GameDressUpScene
         gallery.panel?.SetAsLastSibling();
         locks.PanelNewItems.SetAsLastSibling();
         locks.DialogReward.SetAsLastSibling();
+        TourLayout.DressUp(ui, canvas, profile.win_preview);
 
         controller.itemGroups = wardrobe.Groups;
         controller.itemsEquippedByDefault = wardrobe.ItemsEquippedByDefault;

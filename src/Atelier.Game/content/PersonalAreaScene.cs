@@ -85,6 +85,7 @@ public static class PersonalAreaScene
         var home = ui.Button(canvas, "BtnHome", Anchor.Bottom, new(0, 60), new(230, 230), Pictures.RoundPink,
             b => b.Add(controller, static c => c.BtnHome()));
         ui.Image(home, "Icon", Anchor.Center, new(0, 7), new(130, 130), Pictures.IconHome, raycastTarget: false);
+        TourLayout.PersonalArea(ui, home.GetComponent<Button>());
     }
 
     private static string At(List<string> list, int i) => list.Count == 0 ? "" : list[i % list.Count];

@@ -79,4 +79,9 @@ public static class Pictures
     public const string SoundCrown = "Sounds/crown";
     public const string SoundWhoosh = "Sounds/whoosh";
     public const string SoundPresent = "Sounds/present";
+
+    public const string TourHand = "UI/Tour/hand";
+    public const string TourArrow = "UI/Tour/arrow";
+    public const string TourFrame = "UI/Tour/frame";
+    public const string IconSkip = "UI/Icons/icon_skip";
 }

@@ -158,6 +158,10 @@ public static class PodiumScene
         manager.starsOnCavaler = SuitorStars(world, ui, canvas, content, out var suitorPoint);
         manager.cabalerosDialog = SuitorDialog(world, ui, canvas, manager, content, suitorPoint, out var suitors);
         manager.cabaleros = suitors;
+        TourLayout.Podium(ui, go.GetComponent<Button>(),
+            manager.panelUI.FindInTree("BtnGoPersonalArea")?.GetComponent<Button>(),
+            manager.diademMessage.FindInTree("BtnGoPersonalArea_Diadem")?.GetComponent<Button>(),
+            manager.cabalerosDialog.FindInTree("BtnGoPersonalArea_Cabaleros")?.GetComponent<Button>());
     }
 
     /// <summary>The doll as she left the dress-up screen; without a picture of her (a run that

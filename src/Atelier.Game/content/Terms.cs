@@ -47,4 +47,7 @@ public static class Terms
     public const string SuitorMessage = "SuitorMessage";
     public const string TrophyTitle = "TrophyTitle";
     public const string Home = "btn_home";
+
+    /// <summary>The hint line of a tour step.</summary>
+    public static string Tutor(string step) => "Tutor_" + step;
 }

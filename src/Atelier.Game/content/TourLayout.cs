@@ -1,0 +1,346 @@
+using System.Numerics;
+using System.Text.Json;
+using Atelier.Engine;
+using Atelier.Engine.Animation;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.Tutorial;
+
+namespace Atelier.Game.Content;
+
+/// <summary>
+/// The guided tour's hints on the screens. Every hint is made so that a child who cannot read
+/// still follows it: a hand that taps or swipes, a glowing frame around what to tap, an arrow for
+/// the way to swipe, and a short spoken-style line in a bubble for whoever reads along.
+/// </summary>
+/// <remarks>
+/// A step lives on an always-shown object "Tour_" + step name (so it registers when its screen
+/// starts) and owns one hidden child, "Hint", with the hint's animator. The animator's resting
+/// state hides the hand, the frame and the decoy; its playing state shows and moves them, so a
+/// step whose animator is kept off (its real button is hidden) shows nothing. Hints for the
+/// whole screen lie on a canvas of their own above the screen's ("TourCanvas"); the decoy of a
+/// button step is laid there over the real button, in the same screen-pixel world space.
+/// </remarks>
+public static class TourLayout
+{
+    public const string CanvasName = "TourCanvas";
+    public const int CanvasSortingOrder = 100;
+
+    private const float TapSeconds = 1f;
+    private const float SwipeSeconds = 1.4f;
+    private static readonly Vector2 BubbleSize = new(640, 260);
+
+    /// <summary>Where a swipe goes: the way the finger moves across the screen.</summary>
+    public enum Swipe
+    {
+        Left,
+        Up,
+    }
+
+    /// <summary>The canvas above the screen that holds the hints and the skip button.</summary>
+    public static SceneObject Canvas(UiBuilder ui) => ui.Canvas(CanvasName, CanvasSortingOrder);
+
+    /// <summary>The round skip button, shown only while the tour runs.</summary>
+    public static SceneObject SkipButton(UiBuilder ui, SceneObject canvas, Anchor anchor, Vector2 position)
+    {
+        var button = ui.Button(canvas, "BtnSkipTutor", anchor, position, new(140, 140), Pictures.RoundPurple);
+        var icon = ui.Image(button, "Icon", Anchor.Center, Vector2.Zero, new(80, 80), Pictures.IconSkip, raycastTarget: false);
+        var skip = button.AddComponent<SkipTutorButton>(s => s.deactivateObjects = [icon]);
+        button.GetComponent<Button>()!.OnClick.Add(skip, static s => s.ClickButton());
+        return button;
+    }
+
+    /// <summary>A step done by tapping <paramref name="target"/>: a decoy of
+    /// <paramref name="size"/> over it, framed, with a tapping hand.</summary>
+    public static TutoPartPressButton PressButton(UiBuilder ui, SceneObject canvas, string step, Button? target, Vector2 size, Anchor bubbleAnchor, Vector2 bubbleAt)
+    {
+        var (holder, hint) = Holder(ui, canvas, step);
+        var part = holder.AddComponent<TutoPartPressButton>();
+        var decoy = Decoy(ui, hint, size);
+        part.fakeButton = decoy;
+        part.originalButton = target;
+        decoy.OnClick.Add(part, static p => p.PressFackeButton());
+        Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, TapClip(size));
+        return part;
+    }
+
+    /// <summary>A step done by tapping child <paramref name="index"/> of <paramref name="list"/>,
+    /// a list the screen fills when it runs.</summary>
+    public static TutoPartPressButtonOnScroll PressItem(UiBuilder ui, SceneObject canvas, string step, SceneObject? list, int index, Vector2 size, Anchor bubbleAnchor, Vector2 bubbleAt)
+    {
+        var (holder, hint) = Holder(ui, canvas, step);
+        var part = holder.AddComponent<TutoPartPressButtonOnScroll>();
+        var decoy = Decoy(ui, hint, size);
+        part.fakeButton = decoy;
+        part.panellItems = list;
+        part.numberItem = index;
+        decoy.OnClick.Add(part, static p => p.PressFackeButton());
+        Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, TapClip(size));
+        return part;
+    }
+
+    /// <summary>A step that scrolls <paramref name="view"/> to <paramref name="target"/> by itself
+    /// while a hand swipes across the place given.</summary>
+    public static TutoPartScroll Scroll(UiBuilder ui, SceneObject canvas, string step, ScrollRect? view, float target, Swipe swipe,
+        Anchor handAnchor, Vector2 handAt, Anchor bubbleAnchor, Vector2 bubbleAt, float waitTime = 0.6f)
+    {
+        var (holder, hint) = Holder(ui, canvas, step);
+        var part = holder.AddComponent<TutoPartScroll>(s =>
+        {
+            s.scrollRect = view;
+            s.ItemPosOnRect = target;
+            s.waitTime = waitTime;
+            s.horisontal = swipe == Swipe.Left;
+            s.vertical = swipe == Swipe.Up;
+        });
+        var track = ui.Node(hint, "Decoy", handAnchor, handAt, new(10, 10));
+        track.SetActive(false);
+        var arrow = ui.Image(track, "Arrow", Anchor.Center, swipe == Swipe.Left ? new(0, 150) : new(-150, 0), new(120, 152), Pictures.TourArrow, raycastTarget: false);
+        arrow.LocalRotation = swipe == Swipe.Left ? -MathF.PI / 2 : MathF.PI;
+        ui.Image(track, "Hand", Anchor.Center, Vector2.Zero, new(160, 200), Pictures.TourHand, raycastTarget: false);
+        Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, SwipeClip(swipe));
+        return part;
+    }
+
+    /// <summary>A hand tapping at a place, with no decoy: the tap goes to what lies below it.
+    /// Placed in the screen's own canvas, so the windows that open over it cover it.</summary>
+    public static TutoPart Pointer(UiBuilder ui, SceneObject parent, string step, Anchor anchor, Vector2 at, Vector2 size)
+    {
+        var (holder, hint) = Holder(ui, parent, step);
+        var part = holder.AddComponent<TutoPartShowAnimUntilEnd>();
+        var spot = ui.Node(hint, "Decoy", anchor, at, size);
+        spot.SetActive(false);
+        Frame(ui, spot, size);
+        Hand(ui, spot, size);
+        part.myName = step;
+        part.myObjects = [hint];
+        var animator = hint.AddComponent<Animator>(a => a.Controller = Controller(step, TapClip(size), ["Decoy"]));
+        part.myAnimator = animator;
+        return part;
+    }
+
+    /// <summary>The dress-up screen's steps: the carousel, the doll's confirmation, the groups
+    /// and items the catalogue names, the bars' scrolls and the airplane.</summary>
+    public static void DressUp(UiBuilder ui, SceneObject canvas, SceneObject? winPreview)
+    {
+        var tour = Canvas(ui);
+        ScrollRect? View(string name) => canvas.FindInTree(name)?.GetComponent<ScrollRect>();
+        var groups = canvas.FindInTree("PanelItemGroups");
+        var items = canvas.FindInTree("PanelItems");
+        var targets = Targets(ui.World, DefaultTargets);
+        var bubble = new Vector2(40, 330);
+
+        Scroll(ui, tour, TutorSteps.SlideDolls, View("ScrollRectDoll"), 0.34f, Swipe.Left, Anchor.Center, new(0, -120), Anchor.Center, new(0, 560), waitTime: 1f);
+
+        // Choosing a doll is two taps: the doll, then yes in her profile, which covers the first hand.
+        var pointer = Pointer(ui, canvas, TutorSteps.PressOK, Anchor.Center, new(0, -95), new(400, 880));
+        if (winPreview is not null)
+        {
+            pointer.Owner.SiblingIndex = winPreview.SiblingIndex;
+        }
+
+        PressButton(ui, tour, TutorSteps.PressOK, winPreview?.FindInTree("BtnYes")?.GetComponent<Button>(), new(180, 180), Anchor.Center, new(0, 560));
+
+        foreach (var step in new[]
+        {
+            TutorSteps.PressItemInGroupsDress1, TutorSteps.PressItemInGroupsShoes, TutorSteps.PressItemInGroupsThigs, TutorSteps.PressItemInGroupsBags,
+        })
+        {
+            PressItem(ui, tour, step, groups, targets[step].Group, new(160, 160), Anchor.Center, bubble);
+        }
+
+        foreach (var step in new[] { TutorSteps.PressOnItemDress1, TutorSteps.PressOnItemShoes, TutorSteps.PressOnItemThigs, TutorSteps.PressOnItemBags })
+        {
+            PressItem(ui, tour, step, items, targets[step].Item, new(200, 200), Anchor.Center, bubble);
+        }
+
+        Scroll(ui, tour, TutorSteps.SlideItems, View("ScrollRectItems"), 0.25f, Swipe.Left, Anchor.Bottom, new(0, 150), Anchor.Center, bubble);
+        Scroll(ui, tour, TutorSteps.SlideGroups1, View("ScrollRectItemGroups"), 0.75f, Swipe.Up, Anchor.Left, new(110, -200), Anchor.Center, bubble);
+        Scroll(ui, tour, TutorSteps.SlideGroups2, View("ScrollRectItemGroups"), 0.45f, Swipe.Up, Anchor.Left, new(110, -200), Anchor.Center, bubble);
+        PressButton(ui, tour, TutorSteps.PressRateBtn, canvas.FindInTree("BtnAirplane")?.GetComponent<Button>(), new(190, 190), Anchor.Center, bubble);
+        SkipButton(ui, tour, Anchor.BottomRight, new(-90, 340));
+    }
+
+    /// <summary>The travel map's steps: London, then the airplane that appears once a city is chosen.</summary>
+    public static void AirMap(UiBuilder ui, Button? london, Button? fly)
+    {
+        var tour = Canvas(ui);
+        PressButton(ui, tour, TutorSteps.PressLondonButton, london, new(170, 170), Anchor.Top, new(0, -330));
+        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Bottom, new(0, 470));
+        SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
+    }
+
+    /// <summary>The podium's steps: the go button, then whichever way to the trophy room the show
+    /// ends with (each is pointed at while it shows).</summary>
+    public static void Podium(UiBuilder ui, Button? go, params Button?[] toTrophies)
+    {
+        var tour = Canvas(ui);
+        PressButton(ui, tour, TutorSteps.PressEndRate, go, new(520, 200), Anchor.Center, new(0, -120));
+        foreach (var button in toTrophies)
+        {
+            var size = button?.GetComponent<RectTransform>()?.SizeDelta ?? new Vector2(230, 230);
+            PressButton(ui, tour, TutorSteps.PressOkGift, button, size, Anchor.Center, new(0, -120));
+        }
+
+        SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
+    }
+
+    /// <summary>The trophy room's step: the way home.</summary>
+    public static void PersonalArea(UiBuilder ui, Button? home)
+    {
+        var tour = Canvas(ui);
+        PressButton(ui, tour, TutorSteps.ExitGiftRoom, home, new(230, 230), Anchor.Bottom, new(0, 440));
+        SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
+    }
+
+    /// <summary>The catalogue's usual targets, for a catalogue without a tour list.</summary>
+    private static readonly Dictionary<string, (int Group, int Item)> DefaultTargets = new(StringComparer.Ordinal)
+    {
+        [TutorSteps.PressItemInGroupsDress1] = (1, 0),
+        [TutorSteps.PressOnItemDress1] = (1, 2),
+        [TutorSteps.PressItemInGroupsShoes] = (6, 0),
+        [TutorSteps.PressOnItemShoes] = (6, 2),
+        [TutorSteps.PressItemInGroupsThigs] = (7, 0),
+        [TutorSteps.PressOnItemThigs] = (7, 2),
+        [TutorSteps.PressItemInGroupsBags] = (11, 0),
+        [TutorSteps.PressOnItemBags] = (11, 2),
+    };
+
+    /// <summary>The groups and items the tour's steps point at, from the wardrobe catalogue's
+    /// "tour" list; a step the list leaves out points at <paramref name="fallback"/>.</summary>
+    public static Dictionary<string, (int Group, int Item)> Targets(World world, IReadOnlyDictionary<string, (int Group, int Item)> fallback)
+    {
+        var targets = new Dictionary<string, (int Group, int Item)>(fallback, StringComparer.Ordinal);
+        var text = world.Resources.LoadText("Wardrobe/catalogue");
+        if (text is null)
+        {
+            world.Log.Warning("TourLayout: the wardrobe catalogue is missing; the tour points at its usual groups");
+            return targets;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (!doc.RootElement.TryGetProperty("tour", out var tour) || tour.ValueKind != JsonValueKind.Array)
+            {
+                return targets;
+            }
+
+            foreach (var entry in tour.EnumerateArray())
+            {
+                if (entry.ValueKind == JsonValueKind.Object
+                    && entry.TryGetProperty("step", out var step) && step.ValueKind == JsonValueKind.String
+                    && entry.TryGetProperty("group", out var group) && group.TryGetInt32(out var g) && g >= 0)
+                {
+                    var item = entry.TryGetProperty("item", out var i) && i.TryGetInt32(out var n) && n >= 0 ? n : 0;
+                    targets[step.GetString()!] = (g, item);
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            world.Log.Warning("TourLayout: the catalogue's tour list cannot be read (" + e.Message + "); the tour points at its usual groups");
+        }
+
+        return targets;
+    }
+
+    private static (SceneObject Holder, SceneObject Hint) Holder(UiBuilder ui, SceneObject parent, string step)
+    {
+        var holder = ui.Fill(parent, "Tour_" + step);
+        var hint = ui.Fill(holder, "Hint");
+        hint.SetActive(false);
+        return (holder, hint);
+    }
+
+    private static Button Decoy(UiBuilder ui, SceneObject hint, Vector2 size)
+    {
+        var decoy = ui.Image(hint, "Decoy", Anchor.Center, Vector2.Zero, size, null, Engine.Color.White.WithAlpha(0f));
+        var button = decoy.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
+        Frame(ui, decoy, size);
+        Hand(ui, decoy, size);
+        decoy.SetActive(false);
+        return button;
+    }
+
+    private static void Frame(UiBuilder ui, SceneObject parent, Vector2 size)
+    {
+        var frame = ui.Image(parent, "Frame", Anchor.Center, Vector2.Zero, size + new Vector2(56, 56), null, raycastTarget: false);
+        var image = frame.GetComponent<Image>()!;
+        image.Sprite = SlicedPictures.Get(ui.World, Pictures.TourFrame);
+        image.Type = image.Sprite is { Border: var b } && b != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+    }
+
+    /// <summary>The hand with its fingertip (40, 20 from the picture's top left) on the lower right of the target.</summary>
+    private static void Hand(UiBuilder ui, SceneObject parent, Vector2 size) =>
+        ui.Image(parent, "Hand", Anchor.Center, HandRest(size), new(160, 200), Pictures.TourHand, raycastTarget: false);
+
+    private static Vector2 HandRest(Vector2 size) => new((size.X * 0.2f) + 40, (-size.Y * 0.2f) - 80);
+
+    private static void Finish(UiBuilder ui, TutoPart part, string step, SceneObject hint, Anchor bubbleAnchor, Vector2 bubbleAt, AnimationClip play)
+    {
+        var bubble = ui.Image(hint, "Bubble", bubbleAnchor, bubbleAt, BubbleSize, Pictures.PanelBubble, raycastTarget: false);
+        ui.Label(bubble, "Text", Anchor.Stretch, new(0, 30), new(-70, -110), Terms.Tutor(step), 46, Palette.Ink, bold: true);
+        bubble.SetActive(false);
+        part.myName = step;
+        part.myObjects = [hint];
+        part.myAnimator = hint.AddComponent<Animator>(a => a.Controller = Controller(step, play, ["Decoy", "Bubble"]));
+    }
+
+    /// <summary>Resting hides the hint's parts; playing shows them and loops <paramref name="play"/>.</summary>
+    private static AnimatorController Controller(string step, AnimationClip play, string[] parts)
+    {
+        var rest = new AnimationClip("Rest", 0f);
+        foreach (var path in parts)
+        {
+            rest.Active(path, new Keyframe<bool>(0f, false));
+            play.Active(path, new Keyframe<bool>(0f, true));
+        }
+
+        var controller = new AnimatorController("Tour_" + step);
+        controller.AddBool(step);
+        controller.AddState("Rest", rest);
+        controller.AddState("Play", play);
+        controller.SetDefaultState("Rest");
+        controller.AddTransition("Rest", "Play").When(step, true);
+        controller.AddTransition("Play", "Rest").When(step, false);
+        return controller;
+    }
+
+    /// <summary>The hand presses down and lifts, and the frame breathes with it.</summary>
+    private static AnimationClip TapClip(Vector2 size)
+    {
+        var rest = new Vector3(HandRest(size), 0);
+        var pressed = rest + new Vector3(-22, 22, 0);
+        var half = TapSeconds / 2;
+        return new AnimationClip("Tap", TapSeconds, loop: true)
+            .Position("Decoy/Hand",
+                new Keyframe<Vector3>(0f, rest, Ease.InOut),
+                new Keyframe<Vector3>(half, pressed, Ease.InOut),
+                new Keyframe<Vector3>(TapSeconds, rest))
+            .Scale("Decoy/Hand",
+                new Keyframe<Vector3>(0f, Vector3.One, Ease.InOut),
+                new Keyframe<Vector3>(half, new Vector3(0.88f, 0.88f, 1f), Ease.InOut),
+                new Keyframe<Vector3>(TapSeconds, Vector3.One))
+            .Scale("Decoy/Frame",
+                new Keyframe<Vector3>(0f, Vector3.One, Ease.InOut),
+                new Keyframe<Vector3>(half, new Vector3(1.1f, 1.1f, 1f), Ease.InOut),
+                new Keyframe<Vector3>(TapSeconds, Vector3.One));
+    }
+
+    /// <summary>The hand slides the way the list moves, and starts again.</summary>
+    private static AnimationClip SwipeClip(Swipe swipe)
+    {
+        var from = swipe == Swipe.Left ? new Vector3(220, 0, 0) : new Vector3(0, -220, 0);
+        var to = -from;
+        return new AnimationClip("Swipe", SwipeSeconds, loop: true)
+            .Position("Decoy/Hand",
+                new Keyframe<Vector3>(0f, from, Ease.InOut),
+                new Keyframe<Vector3>(SwipeSeconds * 0.8f, to),
+                new Keyframe<Vector3>(SwipeSeconds, to))
+            .Scale("Decoy/Arrow",
+                new Keyframe<Vector3>(0f, Vector3.One, Ease.InOut),
+                new Keyframe<Vector3>(SwipeSeconds / 2, new Vector3(1.15f, 1.15f, 1f), Ease.InOut),
+                new Keyframe<Vector3>(SwipeSeconds, Vector3.One));
+    }
+}
