@@ -1,0 +1,290 @@
+using Atelier.Engine.Animation;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.Saves;
+using Atelier.Game.Shell;
+using Atelier.Game.Tutorial;
+
+namespace Atelier.Game.Tests.Tutorial;
+
+/// <summary>The director and the step kinds on small fixtures.</summary>
+public sealed class TourStepTests : IDisposable
+{
+    private readonly GameTestHost _t = new();
+    private readonly TutorBrain _brain;
+
+    public TourStepTests()
+    {
+        TutorBrain.ResetForNewRun();
+        _brain = TutorBrain.inst;
+        _brain.Instruction();
+    }
+
+    public void Dispose()
+    {
+        TutorBrain.ResetForNewRun();
+        _t.Dispose();
+    }
+
+    [Fact]
+    public void The_director_waits_for_an_unregistered_step_and_starts_it_when_it_registers()
+    {
+        _brain.DoTutor();
+        Assert.True(_brain.tutorPause);
+        var other = Part(TutorSteps.PressOK, out _);
+        _t.Host.Step(2);
+        Assert.False(other.iWork);
+        Assert.True(_brain.tutorPause);
+
+        var first = Part(TutorSteps.SlideDolls, out var hint);
+        _t.Host.Step(3);
+        Assert.True(first.iWork);
+        Assert.True(hint.ActiveSelf);
+        Assert.False(_brain.tutorPause);
+        Assert.True(first.myAnimator!.GetBool(TutorSteps.SlideDolls));
+    }
+
+    [Fact]
+    public void The_last_step_ends_the_tour_and_hides_the_skip_buttons()
+    {
+        var skip = Skip();
+        _brain.numberStep = 18;
+        _brain.DoTutor();
+        var last = Part(TutorSteps.ExitGiftRoom, out _);
+        _t.Host.Step(3);
+        Assert.True(last.iWork);
+
+        _brain.NextStep();
+        Assert.Equal(1, _t.Host.Prefs.GetInt(PrefKeys.TutorComplete, 0));
+        Assert.Equal(0, _t.Host.Prefs.GetInt(PrefKeys.TutorStep, -1));
+        Assert.False(skip.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_the_last_step_with_nothing_registered_the_next_registration_ends_the_tour()
+    {
+        _brain.numberStep = 18;
+        _brain.NextStep();
+        Assert.True(_brain.tutorPause);
+        Assert.Equal(0, _t.Host.Prefs.GetInt(PrefKeys.TutorComplete, 0));
+
+        Part("anything", out _);
+        _t.Host.Step(2);
+        Assert.Equal(1, _t.Host.Prefs.GetInt(PrefKeys.TutorComplete, 0));
+    }
+
+    [Fact]
+    public void Skip_stops_every_hint_completes_the_tour_and_later_steps_never_start()
+    {
+        var skip = Skip();
+        _brain.DoTutor();
+        var first = Part(TutorSteps.SlideDolls, out var hint);
+        var second = Part(TutorSteps.PressOK, out _);
+        _t.Host.Step(3);
+        Assert.True(first.iWork);
+
+        skip.ClickButton();
+        Assert.False(first.iWork);
+        Assert.False(hint.ActiveSelf);
+        Assert.Equal(1, _t.Host.Prefs.GetInt(PrefKeys.TutorComplete, 0));
+        Assert.False(skip.Owner.ActiveSelf);
+        _brain.NextStep();
+        _t.Host.Step(3);
+        Assert.False(second.iWork);
+
+        // A screen built after the skip registers nothing.
+        var late = Part(TutorSteps.PressOK, out _);
+        _t.Host.Step(2);
+        Assert.DoesNotContain(late, _brain.allTutorPart);
+    }
+
+    [Fact]
+    public void A_controller_without_the_steps_parameter_still_shows_and_hides_the_hint()
+    {
+        _brain.DoTutor();
+        var part = Part(TutorSteps.SlideDolls, out var hint, parameter: "Other");
+        _t.Host.Step(3);
+        Assert.True(hint.ActiveSelf);
+        Assert.True(part.myAnimator!.Enabled);
+        Assert.DoesNotContain(_t.Warnings, w => w.Contains("has no parameter"));
+
+        part.endAnimation();
+        Assert.False(hint.ActiveSelf);
+        Assert.False(part.myAnimator.Enabled);
+        Assert.False(part.myAnimator.GetBool("Other"));
+    }
+
+    [Fact]
+    public void A_hidden_real_button_keeps_the_controller_off_and_the_decoy_acts_once()
+    {
+        var presses = 0;
+        var real = _t.World.CreateObject("Real");
+        real.AddComponent<RectTransform>();
+        var realButton = real.AddComponent<Button>();
+        realButton.OnClick.AddListener(() => presses++);
+        real.SetActive(false);
+
+        _brain.DoTutor();
+        var part = Part<TutoPartPressButton>(TutorSteps.SlideDolls, out var hint);
+        var decoy = _t.World.CreateObject("Decoy", hint);
+        decoy.AddComponent<RectTransform>();
+        part.fakeButton = decoy.AddComponent<Button>();
+        part.originalButton = realButton;
+        _t.Host.Step(10);
+        Assert.True(part.iWork);
+        Assert.False(part.myAnimator!.Enabled);
+        Assert.False(part.myAnimator.GetBool(TutorSteps.SlideDolls));
+
+        real.SetActive(true);
+        real.LocalPosition = new(120, 80, 0);
+        _t.Host.Step(2);
+        Assert.True(part.myAnimator.Enabled);
+        Assert.True(part.myAnimator.GetBool(TutorSteps.SlideDolls));
+        Assert.Equal(real.Position, decoy.Position);
+
+        part.PressFackeButton();
+        Assert.Equal(1, presses);
+        Assert.Equal(1, _brain.numberStep);
+        Assert.False(part.iWork);
+    }
+
+    [Fact]
+    public void The_list_step_points_at_an_item_made_at_run_time()
+    {
+        var panel = _t.World.CreateObject("Panel");
+        panel.AddComponent<RectTransform>();
+        _brain.DoTutor();
+        var part = Part<TutoPartPressButtonOnScroll>(TutorSteps.SlideDolls, out var hint);
+        part.panellItems = panel;
+        part.numberItem = 2;
+        var decoy = _t.World.CreateObject("Decoy", hint);
+        decoy.AddComponent<RectTransform>();
+        part.fakeButton = decoy.AddComponent<Button>();
+        _t.Host.AdvanceSeconds(1);
+        Assert.Null(part.originalButton);
+
+        var pressed = -1;
+        for (var i = 0; i < 3; i++)
+        {
+            var item = _t.World.CreateObject("Item" + i, panel);
+            item.AddComponent<RectTransform>();
+            item.LocalPosition = new(100 * i, 0, 0);
+            var index = i;
+            item.AddComponent<Button>().OnClick.AddListener(() => pressed = index);
+        }
+
+        _t.Host.Step(2);
+        Assert.Same(panel.GetChild(2).GetComponent<Button>(), part.originalButton);
+        Assert.Equal(panel.GetChild(2).Position, decoy.Position);
+        part.PressFackeButton();
+        Assert.Equal(2, pressed);
+        Assert.Equal(1, _brain.numberStep);
+    }
+
+    [Theory]
+    [InlineData(true, 0.6f, 0.5f, false)] // already right of the target
+    [InlineData(false, 0.2f, 0.5f, false)] // already below the target
+    [InlineData(true, 0f, 0.5f, true)]
+    public void A_scroll_step_moves_the_view_to_its_target_or_ends_at_once_when_past_it(bool horizontal, float start, float target, bool moves)
+    {
+        var view = ScrollView();
+        if (horizontal)
+        {
+            view.HorizontalNormalizedPosition = start;
+        }
+        else
+        {
+            view.VerticalNormalizedPosition = start;
+        }
+
+        _brain.DoTutor();
+        var part = Part<TutoPartScroll>(TutorSteps.SlideDolls, out _);
+        part.scrollRect = view;
+        part.ItemPosOnRect = target;
+        part.waitTime = 0.5f;
+        part.horisontal = horizontal;
+        part.vertical = !horizontal;
+        _t.Host.AdvanceSeconds(0.45);
+        Assert.Equal(0, _brain.numberStep);
+
+        _t.Host.AdvanceSeconds(moves ? 2.0 : 0.2);
+        Assert.Equal(moves ? 0 : 1, _brain.numberStep);
+        if (moves)
+        {
+            // 0.2 of the view a second: half the view takes 2.5 s.
+            _t.Host.AdvanceSeconds(0.7);
+            Assert.Equal(1, _brain.numberStep);
+            Assert.InRange(view.HorizontalNormalizedPosition, 0.5f, 0.52f);
+            Assert.Contains("need = 0.5", _t.Host.LogLines.Select(l => l[(l.IndexOf("need", StringComparison.Ordinal) is var i and >= 0 ? i : 0)..]));
+        }
+    }
+
+    [Fact]
+    public void A_step_that_ends_with_its_animation_moves_the_tour_on()
+    {
+        _brain.DoTutor();
+        var part = Part<TutoPartShowAnimUntilEnd>(TutorSteps.SlideDolls, out _);
+        _t.Host.Step(3);
+        part.EndAnimation();
+        Assert.Equal(1, _brain.numberStep);
+    }
+
+    [Fact]
+    public void The_one_off_window_shows_on_the_second_visit_only_and_counts_on_after_the_tour()
+    {
+        var window = _t.World.CreateObject("HintWindow");
+        bool Visit()
+        {
+            var obj = _t.World.CreateObject("Counter");
+            obj.AddComponent<TutoPartShowOneTimeInCount>(c => c.tutorWindow = window);
+            _t.Host.Step(2);
+            obj.Destroy();
+            return window.ActiveSelf;
+        }
+
+        Assert.False(Visit());
+        Prefs.IsTutor_Complete = true;
+        Assert.True(Visit());
+        Assert.False(Visit());
+        Assert.False(Visit());
+        Assert.Equal(3, _t.Host.Prefs.GetInt("HintWindow", 0));
+    }
+
+    private ScrollRect ScrollView()
+    {
+        var canvas = new Content.UiBuilder(_t.World).Canvas("C");
+        var view = _t.World.CreateObject("View", canvas);
+        view.AddComponent<RectTransform>(r => r.SizeDelta = new(200, 200));
+        var content = _t.World.CreateObject("Content", view);
+        var rt = content.AddComponent<RectTransform>(r => r.SizeDelta = new(1000, 1000));
+        return view.AddComponent<ScrollRect>(s =>
+        {
+            s.Content = rt;
+            s.Viewport = view.GetComponent<RectTransform>();
+            s.Inertia = false;
+        });
+    }
+
+    private SkipTutorButton Skip() => _t.World.CreateObject("Skip").AddComponent<SkipTutorButton>();
+
+    private TutoPart Part(string step, out SceneObject hint, string? parameter = null) => Part<TutoPart>(step, out hint, parameter);
+
+    private T Part<T>(string step, out SceneObject hint, string? parameter = null)
+        where T : TutoPart, new()
+    {
+        var holder = _t.World.CreateObject("Tour_" + step);
+        var h = _t.World.CreateObject("Hint", holder);
+        h.SetActive(false);
+        var controller = new AnimatorController("Hint");
+        controller.AddBool(parameter ?? step);
+        controller.AddState("Rest", null);
+        var animator = h.AddComponent<Animator>(a => a.Controller = controller);
+        hint = h;
+        return holder.AddComponent<T>(p =>
+        {
+            p.myName = step;
+            p.myObjects = [h];
+            p.myAnimator = animator;
+        });
+    }
+}

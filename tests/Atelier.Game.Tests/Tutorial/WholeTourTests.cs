@@ -1,0 +1,129 @@
+using System.Numerics;
+using Atelier.Engine.Hosting;
+using Atelier.Engine.Rendering;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.Content;
+using Atelier.Game.Saves;
+using Atelier.Game.Shell;
+using Atelier.Game.Tutorial;
+
+namespace Atelier.Game.Tests.Tutorial;
+
+/// <summary>A fresh install led through the whole tour by taps on the real screens.</summary>
+public sealed class WholeTourTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "atelier-tour-" + Guid.NewGuid().ToString("N"));
+
+    public WholeTourTests() => TutorBrain.ResetForNewRun();
+
+    public void Dispose()
+    {
+        TutorBrain.ResetForNewRun();
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_fresh_install_is_led_through_every_step_and_the_tour_never_shows_again()
+    {
+        var frames = Environment.GetEnvironmentVariable("ATELIER_TOUR_FRAMES");
+        using (var host = Start())
+        {
+            var brain = TutorBrain.inst;
+            Assert.Equal(TutorSteps.All, brain.tutorSequence);
+            for (var step = 0; step < TutorSteps.All.Count; step++)
+            {
+                var name = TutorSteps.All[step];
+                Assert.True(host.RunUntil(() => brain.numberStep > step || VisibleDecoy(host, name) is not null || DollPointer(host, name) is not null, 40),
+                    $"step {name} never showed its hint on {host.World.CurrentScene.Name}");
+                if (frames is not null)
+                {
+                    host.Step(40);
+                    File.WriteAllBytes(Path.Combine(frames, $"{step:00}-{name}.png"), TextureCodec.EncodePng(host.RenderFrame()));
+                }
+
+                if (brain.numberStep > step)
+                {
+                    continue;
+                }
+
+                if (DollPointer(host, name) is { } doll)
+                {
+                    host.Tap(CentreOf(doll));
+                    Assert.True(host.RunUntil(() => VisibleDecoy(host, name) is not null, 5), "the doll's profile showed no hint on yes");
+                }
+
+                host.Tap(CentreOf(VisibleDecoy(host, name)!));
+                Assert.Equal(step + 1, brain.numberStep);
+            }
+
+            Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, 10));
+            Assert.Equal(1, host.Prefs.GetInt(PrefKeys.TutorComplete, 0));
+            Assert.Equal(0, host.Prefs.GetInt(PrefKeys.TutorStep, -1));
+            host.Step(5);
+            Assert.DoesNotContain(host.World.FindAll<SkipTutorButton>(includeInactive: true), b => b.Owner.ActiveInHierarchy);
+            host.Shutdown();
+        }
+
+        // The restart: a doll was chosen, so no step registers and no skip button shows.
+        TutorBrain.ResetForNewRun();
+        using var again = Start();
+        again.Step(30);
+        Assert.Empty(TutorBrain.inst.allTutorPart);
+        Assert.DoesNotContain(again.World.FindAll<SkipTutorButton>(includeInactive: true), b => b.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_skip_button_ends_the_tour_at_once()
+    {
+        using var host = Start();
+        var brain = TutorBrain.inst;
+        Assert.True(host.RunUntil(() => brain.allTutorPart.Any(p => p.iWork), 5));
+        var skip = host.World.FindAll<SkipTutorButton>().Single();
+        host.Tap(CentreOf(skip.Owner));
+
+        Assert.Equal(1, host.Prefs.GetInt(PrefKeys.TutorComplete, 0));
+        Assert.False(skip.Owner.ActiveSelf);
+        Assert.DoesNotContain(brain.allTutorPart, p => p.iWork);
+        host.AdvanceSeconds(3);
+        Assert.DoesNotContain(brain.allTutorPart, p => p.iWork || p.myObjects.Any(o => o.ActiveSelf));
+    }
+
+    private HeadlessHost Start()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _data, ScreenWidth = 540, ScreenHeight = 960 });
+        GameSetup.Start(host.World);
+        Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, 10));
+        host.Step(2);
+        return host;
+    }
+
+    /// <summary>The decoy of a running button step, once it shows.</summary>
+    private static SceneObject? VisibleDecoy(HeadlessHost host, string step) =>
+        TutorBrain.inst.allTutorPart
+            .Where(p => p.myName == step && p.iWork)
+            .Select(p => p switch
+            {
+                TutoPartPressButton b => b.fakeButton,
+                TutoPartPressButtonOnScroll s => s.fakeButton,
+                _ => null,
+            })
+            .FirstOrDefault(b => b is not null && b.Owner.ActiveInHierarchy)?.Owner;
+
+    /// <summary>The hand over the carousel that asks for a doll, while the profile is closed.</summary>
+    private static SceneObject? DollPointer(HeadlessHost host, string step) =>
+        TutorBrain.inst.allTutorPart
+            .Where(p => p.myName == step && p.iWork && p is TutoPartShowAnimUntilEnd)
+            .Select(p => p.Owner.FindInTree("Decoy"))
+            .FirstOrDefault(d => d is not null && d.ActiveInHierarchy && host.World.Find("win_preview") is { ActiveSelf: false });
+
+    private static Vector2 CentreOf(SceneObject obj)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners), $"{obj.Name} is not on a canvas");
+        return (corners[0] + corners[2]) / 2;
+    }
+}
