@@ -332,6 +332,11 @@ public static class GameDressUpScene
                 s.DecelerationRate = 0.5f;
             });
             controller.scrollRectDoll = scroll;
+            view.AddComponent<CarouselSnap>(c =>
+            {
+                c.scroll = scroll;
+                c.entries = dolls.Count;
+            });
 
             var entries = new List<SceneObject>();
             foreach (var doll in dolls)

@@ -130,7 +130,11 @@ public static class TourLayout
         var targets = Targets(ui.World, DefaultTargets);
         var bubble = new Vector2(40, 330);
 
-        Scroll(ui, tour, TutorSteps.SlideDolls, View("ScrollRectDoll"), 0.34f, Swipe.Left, Anchor.Center, new(0, -120), Anchor.Center, new(0, 560), waitTime: 1f);
+        // The carousel's dolls are evenly spaced over its scroll range; the slide stops with the
+        // second doll in the middle, where the next hint points.
+        var dollCount = canvas.FindInTree("CarouselContent")?.ChildCount ?? 0;
+        var secondDoll = dollCount > 1 ? 1f / (dollCount - 1) : 0f;
+        Scroll(ui, tour, TutorSteps.SlideDolls, View("ScrollRectDoll"), secondDoll, Swipe.Left, Anchor.Center, new(0, -120), Anchor.Center, new(0, 560), waitTime: 1f);
 
         // Choosing a doll is two taps: the doll, then yes in her profile, which covers the first hand.
         var pointer = Pointer(ui, canvas, TutorSteps.PressOK, Anchor.Center, new(0, -95), new(400, 880));
