@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Atelier.App;
 using Atelier.App.Demo;
 using Atelier.Engine;
@@ -14,36 +12,10 @@ namespace Atelier.EndToEnd.Tests;
 /// player's mouse would, and checks what the window showed: a full picture, and the click's
 /// effect in the pixels and in the app's log.
 /// </summary>
+[Collection(WindowSession.Collection)]
 public sealed class DemoWindowTests : IDisposable
 {
     private const int Frames = 420;
-
-    // Runs under xvfb-run: starts the app, waits for its window, grabs the screen, clicks the
-    // button (held for a while: a press and release inside one frame would be lost), and waits
-    // for the app to end after its frame limit. Every wait is bounded.
-    private const string Driver = """
-        set -u
-        timeout 100 "$DOTNET" "$APP" --demo --frames "$FRAMES" --screenshot "$SHOT" >"$WORK/app.out" 2>&1 &
-        app=$!
-        win=$(timeout 40 xdotool search --sync --name '^Doll Atelier$' 2>/dev/null | head -n 1)
-        if [ -z "$win" ]; then
-            echo "no-window"
-            kill "$app" 2>/dev/null
-            wait "$app"
-            exit 3
-        fi
-        eval "$(xdotool getwindowgeometry --shell "$win")"
-        echo "geometry $X $Y $WIDTH $HEIGHT"
-        sleep 1.5
-        import -window root "$BEFORE"
-        xdotool mousemove --sync $((X + CLICK_X)) $((Y + CLICK_Y))
-        sleep 0.2
-        xdotool mousedown 1
-        sleep 0.15
-        xdotool mouseup 1
-        wait "$app"
-        echo "app-exit $?"
-        """;
 
     private readonly string _work = Path.Combine(Path.GetTempPath(), "atelier-e2e-" + Guid.NewGuid().ToString("N"));
 
@@ -58,27 +30,22 @@ public sealed class DemoWindowTests : IDisposable
         var missing = WindowTools.Missing();
         Skip.If(missing is not null, missing);
 
-        var app = Path.Combine(AppContext.BaseDirectory, "DollAtelier.dll");
-        Assert.True(File.Exists(app), "the app was not built beside the test: " + app);
         var data = Path.Combine(_work, "data");
         var shot = Path.Combine(_work, "after.png");
-        var before = Path.Combine(_work, "before.png");
-
-        // The window opens at 540 x 960 on a 1280 x 1024 display, so canvas units are pixels; the
-        // button's centre is given from the bottom, the display counts from the top.
-        var click = new Vector2(DemoScene.ButtonCenter.X, DemoScene.ReferenceResolution.Y - DemoScene.ButtonCenter.Y);
-        var output = RunDriver(app, data, shot, before, click);
-
-        var geometry = output.Lines.FirstOrDefault(l => l.StartsWith("geometry ", StringComparison.Ordinal));
-        Assert.True(geometry is not null, "the app's window never appeared\n" + output.Describe(_work));
-        var g = geometry!.Split(' ').Skip(1).Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        var (left, top, width, height) = (g[0], g[1], g[2], g[3]);
+        using var session = WindowSession.Start(_work, data, TimeSpan.FromSeconds(100),
+            "--demo", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
+        var (width, height) = (session.Window.Width, session.Window.Height);
         Assert.True((width, height) == (540, 960), $"the window is {width}x{height}, not 540x960");
-        Assert.Contains("app-exit 0", output.Lines);
+
+        // The window opens at 540 x 960, so canvas units are pixels; the button's centre is given
+        // from the bottom, the window counts from the top. The click waits for the first frame.
+        var before = session.GrabUntil("before", TimeSpan.FromSeconds(20), g => Near(DemoScene.BannerBefore, g.GetPixel(6, 6)));
+        AssertNear(DemoScene.BannerBefore, before.GetPixel(6, 6), "banner before the click");
+        session.Click((int)DemoScene.ButtonCenter.X, (int)(DemoScene.ReferenceResolution.Y - DemoScene.ButtonCenter.Y));
+        Assert.True(session.WaitForApp(TimeSpan.FromSeconds(100)) == 0, "the app did not end well\n" + session.Describe());
 
         // The app's own picture of its last frame: a full scene, not a blank or cleared window.
-        var log = new Log();
-        var after = TextureCodec.Decode(File.ReadAllBytes(shot), shot, log);
+        var after = TextureCodec.Decode(File.ReadAllBytes(shot), shot, new Log());
         Assert.NotNull(after);
         Assert.Equal((width, height), (after!.Width, after.Height));
         var (distinct, commonest) = ColourSpread(after);
@@ -86,8 +53,6 @@ public sealed class DemoWindowTests : IDisposable
         Assert.True(commonest < 0.6, $"{commonest:P0} of the window is one colour");
 
         // The click: the banner turned from its first colour to its second, and the app logged it.
-        var screen = TextureCodec.Decode(File.ReadAllBytes(before), before, log)!;
-        AssertNear(DemoScene.BannerBefore, screen.GetPixel(left + 6, top + 6), "banner before the click");
         AssertNear(DemoScene.BannerAfter, after.GetPixel(6, 6), "banner after the click");
         var logText = File.ReadAllText(Path.Combine(data, "logs", "atelier.log"));
         Assert.Contains("Demo: button clicked (1)", logText);
@@ -108,42 +73,6 @@ public sealed class DemoWindowTests : IDisposable
         }
     }
 
-    private DriverOutput RunDriver(string app, string data, string shot, string before, Vector2 click)
-    {
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", Driver })
-        {
-            info.ArgumentList.Add(argument);
-        }
-
-        info.Environment["DOTNET"] = WindowTools.Dotnet();
-        info.Environment["APP"] = app;
-        info.Environment["FRAMES"] = Frames.ToString(CultureInfo.InvariantCulture);
-        info.Environment["SHOT"] = shot;
-        info.Environment["BEFORE"] = before;
-        info.Environment["WORK"] = _work;
-        info.Environment["CLICK_X"] = ((int)click.X).ToString(CultureInfo.InvariantCulture);
-        info.Environment["CLICK_Y"] = ((int)click.Y).ToString(CultureInfo.InvariantCulture);
-        info.Environment[Program.DataFolderVariable] = data;
-
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(150)))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail("the window test did not finish within 150 s\n" + stdout.Result + stderr.Result);
-        }
-
-        return new DriverOutput(stdout.Result.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries), stderr.Result);
-    }
-
     private static (int Distinct, double Commonest) ColourSpread(Texture texture)
     {
         var counts = new Dictionary<int, int>();
@@ -157,18 +86,9 @@ public sealed class DemoWindowTests : IDisposable
         return (counts.Count, counts.Values.Max() / (double)(texture.Width * texture.Height));
     }
 
-    private static void AssertNear(Color expected, Color actual, string what)
-    {
-        var off = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
-        Assert.True(off < 0.05f, $"{what}: expected {expected.ToRgba32():X8}, got {actual.ToRgba32():X8}");
-    }
+    private static bool Near(Color expected, Color actual) =>
+        Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B))) < 0.05f;
 
-    private sealed record DriverOutput(string[] Lines, string Errors)
-    {
-        public string Describe(string work)
-        {
-            var appOut = Path.Combine(work, "app.out");
-            return "driver: " + string.Join(" | ", Lines) + "\n" + Errors + "\napp: " + (File.Exists(appOut) ? File.ReadAllText(appOut) : "(no output)");
-        }
-    }
+    private static void AssertNear(Color expected, Color actual, string what) =>
+        Assert.True(Near(expected, actual), $"{what}: expected {expected.ToRgba32():X8}, got {actual.ToRgba32():X8}");
 }

@@ -1,0 +1,187 @@
+using Atelier.Engine.Rendering;
+
+namespace Atelier.EndToEnd.Tests;
+
+/// <summary>
+/// Plays the real game's first minute in a window as a child would: past the preloader, a tap
+/// on the first doll's card, yes in her profile window, and the stage with her on it. Each step
+/// is checked in the window's pixels, and the app's log must stay free of errors.
+/// </summary>
+[Collection(WindowSession.Collection)]
+public sealed class GameWindowTests
+{
+    // Points in the window at its default 540 x 960: the middle of the carousel's centre card,
+    // and the green yes button near the bottom left of the profile window.
+    private const int CardX = 270;
+    private const int CardY = 560;
+    private const int YesX = 185;
+    private const int YesY = 805;
+
+    // The profile window covers the middle of the screen; these strips at the sides stay outside
+    // it, where the dimmer shows, and this box is well inside it.
+    private static readonly Box LeftSide = new(4, 120, 36, 840);
+    private static readonly Box RightSide = new(504, 120, 536, 840);
+    private static readonly Box Panel = new(70, 110, 470, 850);
+
+    // The head of the doll on the centre card, and where a doll stands on the stage.
+    private static readonly Box CardHead = new(200, 380, 340, 480);
+    private static readonly Box DollOnStage = new(150, 100, 390, 500);
+
+    private readonly string _work = Path.Combine(Path.GetTempPath(), "atelier-e2e-game-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void A_tap_on_the_first_doll_opens_her_profile_and_yes_puts_her_on_the_stage()
+    {
+        var missing = WindowTools.Missing();
+        Skip.If(missing is not null, missing);
+
+        Directory.CreateDirectory(_work);
+        var data = Path.Combine(_work, "data");
+        using var session = WindowSession.Start(_work, data, TimeSpan.FromSeconds(60));
+        var (width, height) = (session.Window.Width, session.Window.Height);
+        Assert.True((width, height) == (540, 960), $"the window is {width}x{height}, not 540x960");
+
+        // The preloader: once drawn, its picture barely changes until the dress-up screen takes
+        // over about five seconds of the app's time later, and that switch changes nearly all of it.
+        // On a first launch the tour starts scrolling the carousel a second after the switch, so
+        // the tap on the first doll comes at once: the grab that shows the switch is the carousel.
+        var preloader = session.GrabUntil("preloader", TimeSpan.FromSeconds(10), Drawn);
+        Assert.True(Drawn(preloader), "the window never showed a picture\n" + session.Describe());
+        var carousel = session.GrabUntil("handover", TimeSpan.FromSeconds(20), g => Changed(preloader, g) > 0.5);
+        Assert.True(Changed(preloader, carousel) > 0.5, "the preloader never handed over\n" + session.Describe());
+        var hair = Commonest(carousel, CardHead);
+
+        // A tap on the centre card opens her profile: a big light panel over the dimmed screen.
+        session.Click(CardX, CardY);
+        var profile = session.GrabUntil("profile", TimeSpan.FromSeconds(5), g => ProfileShown(carousel, g));
+        Assert.True(ProfileShown(carousel, profile), "no profile window after the tap on the card: " + Measures(carousel, profile) + "\n" + session.Describe());
+
+        // Yes closes it and puts her on the stage: the carousel is gone, the dimmer too, and the
+        // middle of the screen shows the hair colour of the card that was tapped.
+        session.Click(YesX, YesY);
+        var stage = session.GrabUntil("stage", TimeSpan.FromSeconds(5), g => StageShown(carousel, profile, g));
+        Assert.True(StageShown(carousel, profile, stage), "no stage after yes: " + Measures(carousel, stage) + ", " + Measures(profile, stage) + "\n" + session.Describe());
+        var onStage = Share(stage, DollOnStage, hair);
+        Assert.True(onStage > 0.02, $"the tapped doll's hair colour {hair:X3} covers only {onStage:P1} of the stage's middle"
+            + " (a tap after the tour began to scroll the carousel would have chosen another doll)\n" + session.Describe());
+
+        // Read while the app still runs (it writes with the file open), so any error up to the stage counts.
+        string log;
+        using (var file = new FileStream(Path.Combine(data, "logs", "atelier.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        using (var reader = new StreamReader(file))
+        {
+            log = reader.ReadToEnd();
+        }
+
+        Assert.Contains("Doll Atelier starting", log);
+        var errors = log.Split('\n').Where(l => l.Contains("[error]", StringComparison.Ordinal)).ToArray();
+        Assert.True(errors.Length == 0, "the log has errors:\n" + string.Join("\n", errors));
+
+        // Kept when a check fails, for its grabs and log.
+        session.Dispose();
+        Directory.Delete(_work, recursive: true);
+    }
+
+    // The commonest strong colour in a box, in 3 bits a channel (-1 for none): pale and grey
+    // pixels (background, skin, outlines) are left out, so on a doll's card it is her hair.
+    private static int Commonest(Texture texture, Box box)
+    {
+        var counts = new Dictionary<int, int>();
+        for (var y = box.Top; y < box.Bottom; y++)
+        {
+            for (var x = box.Left; x < box.Right; x++)
+            {
+                if (Strong(texture, x, y) is { } key)
+                {
+                    counts[key] = counts.GetValueOrDefault(key) + 1;
+                }
+            }
+        }
+
+        return counts.Count == 0 ? -1 : counts.MaxBy(c => c.Value).Key;
+    }
+
+    private static double Share(Texture texture, Box box, int colour)
+    {
+        var hits = 0;
+        for (var y = box.Top; y < box.Bottom; y++)
+        {
+            for (var x = box.Left; x < box.Right; x++)
+            {
+                if (Strong(texture, x, y) == colour)
+                {
+                    hits++;
+                }
+            }
+        }
+
+        return hits / (double)((box.Right - box.Left) * (box.Bottom - box.Top));
+    }
+
+    private static int? Strong(Texture texture, int x, int y)
+    {
+        var i = ((y * texture.Width) + x) * 4;
+        var (r, g, b) = (texture.Pixels[i], texture.Pixels[i + 1], texture.Pixels[i + 2]);
+        var (max, min) = (Math.Max(r, Math.Max(g, b)), Math.Min(r, Math.Min(g, b)));
+        return max > 100 && max - min > 0.35 * max ? ((r >> 5) << 6) | ((g >> 5) << 3) | (b >> 5) : null;
+    }
+
+    private static bool ProfileShown(Texture carousel, Texture grab) =>
+        Changed(carousel, grab) > 0.3 && Sides(grab) < 0.75 * Sides(carousel) && Luma(grab, Panel) > Sides(grab) + 0.25;
+
+    private static bool StageShown(Texture carousel, Texture profile, Texture grab) =>
+        Changed(carousel, grab) > 0.4 && Changed(profile, grab) > 0.4 && Sides(grab) > 0.85 * Sides(carousel);
+
+    private static double Sides(Texture texture) => (Luma(texture, LeftSide) + Luma(texture, RightSide)) / 2;
+
+    private static string Measures(Texture before, Texture after) =>
+        $"{Changed(before, after):P0} of the window changed, sides {Sides(before):F2} -> {Sides(after):F2}, panel {Luma(before, Panel):F2} -> {Luma(after, Panel):F2} (grabs {before.Name}, {after.Name})";
+
+    // A window that shows a picture, not the black of a window before its first frame.
+    private static bool Drawn(Texture texture)
+    {
+        var counts = new Dictionary<int, int>();
+        var pixels = texture.Pixels;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var key = (pixels[i] << 16) | (pixels[i + 1] << 8) | pixels[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+
+        return counts.Count > 500 && counts.Values.Max() < texture.Width * texture.Height / 2;
+    }
+
+    // The share of pixels that differ clearly (more than a tenth in some channel) between two grabs.
+    private static double Changed(Texture a, Texture b)
+    {
+        var (pa, pb) = (a.Pixels, b.Pixels);
+        var changed = 0;
+        for (var i = 0; i < pa.Length; i += 4)
+        {
+            if (Math.Abs(pa[i] - pb[i]) > 25 || Math.Abs(pa[i + 1] - pb[i + 1]) > 25 || Math.Abs(pa[i + 2] - pb[i + 2]) > 25)
+            {
+                changed++;
+            }
+        }
+
+        return changed / (double)(a.Width * a.Height);
+    }
+
+    // The mean brightness of a box, from 0 (black) to 1 (white).
+    private static double Luma(Texture texture, Box box)
+    {
+        var sum = 0.0;
+        for (var y = box.Top; y < box.Bottom; y++)
+        {
+            for (var x = box.Left; x < box.Right; x++)
+            {
+                var i = ((y * texture.Width) + x) * 4;
+                sum += (0.299 * texture.Pixels[i]) + (0.587 * texture.Pixels[i + 1]) + (0.114 * texture.Pixels[i + 2]);
+            }
+        }
+
+        return sum / 255 / ((box.Right - box.Left) * (box.Bottom - box.Top));
+    }
+
+    private readonly record struct Box(int Left, int Top, int Right, int Bottom);
+}
