@@ -220,6 +220,30 @@ public sealed class TourStepTests : IDisposable
     }
 
     [Fact]
+    public void A_scroll_hint_goes_away_while_its_list_is_hidden_and_comes_back_with_it()
+    {
+        var view = ScrollView();
+        _brain.DoTutor();
+        var part = Part<TutoPartScroll>(TutorSteps.SlideDolls, out var hint);
+        part.scrollRect = view;
+        part.ItemPosOnRect = 0.9f;
+        part.horisontal = true;
+        _t.Host.AdvanceSeconds(0.5);
+        Assert.True(hint.ActiveSelf);
+
+        view.Owner.SetActive(false);
+        _t.Host.AdvanceSeconds(1);
+        Assert.False(hint.ActiveSelf);
+        var held = view.HorizontalNormalizedPosition;
+
+        view.Owner.SetActive(true);
+        _t.Host.AdvanceSeconds(0.5);
+        Assert.True(hint.ActiveSelf);
+        Assert.True(view.HorizontalNormalizedPosition > held);
+        Assert.Equal(0, _brain.numberStep);
+    }
+
+    [Fact]
     public void A_step_that_ends_with_its_animation_moves_the_tour_on()
     {
         _brain.DoTutor();

@@ -50,6 +50,11 @@ public class TutoPartScroll : TutoPart
         {
             while (scrollRect.HorizontalNormalizedPosition <= ItemPosOnRect)
             {
+                if (!scrollRect.Owner.ActiveInHierarchy)
+                {
+                    yield return Wait.Routine(WhileViewHidden());
+                }
+
                 var before = scrollRect.HorizontalNormalizedPosition;
                 scrollRect.HorizontalNormalizedPosition += Time.DeltaTime * step;
                 LogPosition(scrollRect.HorizontalNormalizedPosition);
@@ -66,6 +71,11 @@ public class TutoPartScroll : TutoPart
         {
             while (scrollRect.VerticalNormalizedPosition >= ItemPosOnRect)
             {
+                if (!scrollRect.Owner.ActiveInHierarchy)
+                {
+                    yield return Wait.Routine(WhileViewHidden());
+                }
+
                 var before = scrollRect.VerticalNormalizedPosition;
                 scrollRect.VerticalNormalizedPosition -= Time.DeltaTime * step;
                 LogPosition(scrollRect.VerticalNormalizedPosition);
@@ -80,6 +90,33 @@ public class TutoPartScroll : TutoPart
 
         scrollRect.StopMovement();
         StepDone();
+    }
+
+    /// <summary>
+    /// The player may leave the list before the scroll is over (choose a doll while the carousel
+    /// still slides): the hint must not stay on a screen that no longer shows the list. It goes
+    /// away while the view is hidden and comes back with it.
+    /// </summary>
+    private IEnumerator<Wait> WhileViewHidden()
+    {
+        foreach (var obj in myObjects)
+        {
+            obj?.SetActive(false);
+        }
+
+        SetAnimatorOn(false);
+        while (scrollRect is not null && !scrollRect.Owner.ActiveInHierarchy)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        foreach (var obj in myObjects)
+        {
+            obj?.SetActive(true);
+        }
+
+        SetAnimatorOn(true);
+        SetStepParameter(true);
     }
 
     /// <summary>A view whose content fits inside it cannot move; waiting for it would hold the tour forever.</summary>
