@@ -50,7 +50,7 @@ public sealed class DataFolder : IDataFolder
             case DesktopPlatform.MacOS:
                 return Path.Combine(home, "Library", "Application Support", appFolderName);
             default:
-                // The base directory specification says a relative value is invalid and must be ignored.
+                // A relative value is invalid by the desktop's own rules for these folders and must be ignored.
                 var xdg = environment("XDG_DATA_HOME");
                 var baseFolder = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
                     ? xdg
