@@ -120,11 +120,16 @@ public static class AirMapScene
             m.text2 = text2;
         });
 
+        var mark = managerObject.AddComponent<PickedCityMark>();
         foreach (var (button, id, index) in picked)
         {
+            var ring = ui.Image(button, "Picked", Anchor.Center, Vector2.Zero, new(BadgeSize + 50, BadgeSize + 50), Pictures.NewItemHighlight, raycastTarget: false);
+            ring.SetActive(false);
+            mark.rings.Add(ring);
             var click = button.GetComponent<Button>()!.OnClick;
             click.Add(manager, static (m, name) => m.BtnCity(name), id);
             click.Add(manager, static (m, i) => m.BtnCity_2(i), index);
+            click.Add(mark, static (m, r) => m.Mark(r), ring);
         }
 
         foreach (var (button, index) in lockedTargets)

@@ -87,6 +87,21 @@ public sealed class TravelMapTests : IDisposable
         Assert.False(_screens.Shown("City0"));
     }
 
+    [Fact]
+    public void The_picked_city_is_ringed_and_the_ring_moves_with_the_pick()
+    {
+        _screens.Open(SceneNames.AirMap);
+        var london = _screens.Find("BtnCity0").FindChild("Picked")!;
+        var milan = _screens.Find("BtnCity6").FindChild("Picked")!;
+        Assert.False(london.ActiveSelf);
+
+        _screens.Tap("BtnCity0");
+        Assert.True(london.ActiveSelf);
+        _screens.Tap("BtnCity6");
+        Assert.False(london.ActiveSelf);
+        Assert.True(milan.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
