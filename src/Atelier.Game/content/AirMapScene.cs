@@ -92,8 +92,7 @@ public static class AirMapScene
 
         var title = ui.Node(canvas, "UI", Anchor.Top, new(0, -60), new(1080, 220));
         var ribbon = ui.Node(title, "Title", Anchor.Top, new(60, 0), new(760, 200));
-        ui.AddImage(ribbon, null).Sprite = SlicedPictures.Get(world, Pictures.PanelRibbon);
-        ribbon.GetComponent<Image>()!.Type = ImageType.Sliced;
+        ui.AddImage(ribbon, Pictures.PanelRibbon);
         ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 12), new(-200, -50), Terms.MapTitle, 58, Palette.Light, bold: true);
 
         var fly = ui.Button(canvas, "Btn_fly", Anchor.Bottom, new(0, 150), new(520, 220), Pictures.ButtonWideGold);
@@ -205,8 +204,7 @@ public static class AirMapScene
         var panel = ui.Backdrop(canvas, "PanelCount", null, Palette.Dimmer);
         var dimmer = panel.GetComponent<Image>()!;
         var window = ui.Node(panel, "Window", Anchor.Center, new(0, 40), new(860, 640));
-        ui.AddImage(window, null).Sprite = SlicedPictures.Get(world, Pictures.PanelWindow);
-        window.GetComponent<Image>()!.Type = ImageType.Sliced;
+        ui.AddImage(window, Pictures.PanelWindow);
         ui.Image(window, "Lock", Anchor.Top, new(0, -60), new(140, 140), Pictures.IconLock, Palette.Ink, raycastTarget: false);
         var text1 = ui.Label(window, "Text1", Anchor.Center, new(0, 0), new(760, 220), "CityNextMessage", 56, bold: true);
         var text2 = ui.Label(window, "Text2", Anchor.Center, new(0, 0), new(760, 220), "CityLaterMessage", 56, bold: true);

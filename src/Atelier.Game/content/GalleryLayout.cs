@@ -28,13 +28,13 @@ public static class GalleryLayout
     {
         var world = ui.World;
         var notice = ui.Node(canvas, "LookSavedNotice", Anchor.Top, new(0, -300), new(620, 150));
-        Sliced(ui, notice, Pictures.PanelBubble, Color.White, raycastTarget: false);
+        ui.Sliced(notice, Pictures.PanelBubble, Color.White, raycastTarget: false);
         ui.Label(notice, "Text", Anchor.Stretch, Vector2.Zero, new(-40, -20), Terms.LookSaved, 54, bold: true);
         notice.SetActive(false);
 
         var panel = ui.Backdrop(canvas, "panelGallery", null, Palette.Dimmer);
         var window = ui.Node(panel, "Window", Anchor.Center, new(0, -20), new(1000, 1640));
-        Sliced(ui, window, Pictures.PanelWindow, Color.White);
+        ui.Sliced(window, Pictures.PanelWindow, Color.White);
         ui.Label(window, "Title", Anchor.Top, new(0, -60), new(760, 120), Terms.GalleryTitle, 64, bold: true);
 
         var view = ui.Fill(window, "ScrollRectLooks");
@@ -67,7 +67,7 @@ public static class GalleryLayout
         gallery.cell_size = CardSize;
         gallery.spacing = new(40, 40);
         gallery.card_template = CardTemplate(ui, content, gallery, defaultDoll, itemGroups);
-        RoundButton(ui, window, "BtnCloseGallery", Anchor.TopRight, new(-90, -90), 130, Pictures.RoundPink, Pictures.IconClose,
+        ui.RoundButton(window, "BtnCloseGallery", Anchor.TopRight, new(-90, -90), 130, Pictures.RoundPink, Pictures.IconClose,
             b => b.Add(gallery, static g => g.Close()));
         gallery.delete_question = DeleteQuestion(ui, panel, gallery);
 
@@ -81,13 +81,13 @@ public static class GalleryLayout
     public static SceneObject SaveButton(UiBuilder ui, SceneObject parent, Anchor anchor, Vector2 position, float size, LookGallery gallery)
     {
         var saver = gallery.GetComponent<LookSaver>()!;
-        return RoundButton(ui, parent, "BtnSaveLook", anchor, position, size, Pictures.RoundGreen, Pictures.IconSave,
+        return ui.RoundButton(parent, "BtnSaveLook", anchor, position, size, Pictures.RoundGreen, Pictures.IconSave,
             b => b.Add(saver, static s => s.SaveCurrentLook()));
     }
 
     /// <summary>The screen's button that opens the gallery.</summary>
     public static SceneObject GalleryButton(UiBuilder ui, SceneObject parent, Anchor anchor, Vector2 position, float size, LookGallery gallery) =>
-        RoundButton(ui, parent, "BtnGallery", anchor, position, size, Pictures.RoundGold, Pictures.IconGallery,
+        ui.RoundButton(parent, "BtnGallery", anchor, position, size, Pictures.RoundGold, Pictures.IconGallery,
             b => b.Add(gallery, static g => g.Open()));
 
     /// <summary>
@@ -130,29 +130,10 @@ public static class GalleryLayout
         return ((min + max) / 2, 1f, scale);
     }
 
-    /// <summary>A round button with an icon, as the dress-up screen's own.</summary>
-    internal static SceneObject RoundButton(UiBuilder ui, SceneObject parent, string name, Anchor anchor, Vector2 position, float size, string picture, string icon, Action<ClickEvent>? bind)
-    {
-        var button = ui.Button(parent, name, anchor, position, new(size, size), picture, bind);
-        ui.Image(button, "Icon", Anchor.Center, new(0, size * 0.03f), new(size * 0.56f, size * 0.56f), icon, raycastTarget: false)
-            .GetComponent<Image>()!.PreserveAspect = true;
-        return button;
-    }
-
-    /// <summary>A picture that stretches by its middle over the object's rectangle.</summary>
-    internal static Image Sliced(UiBuilder ui, SceneObject obj, string picture, Color color, bool raycastTarget = true)
-    {
-        var image = obj.GetComponent<Image>() ?? ui.AddImage(obj, null, color, raycastTarget);
-        image.Sprite = SlicedPictures.Get(ui.World, picture);
-        image.Color = color;
-        image.Type = image.Sprite is { Border: var b } && b != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
-        return image;
-    }
-
     private static SceneObject CardTemplate(UiBuilder ui, SceneObject content, LookGallery gallery, SceneObject? defaultDoll, EquippableItemGroup[] itemGroups)
     {
         var card = ui.Button(content, "CardTemplate", Anchor.Top, Vector2.Zero, CardSize, null);
-        Sliced(ui, card, Pictures.DollCard, Color.White);
+        ui.Sliced(card, Pictures.DollCard, Color.White);
         var root = ui.Node(card, "ImageRoot", Anchor.Center, new(0, 40), ThumbnailSize);
         root.AddComponent<RectMask2D>();
         var piece = ui.Image(root, CharBttn.TemplateImageName, Anchor.Center, Vector2.Zero, Vector2.Zero, null, raycastTarget: false);
@@ -170,7 +151,7 @@ public static class GalleryLayout
             c.thumbnail_scale = scale;
         });
         card.GetComponent<Button>()!.OnClick.Add(gallery, static (g, c) => g.Edit(c), look);
-        RoundButton(ui, card, "BtnDelete", Anchor.TopRight, new(-50, -50), 96, Pictures.RoundPink, Pictures.IconNo,
+        ui.RoundButton(card, "BtnDelete", Anchor.TopRight, new(-50, -50), 96, Pictures.RoundPink, Pictures.IconNo,
             b => b.Add(gallery, static (g, c) => g.AskDelete(c), look));
         card.SetActive(false);
         return card;
@@ -180,11 +161,11 @@ public static class GalleryLayout
     {
         var question = ui.Backdrop(panel, "DeleteLookQuestion", null, Palette.Dimmer);
         var window = ui.Node(question, "Window", Anchor.Center, Vector2.Zero, new(780, 560));
-        Sliced(ui, window, Pictures.PanelWindowPurple, Color.White);
+        ui.Sliced(window, Pictures.PanelWindowPurple, Color.White);
         ui.Label(window, "Question", Anchor.Center, new(0, 90), new(700, 200), Terms.DeleteLookQuestion, 56, Palette.Light, bold: true);
-        RoundButton(ui, window, "BtnYes", Anchor.Center, new(-160, -140), 170, Pictures.RoundGreen, Pictures.IconYes,
+        ui.RoundButton(window, "BtnYes", Anchor.Center, new(-160, -140), 170, Pictures.RoundGreen, Pictures.IconYes,
             b => b.Add(gallery, static g => g.AnswerDelete(true)));
-        RoundButton(ui, window, "BtnNo", Anchor.Center, new(160, -140), 170, Pictures.RoundPink, Pictures.IconNo,
+        ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -140), 170, Pictures.RoundPink, Pictures.IconNo,
             b => b.Add(gallery, static g => g.AnswerDelete(false)));
         question.SetActive(false);
         return question;

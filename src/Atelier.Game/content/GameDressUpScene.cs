@@ -198,15 +198,15 @@ public static class GameDressUpScene
         /// <summary>Home and the personal area on the left; rating, more games and privacy on the right.</summary>
         public void TopButtons(SceneObject canvas)
         {
-            RoundButton(canvas, "BtnBackInStartMenu", At(0, 1), new(105, -105), 150, Pictures.RoundPink, Pictures.IconHome,
+            Ui.RoundButton(canvas, "BtnBackInStartMenu", At(0, 1), new(105, -105), 150, Pictures.RoundPink, Pictures.IconHome,
                 b => b.Add(controller, static c => c.BtnBackInStartMenu()));
-            RoundButton(canvas, "BtnPersonalArea", At(0, 1), new(270, -105), 150, Pictures.RoundGold, Pictures.IconCrown,
+            Ui.RoundButton(canvas, "BtnPersonalArea", At(0, 1), new(270, -105), 150, Pictures.RoundGold, Pictures.IconCrown,
                 b => b.Add(controller, static c => c.BtnPersonalArea()));
-            RoundButton(canvas, "BtnRate", At(1, 1), new(-95, -95), 130, Pictures.RoundPurple, Pictures.IconStar,
+            Ui.RoundButton(canvas, "BtnRate", At(1, 1), new(-95, -95), 130, Pictures.RoundPurple, Pictures.IconStar,
                 b => b.Add(controller, static c => c.OnBtnGiveRatingPressed()));
-            RoundButton(canvas, "BtnMoreGames", At(1, 1), new(-240, -95), 130, Pictures.RoundPurple, Pictures.IconGames,
+            Ui.RoundButton(canvas, "BtnMoreGames", At(1, 1), new(-240, -95), 130, Pictures.RoundPurple, Pictures.IconGames,
                 b => b.Add(controller, static c => c.OnBtnMoreGamesPressed()));
-            RoundButton(canvas, "BtnPrivacy", At(1, 1), new(-385, -95), 130, Pictures.RoundPurple, Pictures.IconPrivacy,
+            Ui.RoundButton(canvas, "BtnPrivacy", At(1, 1), new(-385, -95), 130, Pictures.RoundPurple, Pictures.IconPrivacy,
                 b => b.Add(controller, static c => c.PrivacyPol()));
         }
 
@@ -215,7 +215,7 @@ public static class GameDressUpScene
         public void GroupBar(SceneObject canvas)
         {
             var view = Stretched(canvas, "ScrollRectItemGroups", new(0, 0), new(0, 1), new(0, 0.5f), new(14, 282), new(206, -212));
-            Sliced(view, Pictures.PanelBar, Palette.Light.WithAlpha(0.85f));
+            Ui.Sliced(view, Pictures.PanelBar, Palette.Light.WithAlpha(0.85f));
             view.AddComponent<RectMask2D>();
             var panel = Stretched(view, "PanelItemGroups", new(0, 1), new(1, 1), new(0.5f, 1), new(0, -GroupStep * 2), Vector2.Zero);
             view.AddComponent<ScrollRect>(s =>
@@ -241,7 +241,7 @@ public static class GameDressUpScene
         public void ItemList(SceneObject canvas)
         {
             var view = Stretched(canvas, "ScrollRectItems", new(0, 0), new(1, 0), new(0.5f, 0), new(14, 14), new(-14, 264));
-            Sliced(view, Pictures.PanelBar, Palette.Light.WithAlpha(0.9f));
+            Ui.Sliced(view, Pictures.PanelBar, Palette.Light.WithAlpha(0.9f));
             view.AddComponent<RectMask2D>();
             var panel = Stretched(view, "PanelItems", new(0, 0), new(0, 1), new(0, 0.5f), Vector2.Zero, new(ItemStep * 2, 0));
             view.AddComponent<ScrollRect>(s =>
@@ -268,20 +268,20 @@ public static class GameDressUpScene
         /// <summary>The big buttons down the right: fly, dress at random, start again, zoom, sound.</summary>
         public void ActionButtons(SceneObject canvas, SceneObject cameraObject)
         {
-            RoundButton(canvas, "BtnAirplane", At(1, 1), new(-110, -330), 190, Pictures.RoundGold, Pictures.IconAirplane,
+            Ui.RoundButton(canvas, "BtnAirplane", At(1, 1), new(-110, -330), 190, Pictures.RoundGold, Pictures.IconAirplane,
                 b => b.Add(controller, static c => c.BtnAirplane()));
-            RoundButton(canvas, "BtnRandom", At(1, 1), new(-110, -520), 160, Pictures.RoundPink, Pictures.IconRandom,
+            Ui.RoundButton(canvas, "BtnRandom", At(1, 1), new(-110, -520), 160, Pictures.RoundPink, Pictures.IconRandom,
                 b => b.Add(controller, static c => c.BtnRandomItems()));
-            RoundButton(canvas, "BtnReset", At(1, 1), new(-110, -695), 160, Pictures.RoundPurple, Pictures.IconReset,
+            Ui.RoundButton(canvas, "BtnReset", At(1, 1), new(-110, -695), 160, Pictures.RoundPurple, Pictures.IconReset,
                 b => b.Add(controller, static c => c.OnBtnResetPressed()));
 
-            var portrait = RoundButton(canvas, "BtnPortret", At(1, 1), new(-110, -870), 160, Pictures.RoundGreen, Pictures.IconPortrait, null);
+            var portrait = Ui.RoundButton(canvas, "BtnPortret", At(1, 1), new(-110, -870), 160, Pictures.RoundGreen, Pictures.IconPortrait, null);
             portrait.AddComponent<Animator>(a => a.Controller = PortraitButton());
             var camSize = portrait.AddComponent<CamSize>(c => c.cam = cameraObject);
             portrait.GetComponent<Button>()!.OnClick.Add(camSize, static c => c.BtnPortret());
             controller.btn_portret = portrait;
 
-            var sound = RoundButton(canvas, "BtnMute", At(1, 1), new(-110, -1045), 160, Pictures.RoundPurple, Pictures.IconSoundOn,
+            var sound = Ui.RoundButton(canvas, "BtnMute", At(1, 1), new(-110, -1045), 160, Pictures.RoundPurple, Pictures.IconSoundOn,
                 b => b.Add(controller, static c => c.MuteButton()));
             var muted = Ui.Image(sound, "MuteBtnPicture", Anchor.Center, Vector2.Zero, new(104, 104), Pictures.IconMuteSlash, raycastTarget: false);
             muted.SetActive(false);
@@ -293,15 +293,15 @@ public static class GameDressUpScene
         {
             var popup = Ui.Backdrop(canvas, "popupUnequipQ", null, Palette.Dimmer);
             var window = Ui.Node(popup, "Window", Anchor.Center, new(0, 40), new(780, 860));
-            Sliced(window, Pictures.PanelWindow, Color.White);
+            Ui.Sliced(window, Pictures.PanelWindow, Color.White);
             var frame = Ui.Image(window, "Frame", Anchor.Center, new(0, 150), new(400, 400), Pictures.PortraitFrame, raycastTarget: false);
             var icon = Ui.Image(frame, "ImgItemToUnequip", Anchor.Center, Vector2.Zero, new(300, 300), null, raycastTarget: false).GetComponent<Image>()!;
             icon.PreserveAspect = true;
             controller.imgItemToUnequip = icon;
             Ui.Label(window, "Question", Anchor.Center, new(0, -130), new(700, 120), Terms.TakeOffQuestion, 58, bold: true);
-            RoundButton(window, "BtnYes", Anchor.Center, new(-160, -300), 180, Pictures.RoundGreen, Pictures.IconYes,
+            Ui.RoundButton(window, "BtnYes", Anchor.Center, new(-160, -300), 180, Pictures.RoundGreen, Pictures.IconYes,
                 b => b.Add(controller, static c => c.OnUnequipItemA(true)));
-            RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
+            Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
                 b => b.Add(controller, static c => c.OnUnequipItemA(false)));
             popup.SetActive(false);
             return popup;
@@ -314,7 +314,7 @@ public static class GameDressUpScene
             pictures = [];
             var panel = Ui.Backdrop(canvas, "panelDollSelection", Pictures.DollSelectionBackground);
             var ribbon = Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240));
-            Sliced(ribbon, Pictures.PanelRibbon, Color.White);
+            Ui.Sliced(ribbon, Pictures.PanelRibbon, Color.White);
             Ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 14), new(-300, -60), Terms.ChooseDoll, 68, Palette.Light, bold: true);
 
             var view = Stretched(panel, "ScrollRectDoll", new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, -640), new(0, 520));
@@ -343,7 +343,7 @@ public static class GameDressUpScene
             {
                 var entry = Ui.Button(content, "Doll" + doll.Id, new Anchor(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f)),
                     new((UiBuilder.ReferenceResolution.X / 2) + (entries.Count * CarouselStep), -95), new(400, 880), null);
-                Sliced(entry, Pictures.DollCard, Color.White);
+                Ui.Sliced(entry, Pictures.DollCard, Color.White);
                 var picture = Ui.Image(entry, "Picture", Anchor.Center, new(0, 40), new(300, 770), null, raycastTarget: false).GetComponent<Image>()!;
                 picture.Sprite = doll.Carousel;
                 picture.PreserveAspect = true;
@@ -372,19 +372,11 @@ public static class GameDressUpScene
                 s.center = centre;
             });
 
-            RoundButton(panel, "BtnArrowLeft", At(0, 0.5f), new(95, -330), 150, Pictures.RoundPink, Pictures.IconArrowLeft,
+            Ui.RoundButton(panel, "BtnArrowLeft", At(0, 0.5f), new(95, -330), 150, Pictures.RoundPink, Pictures.IconArrowLeft,
                 b => b.Add(controller, static c => c.ScrollLeftItemGroupsList()));
-            RoundButton(panel, "BtnArrowRight", At(1, 0.5f), new(-95, -330), 150, Pictures.RoundPink, Pictures.IconArrowRight,
+            Ui.RoundButton(panel, "BtnArrowRight", At(1, 0.5f), new(-95, -330), 150, Pictures.RoundPink, Pictures.IconArrowRight,
                 b => b.Add(controller, static c => c.ScrollRightItemGroupsList()));
             return panel;
-        }
-
-        private SceneObject RoundButton(SceneObject parent, string name, Anchor anchor, Vector2 position, float size, string picture, string icon, Action<ClickEvent>? bind)
-        {
-            var button = Ui.Button(parent, name, anchor, position, new(size, size), picture, bind);
-            Ui.Image(button, "Icon", Anchor.Center, new(0, size * 0.03f), new(size * 0.56f, size * 0.56f), icon, raycastTarget: false)
-                .GetComponent<Image>()!.PreserveAspect = true;
-            return button;
         }
 
         /// <summary>An object whose rectangle runs between two anchors, less the offsets at its corners.</summary>
@@ -400,15 +392,6 @@ public static class GameDressUpScene
                 rt.OffsetMax = offsetMax;
             });
             return obj;
-        }
-
-        /// <summary>A picture that stretches by its middle over the object's rectangle.</summary>
-        private void Sliced(SceneObject obj, string picture, Color color)
-        {
-            var image = obj.GetComponent<Image>() ?? Ui.AddImage(obj, null, color);
-            image.Sprite = SlicedPictures.Get(world, picture);
-            image.Color = color;
-            image.Type = image.Sprite is { Border: var b } && b != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
         }
     }
 }

@@ -29,7 +29,7 @@ public static class PhotoLayout
 
         var popup = ui.Backdrop(canvas, "popupScreenshot", null, Palette.Dimmer);
         var window = ui.Node(popup, "Window", Anchor.Center, Vector2.Zero, new(780, 620));
-        GalleryLayout.Sliced(ui, window, Pictures.PanelWindowPurple, Color.White);
+        ui.Sliced(window, Pictures.PanelWindowPurple, Color.White);
 
         // The message is the window's first text.
         var message = ui.Text(window, "Message", Anchor.Center, new(0, 70), new(680, 300), "", 50, Palette.Ink, bold: true);
@@ -38,7 +38,7 @@ public static class PhotoLayout
 
         var status = ui.Node(canvas, "ScreenPopupLocalize", Anchor.Center, Vector2.Zero, Vector2.Zero)
             .AddComponent<ScreenPopupLocalize>(s => s.popupScreenshot = popup);
-        GalleryLayout.RoundButton(ui, window, "BtnClose", Anchor.Bottom, new(0, 110), 170, Pictures.RoundGreen, Pictures.IconYes,
+        ui.RoundButton(window, "BtnClose", Anchor.Bottom, new(0, 110), 170, Pictures.RoundGreen, Pictures.IconYes,
             b => b.Add(status, static s => s.CloseScreenshotStatusPopup()));
         popup.SetActive(false);
         return popup;
@@ -47,7 +47,7 @@ public static class PhotoLayout
     /// <summary>The screen's camera button.</summary>
     public static SceneObject CameraButton(UiBuilder ui, SceneObject parent, Anchor anchor, Vector2 position, float size)
     {
-        var button = GalleryLayout.RoundButton(ui, parent, "BtnCamera", anchor, position, size, Pictures.RoundPink, Pictures.IconCamera, null);
+        var button = ui.RoundButton(parent, "BtnCamera", anchor, position, size, Pictures.RoundPink, Pictures.IconCamera, null);
         button.AddComponent<ScreenshotButton>();
         return button;
     }

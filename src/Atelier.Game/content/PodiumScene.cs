@@ -239,9 +239,9 @@ public static class PodiumScene
     private static SceneObject EndPanel(UiBuilder ui, SceneObject canvas, RaitingManager manager)
     {
         var panel = ui.Node(canvas, "PanelUI", Anchor.Bottom, new(0, 330), new(900, 260));
-        RoundButton(ui, panel, "BtnBackInDollSelection", new(-190, 0), Pictures.RoundPink, Pictures.IconHome,
+        ui.RoundButton(panel, "BtnBackInDollSelection", Anchor.Center, new(-190, 0), 230, Pictures.RoundPink, Pictures.IconHome,
             b => b.Add(manager, static m => m.BtnBackInDollSelection()));
-        RoundButton(ui, panel, "BtnGoPersonalArea", new(190, 0), Pictures.RoundGold, Pictures.IconCrown,
+        ui.RoundButton(panel, "BtnGoPersonalArea", Anchor.Center, new(190, 0), 230, Pictures.RoundGold, Pictures.IconCrown,
             b => b.Add(manager, static m => m.BtnGoPersonalArea_Diadem()));
         panel.SetActive(false);
         return panel;
@@ -252,11 +252,10 @@ public static class PodiumScene
         var message = ui.Node(canvas, "DiademMessage", Anchor.Center, new(0, 520), new(900, 300));
         Celebration(world, ui, message, content);
         var window = ui.Node(message, "Window", Anchor.Center, Vector2.Zero, new(900, 280));
-        ui.AddImage(window, null).Sprite = SlicedPictures.Get(world, Pictures.PanelWindowPurple);
-        window.GetComponent<Image>()!.Type = ImageType.Sliced;
+        ui.AddImage(window, Pictures.PanelWindowPurple);
         ui.Label(window, "Text", Anchor.Stretch, new(100, 0), new(-260, -40), Terms.DiademMessage, 60, bold: true);
-        RoundButton(ui, window, "BtnGoPersonalArea_Diadem", new(-340, 0), Pictures.RoundGold, Pictures.IconCrown,
-            b => b.Add(manager, static m => m.BtnGoPersonalArea_Diadem()), 190);
+        ui.RoundButton(window, "BtnGoPersonalArea_Diadem", Anchor.Center, new(-340, 0), 190, Pictures.RoundGold, Pictures.IconCrown,
+            b => b.Add(manager, static m => m.BtnGoPersonalArea_Diadem()));
         message.SetActive(false);
         return message;
     }
@@ -288,8 +287,7 @@ public static class PodiumScene
         var dialog = ui.Backdrop(canvas, "CabalerosDialog", null, Palette.Dimmer);
         Celebration(world, ui, dialog, content);
         var window = ui.Node(dialog, "Window", Anchor.Center, new(0, 20), new(920, 1380));
-        ui.AddImage(window, null).Sprite = SlicedPictures.Get(world, Pictures.PanelWindow);
-        window.GetComponent<Image>()!.Type = ImageType.Sliced;
+        ui.AddImage(window, Pictures.PanelWindow);
         ui.Label(window, "Title", Anchor.Top, new(0, -70), new(840, 130), Terms.SuitorMessage, 60, bold: true);
         suitors = [];
         foreach (var suitor in content.Suitors)
@@ -301,8 +299,8 @@ public static class PodiumScene
 
         ui.Image(window, "Gift", Anchor.Center, new(-300, -330), new(130, 130), Pictures.IconGift, Palette.Ink, raycastTarget: false);
         ui.Label(window, "Present", Anchor.Center, new(70, -330), new(580, 120), Terms.PresentMessage, 54, bold: true);
-        RoundButton(ui, window, "BtnGoPersonalArea_Cabaleros", new(0, -540), Pictures.RoundGold, Pictures.IconCrown,
-            b => b.Add(manager, static m => m.BtnGoPersonalArea_Cabaleros()), 220);
+        ui.RoundButton(window, "BtnGoPersonalArea_Cabaleros", Anchor.Center, new(0, -540), 220, Pictures.RoundGold, Pictures.IconCrown,
+            b => b.Add(manager, static m => m.BtnGoPersonalArea_Cabaleros()));
         dialog.SetActive(false);
         return dialog;
     }
@@ -338,13 +336,6 @@ public static class PodiumScene
             v.currentBgFx = 0;
             v.effectsParent = burst;
         });
-    }
-
-    private static void RoundButton(UiBuilder ui, SceneObject parent, string name, Vector2 position, string picture, string icon, Action<ClickEvent> bind, float size = 230)
-    {
-        var button = ui.Button(parent, name, Anchor.Center, position, new(size, size), picture, bind);
-        ui.Image(button, "Icon", Anchor.Center, new(0, size * 0.03f), new(size * 0.56f, size * 0.56f), icon, raycastTarget: false)
-            .GetComponent<Image>()!.PreserveAspect = true;
     }
 
     /// <summary>What the podium shows, from "Podium/podium" and "Map/cities"; missing parts fall

@@ -29,7 +29,7 @@ public static class ProfileWindowLayout
         var win = ui.Backdrop(canvas, "win_preview", null, Palette.Dimmer);
         profile.win_preview = win;
         var window = ui.Node(win, "Window", Anchor.Center, Vector2.Zero, new(900, 1600));
-        GalleryLayout.Sliced(ui, window, Pictures.PanelWindow, Color.White);
+        ui.Sliced(window, Pictures.PanelWindow, Color.White);
 
         var frame = ui.Image(window, "Frame", Anchor.Top, new(0, -70), new(440, 440), Pictures.PortraitFrame, raycastTarget: false);
         var ava = ui.Image(frame, "Ava", Anchor.Center, Vector2.Zero, new(360, 360), null, raycastTarget: false).GetComponent<Image>()!;
@@ -46,9 +46,9 @@ public static class ProfileWindowLayout
         profile.height_text = Line(ui, window, line++, Terms.ProfileHeight, Terms.UnitCm);
         profile.weight_text = Line(ui, window, line, Terms.ProfileWeight, Terms.UnitKg);
 
-        GalleryLayout.RoundButton(ui, window, "BtnYes", Anchor.Bottom, new(-170, 60), 180, Pictures.RoundGreen, Pictures.IconYes,
+        ui.RoundButton(window, "BtnYes", Anchor.Bottom, new(-170, 60), 180, Pictures.RoundGreen, Pictures.IconYes,
             b => b.Add(profile, static p => p.Yes()));
-        GalleryLayout.RoundButton(ui, window, "BtnNo", Anchor.Bottom, new(170, 60), 180, Pictures.RoundPink, Pictures.IconNo,
+        ui.RoundButton(window, "BtnNo", Anchor.Bottom, new(170, 60), 180, Pictures.RoundPink, Pictures.IconNo,
             b => b.Add(profile, static p => p.No()));
         win.SetActive(false);
         return profile;

@@ -19,13 +19,7 @@ public static class StartScene
             b => b.Add(menu, static m => m.BtnPlay()));
         ui.Label(play, "Text", Anchor.Stretch, new Vector2(0, 6), Vector2.Zero, Terms.Play, 76, Palette.Light, bold: true);
 
-        RoundButton(ui, canvas, "BtnRate", new Vector2(-330, 190), Pictures.IconRate, b => b.Add(menu, static m => m.OnBtnGiveRatingPressed()));
-        RoundButton(ui, canvas, "BtnMoreGames", new Vector2(330, 190), Pictures.IconMoreGames, b => b.Add(menu, static m => m.OnBtnMoreGamesPressed()));
-    }
-
-    private static void RoundButton(UiBuilder ui, Atelier.Engine.Scenes.SceneObject canvas, string name, Vector2 position, string icon, Action<Atelier.Engine.UI.ClickEvent> bind)
-    {
-        var button = ui.Button(canvas, name, Anchor.Bottom, position, new Vector2(190, 190), Pictures.RoundPurple, bind);
-        ui.Image(button, "Icon", Anchor.Center, new Vector2(0, 6), new Vector2(110, 110), icon, raycastTarget: false);
+        ui.RoundButton(canvas, "BtnRate", Anchor.Bottom, new Vector2(-330, 190), 190, Pictures.RoundPurple, Pictures.IconRate, b => b.Add(menu, static m => m.OnBtnGiveRatingPressed()));
+        ui.RoundButton(canvas, "BtnMoreGames", Anchor.Bottom, new Vector2(330, 190), 190, Pictures.RoundPurple, Pictures.IconMoreGames, b => b.Add(menu, static m => m.OnBtnMoreGamesPressed()));
     }
 }

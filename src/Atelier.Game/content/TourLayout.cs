@@ -269,10 +269,7 @@ public static class TourLayout
 
     private static void Frame(UiBuilder ui, SceneObject parent, Vector2 size)
     {
-        var frame = ui.Image(parent, "Frame", Anchor.Center, Vector2.Zero, size + new Vector2(56, 56), null, raycastTarget: false);
-        var image = frame.GetComponent<Image>()!;
-        image.Sprite = SlicedPictures.Get(ui.World, Pictures.TourFrame);
-        image.Type = image.Sprite is { Border: var b } && b != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+        ui.Image(parent, "Frame", Anchor.Center, Vector2.Zero, size + new Vector2(56, 56), Pictures.TourFrame, raycastTarget: false);
     }
 
     /// <summary>The hand with its fingertip (40, 20 from the picture's top left) on the lower right of the target.</summary>

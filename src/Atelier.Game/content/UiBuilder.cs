@@ -89,19 +89,38 @@ public sealed class UiBuilder
         return obj;
     }
 
+    /// <summary>An image of <paramref name="picture"/>; a picture with nine-slice borders in the
+    /// art's table stretches by its middle.</summary>
     public Image AddImage(SceneObject obj, string? picture, Color? color = null, bool raycastTarget = true)
     {
-        var sprite = picture is null ? null : World.Sprites.GetSprite(picture);
+        var sprite = picture is null ? null : SlicedPictures.Get(World, picture);
         return obj.AddComponent<Image>(i =>
         {
             i.Sprite = sprite;
             i.Color = color ?? Color.White;
             i.RaycastTarget = raycastTarget;
-            if (sprite is { Border: var b } && b != Vector4.Zero)
-            {
-                i.Type = ImageType.Sliced;
-            }
+            i.Type = TypeFor(sprite);
         });
+    }
+
+    /// <summary>Gives <paramref name="obj"/> (its image, or a new one) a picture that stretches by
+    /// its middle over the object's rectangle.</summary>
+    public Image Sliced(SceneObject obj, string picture, Color color, bool raycastTarget = true)
+    {
+        var image = obj.GetComponent<Image>() ?? AddImage(obj, null, color, raycastTarget);
+        image.Sprite = SlicedPictures.Get(World, picture);
+        image.Color = color;
+        image.Type = TypeFor(image.Sprite);
+        return image;
+    }
+
+    /// <summary>A round button with an icon on it, the icon a little above the middle.</summary>
+    public SceneObject RoundButton(SceneObject parent, string name, Anchor anchor, Vector2 position, float size, string picture, string icon, Action<ClickEvent>? bind = null)
+    {
+        var button = Button(parent, name, anchor, position, new(size, size), picture, bind);
+        Image(button, "Icon", Anchor.Center, new(0, size * 0.03f), new(size * 0.56f, size * 0.56f), icon, raycastTarget: false)
+            .GetComponent<Image>()!.PreserveAspect = true;
+        return button;
     }
 
     /// <summary>A button with a picture; <paramref name="bind"/> adds its click bindings.</summary>
@@ -136,6 +155,9 @@ public sealed class UiBuilder
         });
         return obj;
     }
+
+    private static ImageType TypeFor(Sprite? sprite) =>
+        sprite is { Border: var b } && b != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
 
     public static void Place(RectTransform rt, Anchor anchor, Vector2 position, Vector2 size)
     {
