@@ -1,0 +1,40 @@
+using Atelier.Engine.Routines;
+using Atelier.Engine.Timing;
+
+namespace Atelier.Game.Common;
+
+/// <summary>
+/// Animates a value over a duration: the returned routine calls the caller's function once a
+/// frame with the elapsed seconds and the progress 0 … 1, and ends right after the call with
+/// progress 1. Run it inside a routine of your own (<c>yield return Wait.Routine(...)</c>) or
+/// start it on a behaviour. Window animations use real time, so a paused game (time scale 0)
+/// does not freeze them; game time is for animations that should stop with the game.
+/// </summary>
+public static class Animate
+{
+    /// <summary>Counts game time: stops while the time scale is 0.</summary>
+    public static IEnumerator<Wait> DoScaledTime(IClock clock, float allTime, Action<float, float>? func) =>
+        Run(clock, allTime, func, unscaled: false);
+
+    /// <summary>Counts real time, whatever the time scale.</summary>
+    public static IEnumerator<Wait> DoRealTime(IClock clock, float allTime, Action<float, float>? func) =>
+        Run(clock, allTime, func, unscaled: true);
+
+    private static IEnumerator<Wait> Run(IClock clock, float allTime, Action<float, float>? func, bool unscaled)
+    {
+        var elapsed = 0f;
+        yield return Wait.NextFrame;
+        while (true)
+        {
+            elapsed += unscaled ? clock.RealDeltaTime : clock.DeltaTime;
+            var progress = allTime > 0f ? Math.Clamp(elapsed / allTime, 0f, 1f) : 0f;
+            func?.Invoke(elapsed, progress);
+            if (elapsed >= allTime)
+            {
+                yield break;
+            }
+
+            yield return Wait.NextFrame;
+        }
+    }
+}
