@@ -1,21 +1,27 @@
 using System.Globalization;
+using Atelier.Sdks.Hosting;
 
 namespace Atelier.App;
 
 /// <summary>
 /// The few command-line switches, meant for tests and measurements, not for players: the game
 /// needs none. <c>--frames N</c> quits after N frames; <c>--screenshot PATH</c> saves a PNG of the
-/// window after the last frame; <c>--demo</c> runs the engine's demo scene instead of the game.
+/// window after the last frame; <c>--demo</c> runs the engine's demo scene instead of the game;
+/// <c>--host-call NAME[=TEXT]</c> (repeatable) plays a hosting page that calls the game's handler
+/// NAME, with TEXT if given, at the first frame, to try the game's answers without a host.
 /// Anything else is reported and ignored.
 /// </summary>
 internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IReadOnlyList<string> Problems, bool Demo = false)
 {
+    public IReadOnlyList<HostCall> HostCalls { get; init; } = [];
+
     public static AppArguments Parse(IReadOnlyList<string> args)
     {
         var frames = 0;
         string? screenshot = null;
         var demo = false;
         var problems = new List<string>();
+        var hostCalls = new List<HostCall>();
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -37,7 +43,20 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                 case "--demo":
                     demo = true;
                     break;
-                case "--frames" or "--screenshot":
+                case "--host-call" when i + 1 < args.Count:
+                    var call = args[++i];
+                    var equals = call.IndexOf('=', StringComparison.Ordinal);
+                    if (equals == 0 || call.Length == 0)
+                    {
+                        problems.Add("--host-call needs a handler name, not \"" + call + "\"");
+                    }
+                    else
+                    {
+                        hostCalls.Add(equals < 0 ? new HostCall(call, null) : new HostCall(call[..equals], call[(equals + 1)..]));
+                    }
+
+                    break;
+                case "--frames" or "--screenshot" or "--host-call":
                     problems.Add(args[i] + " needs a value");
                     break;
                 default:
@@ -46,6 +65,6 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
             }
         }
 
-        return new AppArguments(frames, screenshot, problems, demo);
+        return new AppArguments(frames, screenshot, problems, demo) { HostCalls = hostCalls };
     }
 }

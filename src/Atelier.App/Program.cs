@@ -5,6 +5,8 @@ using Atelier.Engine.Raylib;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Storage;
 using Atelier.Game.Content;
+using Atelier.Game.Monetization.Bridge;
+using Atelier.Sdks.Hosting;
 
 namespace Atelier.App;
 
@@ -55,21 +57,30 @@ public static class Program
         var host = new WindowHost(world, new WindowHostOptions { MaxFrames = arguments.MaxFrames });
         Atelier.Sdks.Screenshots.ScreenCapture.Source = host.CaptureScreen;
         host.Run(
-            beforeFirstFrame: () => Start(world, arguments.Demo),
+            beforeFirstFrame: () => Start(world, arguments),
             afterLastFrame: () => SaveScreenshot(host, arguments.ScreenshotPath, log));
         return host.FrameCount > 0 ? 0 : 1;
     }
 
-    private static void Start(World world, bool demo)
+    private static void Start(World world, AppArguments arguments)
     {
-        if (demo)
+        if (arguments.Demo)
         {
             DemoScene.Register(world);
             world.StartScene(DemoScene.Name);
+            return;
         }
-        else
+
+        var container = GameSetup.Start(world);
+        if (arguments.HostCalls.Count > 0)
         {
-            GameSetup.Start(world);
+            // The bridge is made on first use; make it now so that it is there to take the calls.
+            container.Resolve<IExternalCmdsService>();
+            var channel = HostChannel.Of(world);
+            foreach (var call in arguments.HostCalls)
+            {
+                channel.Deliver(call.Handler, call.Argument);
+            }
         }
     }
 

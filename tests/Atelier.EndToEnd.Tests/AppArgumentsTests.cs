@@ -20,4 +20,13 @@ public sealed class AppArgumentsTests
         Assert.Equal(screenshot, parsed.ScreenshotPath);
         Assert.Equal(problems, parsed.Problems.Count);
     }
+
+    [Fact]
+    public void Host_calls_are_read_with_and_without_a_text_in_their_order()
+    {
+        var parsed = AppArguments.Parse(["--host-call", "SdkInited", "--host-call", "SetCurrentLanguage=fr=CA", "--host-call", "SetDomain=", "--host-call", "=x", "--host-call"]);
+
+        Assert.Equal([new("SdkInited", null), new("SetCurrentLanguage", "fr=CA"), new Atelier.Sdks.Hosting.HostCall("SetDomain", "")], parsed.HostCalls);
+        Assert.Equal(2, parsed.Problems.Count);
+    }
 }

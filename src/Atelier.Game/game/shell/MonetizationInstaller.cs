@@ -1,6 +1,7 @@
 using Atelier.Engine.Scenes;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Monetization.Bridge;
 
 namespace Atelier.Game.Shell;
 
@@ -19,5 +20,7 @@ public static class MonetizationInstaller
         _ = cheatService;
 
         container.Bind<NoAdsService>().AsInterfacesAndSelf().NonLazy();
+
+        container.Bind<ExternalCmdsService>().As<IExternalCmdsService>().FromNewComponentOnNewObject();
     }
 }
