@@ -6,7 +6,7 @@ namespace Atelier.Game.Progress;
 /// <summary>
 /// The two ways out of the app: the game's own store page and the maker's other apps. Phones
 /// open the store app through its own link (Android) or the App Store page (iOS); everywhere
-/// else the store's web page opens in the browser.
+/// else the store's web page opens in the browser. Every way out waits behind the parental gate.
 /// </summary>
 public static class WebLinks
 {
@@ -36,5 +36,12 @@ public static class WebLinks
         _ => ANDROID_MORE_GAMES_WEB,
     });
 
-    private static void Open(string url) => GameRuntime.World.Device.OpenUrl(url);
+    /// <summary>Opens <paramref name="url"/> once an adult has answered the parental gate.</summary>
+    public static void OpenBehindGate(string url)
+    {
+        var world = GameRuntime.World;
+        ParentalGate.Ask(world, () => world.Device.OpenUrl(url));
+    }
+
+    private static void Open(string url) => OpenBehindGate(url);
 }

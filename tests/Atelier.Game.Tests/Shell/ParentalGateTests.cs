@@ -1,0 +1,98 @@
+using Atelier.Engine.UI;
+using Atelier.Game.Content;
+using Atelier.Game.DressUp;
+using Atelier.Game.Progress;
+using Atelier.Game.Shell;
+using Atelier.Game.Tests.DressUp;
+using Atelier.Game.Tutorial;
+
+namespace Atelier.Game.Tests.Shell;
+
+public sealed class ParentalGateTests : IDisposable
+{
+    private readonly DressUpSession _s = new();
+
+    public ParentalGateTests()
+    {
+        // Past the tour and the doll choice, where the links out are on screen.
+        _s.Host.RunUntil(() => _s.World.FindAll<SkipTutorButton>().Count > 0, 5);
+        _s.Tap(_s.World.FindAll<SkipTutorButton>().Single().Owner);
+        _s.Host.Step(2);
+        _s.ChooseDoll("Doll0");
+        _s.Host.AdvanceSeconds(1);
+    }
+
+    public void Dispose() => _s.Dispose();
+
+    private ParentalGateWindow Gate => ParentalGate.OpenWindow(_s.World) ?? throw new InvalidOperationException("The gate is not open.");
+
+    private void Type(int number)
+    {
+        foreach (var digit in number.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            _s.Tap(_s.Find("GateKey" + digit));
+        }
+
+        _s.Tap("GateOk");
+    }
+
+    [Theory]
+    [InlineData("BtnPrivacy", GameDressUp.PrivacyPolicyUrl)]
+    [InlineData("BtnRate", WebLinks.ANDROID_LISTING_WEB)]
+    public void A_link_out_opens_only_after_the_right_answer_typed_on_the_pad(string button, string url)
+    {
+        _s.Tap(button);
+
+        Assert.True(ParentalGate.IsOpen(_s.World));
+        Assert.Empty(_s.Host.OpenedUrls);
+        var question = _s.Find("GateQuestion").GetComponent<Text>()!.Value;
+        Assert.DoesNotMatch("[0-9]", question);
+        Assert.Contains(" times ", question);
+
+        var (first, second) = (Gate.First, Gate.Second);
+        Type((first * second) + 1);
+        Assert.Empty(_s.Host.OpenedUrls);
+        Assert.True(ParentalGate.IsOpen(_s.World));
+        Assert.True(_s.Find("GateWrong").ActiveInHierarchy);
+        Assert.NotEqual((first, second), (Gate.First, Gate.Second));
+        Assert.Equal("", Gate.Typed);
+
+        Type(Gate.First * Gate.Second);
+        Assert.Equal([url], _s.Host.OpenedUrls);
+        Assert.False(ParentalGate.IsOpen(_s.World));
+    }
+
+    [Fact]
+    public void Going_back_opens_nothing_and_the_dimmer_keeps_taps_off_the_screen_behind()
+    {
+        _s.Tap("BtnMoreGames");
+        var first = (Gate.First, Gate.Second);
+
+        // The more-games button lies under the gate's dimmer: a tap there reaches nothing.
+        _s.Tap("BtnPrivacy");
+        _s.Tap(_s.Find("GateKey4"));
+        _s.Tap("GateErase");
+        Assert.Equal("", Gate.Typed);
+        _s.Tap("GateBack");
+
+        Assert.False(ParentalGate.IsOpen(_s.World));
+        Assert.Empty(_s.Host.OpenedUrls);
+
+        _s.Tap("BtnMoreGames");
+        Assert.NotEqual(first, (Gate.First, Gate.Second));
+        Type(Gate.First * Gate.Second);
+        Assert.Equal([WebLinks.ANDROID_MORE_GAMES_WEB], _s.Host.OpenedUrls);
+    }
+
+    [Fact]
+    public void Without_a_gate_window_nothing_opens()
+    {
+        using var host = new GameTestHost();
+        var opened = false;
+
+        ParentalGate.Ask(host.World, () => opened = true);
+
+        Assert.False(opened);
+        Assert.Contains(host.Errors, line => line.StartsWith("ParentalGate:", StringComparison.Ordinal));
+    }
+}
