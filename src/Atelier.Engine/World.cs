@@ -283,6 +283,8 @@ public sealed partial class World
     /// Runs one frame that lasted <paramref name="realSeconds"/>, in this order:
     /// <list type="number">
     /// <item>input: the state the host wrote becomes this frame's (presses and releases worked out);</item>
+    /// <item>frame-start work (<see cref="AddFrameStartWork"/>): the main-thread executor runs what other
+    /// threads handed over since the last frame, so every later step of the frame sees its results;</item>
     /// <item>fixed steps due: <see cref="Behaviour.OnFixedStep"/> once per 0.02 s of game time passed;</item>
     /// <item><see cref="Component.OnStart"/> for components that began running since the last pass;</item>
     /// <item><see cref="Behaviour.OnFrame"/> for every running behaviour that has it;</item>
@@ -302,6 +304,7 @@ public sealed partial class World
             Clock.Advance(realSeconds);
             Clock.BeginFrame();
             Input.BeginFrame();
+            RunFrameStartWork();
 
             _fixedAccumulator += Clock.DeltaTime;
             var steps = 0;
@@ -359,6 +362,35 @@ public sealed partial class World
     }
 
     private const int MaxFixedStepsPerFrame = 8;
+
+    private Action[] _frameStartWork = [];
+
+    /// <summary>
+    /// Runs <paramref name="work"/> once per frame, right after input and before the fixed steps, until
+    /// removed. It is meant for handing work from other threads to the main thread: done this early, an
+    /// ad network's close or a consent answer is in place before any behaviour, routine or end-of-frame
+    /// write of the same frame looks at the state it changed. Main thread only; a failure is logged and
+    /// the frame goes on.
+    /// </summary>
+    public void AddFrameStartWork(Action work) => _frameStartWork = [.. _frameStartWork, work];
+
+    public void RemoveFrameStartWork(Action work) => _frameStartWork = [.. _frameStartWork.Where(w => w != work)];
+
+    private void RunFrameStartWork()
+    {
+        // A snapshot: work added or removed during the pass counts from the next frame.
+        foreach (var work in _frameStartWork)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Frame-start work failed: {e}");
+            }
+        }
+    }
 
     private void RunEndOfFrame()
     {

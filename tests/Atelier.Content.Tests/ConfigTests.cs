@@ -30,7 +30,8 @@ public class ConfigTests
     public void The_game_document_sets_every_field_for_every_mobile_store()
     {
         var config = ResourceTree.Json("AppConfig/" + GameId);
-        Assert.Equal(DocumentFields, config.EnumerateObject().Select(p => p.Name));
+        Assert.Equal([.. DocumentFields, "TargetStore"], config.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("STORE_GOOGLEPLAY", config.GetProperty("TargetStore").GetString());
         Assert.Equal(GameId, config.GetProperty("AppId").GetString());
         var stores = config.GetProperty("MobileStoreConfigs");
         foreach (var store in new[] { "STORE_GOOGLEPLAY", "STORE_APPSTORE", "STORE_HUAWEI", "STORE_YANDEX", "STORE_DISTRIBUTION", "STORE_CRAZY" })

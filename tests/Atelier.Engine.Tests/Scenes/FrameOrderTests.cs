@@ -34,23 +34,24 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void A_frame_runs_fixed_steps_starts_frames_routines_then_end_of_frame_work()
+    public void A_frame_runs_frame_start_work_fixed_steps_starts_frames_routines_then_end_of_frame_work()
     {
         var world = new World();
         world.RegisterScene("next", _ => { });
         var probe = world.CreateObject("probe").AddComponent<Probe>();
+        world.AddFrameStartWork(() => probe.Order.Add("frame-start work"));
 
         // Fixed steps come before the start pass, so a new behaviour's first step is in its second frame.
         world.Tick(0.02);
-        Assert.Equal(["start", "frame", "end of frame"], probe.Order);
+        Assert.Equal(["frame-start work", "start", "frame", "end of frame"], probe.Order);
 
         probe.Order.Clear();
         world.Tick(0.02);
-        Assert.Equal(["fixed", "frame", "routine", "end of frame"], probe.Order);
+        Assert.Equal(["frame-start work", "fixed", "frame", "routine", "end of frame"], probe.Order);
 
         probe.Order.Clear();
         world.Clock.TimeScale = 0;
         world.Tick(0.02);
-        Assert.Equal(["frame", "routine", "end of frame"], probe.Order);
+        Assert.Equal(["frame-start work", "frame", "routine", "end of frame"], probe.Order);
     }
 }

@@ -37,7 +37,9 @@ internal static class AppConfigDocument
             ("Links", Links(GameId)),
             ("OverrideAppID", new JsonObject()),
             ("Rating", 4.8),
-            ("VotesCount", 31250)));
+            ("VotesCount", 31250),
+            // The desktop build's store; a maker trying another store's ad set changes it here.
+            ("TargetStore", "STORE_GOOGLEPLAY")));
 
         foreach (var (alias, list) in RemotePriorities)
         {

@@ -2,6 +2,7 @@ using Atelier.Engine.Scenes;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
+using Atelier.Game.Monetization.Config;
 
 namespace Atelier.Game.Shell;
 
@@ -19,8 +20,11 @@ public static class MonetizationInstaller
         _ = adsService;
         _ = cheatService;
 
+        container.Bind<AppConfigProvider>().AsInterfacesAndSelf().NonLazy();
         container.Bind<NoAdsService>().AsInterfacesAndSelf().NonLazy();
-
+        container.Bind<GlobalRoutinePlayer>().AsSelf().FromNewComponentOnNewObject();
+        container.Bind<MainThreadDispatcher>().As<IMainThreadExecutor>().FromNewComponentOnNewObject();
         container.Bind<ExternalCmdsService>().As<IExternalCmdsService>().FromNewComponentOnNewObject();
+        container.Bind<SignalService>().As<ISignalService>().NonLazy();
     }
 }

@@ -1,0 +1,7 @@
+namespace Atelier.Game.Monetization.Config;
+
+public enum ServerId
+{
+    Prod = 0,
+    Alpha = 1,
+}
