@@ -55,7 +55,7 @@ public static class Program
         log.Info("Doll Atelier starting; data in " + data.FullPath);
 
         var host = new WindowHost(world, new WindowHostOptions { MaxFrames = arguments.MaxFrames });
-        Atelier.Sdks.Screenshots.ScreenCapture.Source = host.CaptureScreen;
+        Atelier.Sdks.Screenshots.ScreenCapture.Use(world, host.CaptureScreen);
         host.Run(
             beforeFirstFrame: () => Start(world, arguments),
             afterLastFrame: () => SaveScreenshot(host, arguments.ScreenshotPath, log));

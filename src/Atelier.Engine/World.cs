@@ -294,10 +294,12 @@ public sealed partial class World
     /// </list>
     /// and then the host draws. Objects made during a frame get their start in the next frame's
     /// start pass, and their first <see cref="Behaviour.OnFrame"/> after it. "One frame later"
-    /// means the next pass of this list.
+    /// means the next pass of this list. The calling flow runs this world from then on
+    /// (<see cref="Current"/>).
     /// </summary>
     public void Tick(double realSeconds)
     {
+        MakeCurrent();
         InFrame = true;
         try
         {
@@ -336,6 +338,7 @@ public sealed partial class World
     /// <summary>The window gained or lost focus (the app went to the background).</summary>
     public void SetFocus(bool hasFocus)
     {
+        MakeCurrent();
         if (Device.HasFocus == hasFocus)
         {
             return;
@@ -348,6 +351,7 @@ public sealed partial class World
     /// <summary>Destroys every object, kept ones included; the host calls it when closing.</summary>
     public void Shutdown()
     {
+        MakeCurrent();
         foreach (var root in CurrentScene.Roots.ToArray())
         {
             Destroy(root);

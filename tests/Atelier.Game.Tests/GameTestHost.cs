@@ -1,17 +1,17 @@
 using Atelier.Engine;
 using Atelier.Engine.Hosting;
 using Atelier.Engine.Logging;
-using Atelier.Game.Saves;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tests;
 
-/// <summary>A headless host with its preferences in memory, bound as the game's preferences.</summary>
+/// <summary>A headless host with its preferences in memory, with a run of the game attached to its world.</summary>
 internal sealed class GameTestHost : IDisposable
 {
     public GameTestHost(string? resourceRoot = null)
     {
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ResourceRoot = resourceRoot });
-        Prefs.Use(Host.World);
+        GameRuntime.Attach(Host.World);
     }
 
     public HeadlessHost Host { get; }

@@ -45,12 +45,12 @@ public sealed class Localize : Component
             return;
         }
 
-        text.Value = _term.Length == 0 ? "" : new LocalizedString(_term).Text;
+        text.Value = _term.Length == 0 ? "" : Localizer.Of(World)?.GetText(_term) ?? _term;
     }
 
     protected override void OnEnable()
     {
-        _listeningTo = Localizer.Current;
+        _listeningTo = Localizer.Of(World);
         if (_listeningTo is not null)
         {
             _listeningTo.LanguageChanged += Refresh;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -14,9 +15,9 @@ namespace Atelier.Sdks.Localization;
 /// shows its English text, and a term missing there too shows the term itself.
 /// </summary>
 /// <remarks>
-/// The game asks for texts without a world at hand (a <see cref="LocalizedString"/> is shown
-/// wherever it is), so one localizer is bound at start-up as <see cref="Current"/>; tests bind
-/// their own. The chosen language lives in the preference store under <see cref="LanguageKey"/>,
+/// Each world has the localizer put in use for it (<see cref="Use(World)"/> at start-up, or a
+/// test's own); a <see cref="LocalizedString"/>, shown without a world at hand, asks the
+/// localizer of <see cref="World.Current"/> through <see cref="Current"/>. The chosen language lives in the preference store under <see cref="LanguageKey"/>,
 /// a key of this package's own.
 /// </remarks>
 public sealed partial class Localizer
@@ -52,8 +53,14 @@ public sealed partial class Localizer
         CurrentLanguage = ChooseLanguage(deviceLocale);
     }
 
-    /// <summary>The localizer that <see cref="LocalizedString"/> and the game's texts use.</summary>
-    public static Localizer? Current { get; private set; }
+    private static readonly ConditionalWeakTable<World, Localizer> InUse = new();
+
+    /// <summary>The localizer of the world the calling flow runs (<see cref="World.Current"/>);
+    /// null when that world has none.</summary>
+    public static Localizer? Current => World.Current is { } world ? Of(world) : null;
+
+    /// <summary>The localizer in use for <paramref name="world"/>, or null: texts then show their terms.</summary>
+    public static Localizer? Of(World world) => InUse.TryGetValue(world, out var localizer) ? localizer : null;
 
     /// <summary>Raised after <see cref="SetLanguage"/> changed the language, so shown texts can refresh.</summary>
     public event Action? LanguageChanged;
@@ -63,18 +70,15 @@ public sealed partial class Localizer
 
     public string CurrentLanguage { get; private set; }
 
-    /// <summary>Makes <paramref name="localizer"/> the one in use.</summary>
-    public static void Use(Localizer localizer) => Current = localizer;
-
-    /// <summary>Puts no localizer in use: texts show their terms.</summary>
-    public static void Reset() => Current = null;
+    /// <summary>Makes <paramref name="localizer"/> the one in use for <paramref name="world"/>.</summary>
+    public static void Use(World world, Localizer localizer) => InUse.AddOrUpdate(world, localizer);
 
     /// <summary>Builds a localizer from the world's resources, preference store, log and device
-    /// locale, and puts it in use.</summary>
+    /// locale, and puts it in use for that world.</summary>
     public static Localizer Use(World world)
     {
         var localizer = new Localizer(world.Resources, world.Prefs, world.Log, world.Device.DefaultLocale);
-        Use(localizer);
+        Use(world, localizer);
         return localizer;
     }
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using Atelier.Engine;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Routines;
 using Atelier.Engine.Scenes;
@@ -33,16 +35,28 @@ public sealed class ScreenshotManager : Behaviour
     [NotCopied]
     private readonly List<string> _exported = [];
 
-    /// <summary>Raised once per picture written, with its entry of <see cref="resolutions"/>.</summary>
-    public static event Action<ScreenshotResolution>? onExportSuccess;
+    private static readonly ConditionalWeakTable<World, Listeners> ListenersOf = new();
+
+    /// <summary>Raised once per picture written, with its entry of <see cref="resolutions"/>.
+    /// Process-wide by name, the listeners belong to the world that adds them
+    /// (<see cref="World.Current"/>), so worlds running side by side hear only their own captures.</summary>
+    public static event Action<ScreenshotResolution>? onExportSuccess
+    {
+        add => Current().Success += value;
+        remove => Current().Success -= value;
+    }
 
     /// <summary>Raised once per picture that could not be made or written.</summary>
-    public static event Action<ScreenshotResolution>? onExportFailure;
+    public static event Action<ScreenshotResolution>? onExportFailure
+    {
+        add => Current().Failure += value;
+        remove => Current().Failure -= value;
+    }
 
     /// <summary>How many handlers listen for successes; a handler added twice counts twice.</summary>
-    public static int ExportSuccessListenerCount => onExportSuccess?.GetInvocationList().Length ?? 0;
+    public static int ExportSuccessListenerCount => Current().Success?.GetInvocationList().Length ?? 0;
 
-    public static int ExportFailureListenerCount => onExportFailure?.GetInvocationList().Length ?? 0;
+    public static int ExportFailureListenerCount => Current().Failure?.GetInvocationList().Length ?? 0;
 
     /// <summary>A capture is under way; another one is refused until it ends.</summary>
     public bool IsCapturing { get; private set; }
@@ -80,7 +94,7 @@ public sealed class ScreenshotManager : Behaviour
         {
             // The frame of the tap is drawn first, as the player saw it.
             yield return Wait.NextFrame;
-            using var shot = ScreenCapture.Take();
+            using var shot = ScreenCapture.Take(World);
             if (shot is null)
             {
                 Log.Error("Screenshots: the screen could not be captured");
@@ -199,7 +213,8 @@ public sealed class ScreenshotManager : Behaviour
     // One failing handler must not keep the others from hearing the news.
     private void Report(ScreenshotResolution? resolution, bool success)
     {
-        var handlers = success ? onExportSuccess : onExportFailure;
+        var listeners = ListenersOf.GetValue(World, static _ => new Listeners());
+        var handlers = success ? listeners.Success : listeners.Failure;
         if (handlers is null || resolution is null)
         {
             return;
@@ -216,5 +231,17 @@ public sealed class ScreenshotManager : Behaviour
                 Log.Error($"Screenshots: a handler of the export {(success ? "success" : "failure")} failed: {e}");
             }
         }
+    }
+
+    private static Listeners Current() =>
+        ListenersOf.GetValue(
+            World.Current ?? throw new InvalidOperationException("Screenshot listeners belong to a world; none is current in this flow."),
+            static _ => new Listeners());
+
+    private sealed class Listeners
+    {
+        public Action<ScreenshotResolution>? Success;
+
+        public Action<ScreenshotResolution>? Failure;
     }
 }

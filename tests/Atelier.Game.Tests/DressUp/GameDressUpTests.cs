@@ -3,6 +3,7 @@ using Atelier.Engine;
 using Atelier.Engine.Animation;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
+using Atelier.Engine.Storage;
 using Atelier.Engine.UI;
 using Atelier.Game.DressUp;
 using Atelier.Game.Saves;
@@ -14,6 +15,8 @@ public sealed class GameDressUpTests : IDisposable
     private readonly GameTestHost _host = new();
 
     private World World => _host.World;
+
+    private IPreferenceStore Store => _host.World.Prefs;
 
     public void Dispose() => _host.Dispose();
 
@@ -31,7 +34,7 @@ public sealed class GameDressUpTests : IDisposable
         c.BtnRandomItems();
 
         Assert.False(c.GetDoll()!.HasItemEquipped(hat));
-        Assert.Equal(12, Prefs.Store.GetInt(PrefKeys.AmountRate));
+        Assert.Equal(12, Store.GetInt(PrefKeys.AmountRate));
         Assert.Empty(c.DressedGroups);
     }
 
@@ -97,16 +100,16 @@ public sealed class GameDressUpTests : IDisposable
         var screen = Screen(new() { Groups = [Group("Hats", hat)] });
         var c = screen.Controller;
         c.StartGameWithDoll(screen.DollTemplate);
-        Assert.Equal(4, Prefs.Store.GetInt(PrefKeys.AmountRate));
+        Assert.Equal(4, Store.GetInt(PrefKeys.AmountRate));
 
         c.OnItemBtnPressed(c.btnItems[0]);
         Assert.True(c.GetDoll()!.HasItemEquipped(hat));
-        Assert.Equal(7, Prefs.Store.GetInt(PrefKeys.AmountRate));
+        Assert.Equal(7, Store.GetInt(PrefKeys.AmountRate));
         Assert.Same(c.btn_item_equipped, c.btnItems[0].GetComponent<Image>()!.Sprite);
 
         c.OnItemBtnPressed(c.btnItems[0]);
         Assert.False(c.GetDoll()!.HasItemEquipped(hat));
-        Assert.Equal(4, Prefs.Store.GetInt(PrefKeys.AmountRate));
+        Assert.Equal(4, Store.GetInt(PrefKeys.AmountRate));
         Assert.Same(c.btn_item, c.btnItems[0].GetComponent<Image>()!.Sprite);
         Assert.Contains("RANDOM_VALUE = 3", _host.Host.LogLines);
     }
@@ -122,9 +125,9 @@ public sealed class GameDressUpTests : IDisposable
         var seen = new HashSet<int>();
         for (var i = 0; i < 40; i++)
         {
-            var before = Prefs.Store.GetInt(PrefKeys.AmountRate);
+            var before = Store.GetInt(PrefKeys.AmountRate);
             c.ToggleItemEquippedState(hat);
-            seen.Add(Math.Abs(Prefs.Store.GetInt(PrefKeys.AmountRate) - before));
+            seen.Add(Math.Abs(Store.GetInt(PrefKeys.AmountRate) - before));
         }
 
         Assert.Equal([1, 2], seen.Order());
@@ -138,12 +141,12 @@ public sealed class GameDressUpTests : IDisposable
         var c = screen.Controller;
         c.StartGameWithDoll(screen.DollTemplate);
         c.OnItemBtnPressed(c.btnItems[0]);
-        var score = Prefs.Store.GetInt(PrefKeys.AmountRate);
+        var score = Store.GetInt(PrefKeys.AmountRate);
 
         c.OnItemBtnPressed(c.btnItems[0]);
 
         Assert.True(c.GetDoll()!.HasItemEquipped(hair));
-        Assert.Equal(score, Prefs.Store.GetInt(PrefKeys.AmountRate));
+        Assert.Equal(score, Store.GetInt(PrefKeys.AmountRate));
         Assert.Same(c.btn_item_equipped, c.btnItems[0].GetComponent<Image>()!.Sprite);
     }
 
@@ -159,7 +162,7 @@ public sealed class GameDressUpTests : IDisposable
         c.OnItemBtnPressed(c.btnItems[0]);
         c.OnItemBtnPressed(c.btnItems[1]);
 
-        Assert.Equal(4 + 2 + 5, Prefs.Store.GetInt(PrefKeys.AmountRate));
+        Assert.Equal(4 + 2 + 5, Store.GetInt(PrefKeys.AmountRate));
         Assert.False(c.GetDoll()!.HasItemEquipped(shirt));
         Assert.Same(c.btn_item, c.btnItems[0].GetComponent<Image>()!.Sprite);
         Assert.Same(c.btn_item_equipped, c.btnItems[1].GetComponent<Image>()!.Sprite);
@@ -188,7 +191,7 @@ public sealed class GameDressUpTests : IDisposable
         Assert.Equal(0, c.selectedItemGroupIndex);
         Assert.Same(c.btn_item_equipped, c.btnItems[1].GetComponent<Image>()!.Sprite);
         Assert.False(screen.Find("panelDollSelection").ActiveSelf);
-        Assert.Equal((4, 1, 1), (Prefs.Store.GetInt(PrefKeys.AmountRate), Prefs.Store.GetInt(PrefKeys.FirstLaunch), Prefs.Store.GetInt(PrefKeys.HasEntered)));
+        Assert.Equal((4, 1, 1), (Store.GetInt(PrefKeys.AmountRate), Store.GetInt(PrefKeys.FirstLaunch), Store.GetInt(PrefKeys.HasEntered)));
     }
 
     [Fact]
@@ -205,7 +208,7 @@ public sealed class GameDressUpTests : IDisposable
         var doll = c.GetDoll()!;
         Assert.Equal([true, true, true, false], items.Select(doll.HasItemEquipped));
         Assert.NotEqual(4, c.selectedItemGroupIndex);
-        Assert.Equal(12, Prefs.Store.GetInt(PrefKeys.AmountRate));
+        Assert.Equal(12, Store.GetInt(PrefKeys.AmountRate));
         Assert.Empty(c.DressedGroups);
         Assert.Empty(_host.Errors);
     }
@@ -218,7 +221,7 @@ public sealed class GameDressUpTests : IDisposable
         var c = screen.Controller;
         c.StartGameWithDoll(screen.DollTemplate);
         c.OnItemBtnPressed(c.btnItems[0]);
-        var score = Prefs.Store.GetInt(PrefKeys.AmountRate);
+        var score = Store.GetInt(PrefKeys.AmountRate);
         var question = screen.Find("popupUnequipQ");
 
         _host.Host.Tap(OnStage(screen, 0, 2));
@@ -234,7 +237,7 @@ public sealed class GameDressUpTests : IDisposable
         c.OnUnequipItemA(true);
         Assert.False(c.GetDoll()!.HasItemEquipped(hat));
         Assert.Same(c.btn_item, c.btnItems[0].GetComponent<Image>()!.Sprite);
-        Assert.Equal(score, Prefs.Store.GetInt(PrefKeys.AmountRate));
+        Assert.Equal(score, Store.GetInt(PrefKeys.AmountRate));
     }
 
     [Fact]
@@ -277,7 +280,7 @@ public sealed class GameDressUpTests : IDisposable
     [InlineData(1, true)]
     public void Banners_are_asked_one_frame_after_the_start_and_an_interstitial_only_after_a_doll_was_chosen_before(int firstLaunch, bool interstitial)
     {
-        Prefs.Store.SetInt(PrefKeys.FirstLaunch, firstLaunch);
+        Store.SetInt(PrefKeys.FirstLaunch, firstLaunch);
         var screen = Screen(new() { Groups = [Group("G")] });
         // The screen starts in the next frame, which the clock numbers as it stands now.
         var startFrame = World.Clock.FrameCount;
@@ -302,7 +305,7 @@ public sealed class GameDressUpTests : IDisposable
         Assert.True(camera.GetBool(GameDressUp.CamSizeParameter));
         Assert.True(portrait.GetBool(GameDressUp.PortretParameter));
         Assert.True(CamSize.Instance!.portret);
-        Assert.Equal(1, Prefs.Store.GetInt(PrefKeys.GroupIndex));
+        Assert.Equal(1, Store.GetInt(PrefKeys.GroupIndex));
 
         c.OnItemGroupBtnPressed(c.btnItemGroups[0]);
         Assert.False(camera.GetBool(GameDressUp.CamSizeParameter));
@@ -322,7 +325,7 @@ public sealed class GameDressUpTests : IDisposable
         screen.Controller.OnItemGroupBtnPressed(screen.Find("popupScreenshot"));
 
         Assert.Equal(1, screen.Controller.selectedItemGroupIndex);
-        Assert.Equal(-1, Prefs.Store.GetInt(PrefKeys.GroupIndex));
+        Assert.Equal(-1, Store.GetInt(PrefKeys.GroupIndex));
     }
 
     [Fact]
@@ -341,8 +344,8 @@ public sealed class GameDressUpTests : IDisposable
         Assert.Null(c.GetDoll());
         Assert.True(screen.Find("panelDollSelection").ActiveSelf);
         Assert.False(screen.Find("popupUnequipQ").ActiveSelf);
-        Assert.False(Prefs.Store.HasKey(PrefKeys.GroupIndex));
-        Assert.Equal(0, Prefs.Store.GetInt(PrefKeys.HasEntered));
+        Assert.False(Store.HasKey(PrefKeys.GroupIndex));
+        Assert.Equal(0, Store.GetInt(PrefKeys.HasEntered));
         Assert.False(screen.CameraObject.GetComponent<Animator>()!.GetBool(GameDressUp.CamSizeParameter));
         Assert.Equal(1, screen.Ads.Count(nameof(CountingAds.ShowInterstitial)));
     }

@@ -24,7 +24,6 @@ public sealed class LocalizeTests : IDisposable
 
     public void Dispose()
     {
-        Localizer.Reset();
         _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }

@@ -22,7 +22,6 @@ public sealed class LocalizerTests : IDisposable
 
     public void Dispose()
     {
-        Localizer.Reset();
         foreach (var host in _hosts)
         {
             host.Dispose();
@@ -123,8 +122,9 @@ public sealed class LocalizerTests : IDisposable
         Assert.Equal("hobby_1", hobby.Text);
         Assert.Equal("", default(LocalizedString).Text);
 
-        var (localizer, _) = NewLocalizerWith("en-US");
-        Localizer.Use(localizer);
+        var (localizer, host) = NewLocalizerWith("en-US");
+        Localizer.Use(host.World, localizer);
+        host.World.MakeCurrent();
         Assert.Equal("Dancing", hobby.ToString());
 
         localizer.SetLanguage("pt");

@@ -9,11 +9,7 @@ public sealed class RewardLoopTests : IDisposable
 {
     private readonly RewardScreens _screens = new(wholeGame: true);
 
-    public void Dispose()
-    {
-        CashImageDoll.ForgetRun();
-        _screens.Dispose();
-    }
+    public void Dispose() => _screens.Dispose();
 
     /// <summary>
     /// A first run played by taps: a doll, a dress, the airplane, London, the flight, the judges,

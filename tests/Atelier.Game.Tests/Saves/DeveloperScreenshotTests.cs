@@ -18,7 +18,7 @@ public sealed class DeveloperScreenshotTests : IDisposable
     {
         GameRuntime.Attach(_host.World);
         _host.World.WallClock = new ManualWallClock(FifthOfMarch);
-        ScreenCapture.Source = () => _host.RenderFrame();
+        ScreenCapture.Use(_host.World, () => _host.RenderFrame());
         _host.World.RegisterScene("Shots", w =>
         {
             w.CreateObject("Main Camera").AddComponent<Camera>();
@@ -63,15 +63,11 @@ public sealed class DeveloperScreenshotTests : IDisposable
     [Fact]
     public void Without_a_screen_to_read_nothing_is_saved_or_claimed()
     {
-        ScreenCapture.Source = null;
+        ScreenCapture.Use(_host.World, null);
         _host.PressKey(Key.P);
         Assert.DoesNotContain(_host.LogLines, l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal));
         Assert.False(_host.World.Data.Exists("1080_1920_20240305140309.png"));
     }
 
-    public void Dispose()
-    {
-        ScreenCapture.Source = null;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -13,8 +13,7 @@ namespace Atelier.Game.Tests.Saves;
 /// <summary>
 /// A small wardrobe on a small stage: two groups of items drawn by coloured sprites, the screen's
 /// default items, a default doll template, and a stage controller that dresses dolls as the
-/// dress-up screen does. The game is attached to the host's world, and the run's look picture is
-/// forgotten, as at the start of a run.
+/// dress-up screen does. A run of the game is attached to the host's world.
 /// </summary>
 internal sealed class LookFixture : IDisposable
 {
@@ -25,8 +24,6 @@ internal sealed class LookFixture : IDisposable
         // The texts the tests compare are the English ones, whatever this machine speaks.
         Host.SetLocale("en-US");
         GameRuntime.Attach(World);
-        CashImageDoll.ForgetRun();
-        SaveManager.current_save_num = 0;
 
         // Group 0: three hair-like items on the Hair slot; item 2 is tinted and drawn from a
         // child object, as the wardrobe's own definitions are.
@@ -111,11 +108,7 @@ internal sealed class LookFixture : IDisposable
         return look;
     }
 
-    public void Dispose()
-    {
-        CashImageDoll.ForgetRun();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 
     private EquippableItem Item(string name, int width, int height, Vector2 at, int order, Color color, Slot slot, bool inChild = false)
     {

@@ -84,7 +84,7 @@ public class LookLayoutTests
     {
         using var f = new LookFixture();
         var pictures = Path.Combine(Path.GetTempPath(), "atelier-album-" + Guid.NewGuid().ToString("N"));
-        ScreenCapture.Source = () => f.Host.RenderFrame();
+        ScreenCapture.Use(f.World, () => f.Host.RenderFrame());
         try
         {
             SceneObject popup = null!;
@@ -110,7 +110,6 @@ public class LookLayoutTests
         }
         finally
         {
-            ScreenCapture.Source = null;
             if (Directory.Exists(pictures))
             {
                 Directory.Delete(pictures, recursive: true);

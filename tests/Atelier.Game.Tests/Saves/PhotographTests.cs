@@ -32,7 +32,7 @@ public sealed class PhotographTests : IDisposable
         var bindings = new ServiceBindings();
         bindings.BindInstance<IAdsService>(_ads);
         ServiceContainer.Build(World, bindings);
-        ScreenCapture.Source = () => _host.RenderFrame();
+        ScreenCapture.Use(World, () => _host.RenderFrame());
         ScreenshotManager.onExportSuccess += OnSuccess;
         ScreenshotManager.onExportFailure += OnFailure;
 
@@ -145,7 +145,7 @@ public sealed class PhotographTests : IDisposable
     [Fact]
     public void Without_a_screen_to_read_every_resolution_fails()
     {
-        ScreenCapture.Source = () => null;
+        ScreenCapture.Use(World, () => null);
         TapCamera();
         Assert.Equal(["failure Screen", "failure Half"], _reports);
     }
@@ -196,9 +196,6 @@ public sealed class PhotographTests : IDisposable
 
     public void Dispose()
     {
-        ScreenshotManager.onExportSuccess -= OnSuccess;
-        ScreenshotManager.onExportFailure -= OnFailure;
-        ScreenCapture.Source = null;
         _host.Dispose();
         if (Directory.Exists(_pictures))
         {

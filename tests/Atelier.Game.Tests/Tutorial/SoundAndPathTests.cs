@@ -10,14 +10,7 @@ public sealed class SoundAndPathTests : IDisposable
 {
     private readonly GameTestHost _t = new();
 
-    public SoundAndPathTests() => AudioS.ResetForNewRun();
-
-    public void Dispose()
-    {
-        AudioS.ResetForNewRun();
-        MyAudioSettings.ResetForNewRun();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     [Fact]
     public void Music_switch_answers_three_presses_and_then_only_logs()

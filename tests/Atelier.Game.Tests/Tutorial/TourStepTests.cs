@@ -15,16 +15,11 @@ public sealed class TourStepTests : IDisposable
 
     public TourStepTests()
     {
-        TutorBrain.ResetForNewRun();
         _brain = TutorBrain.inst;
         _brain.Instruction();
     }
 
-    public void Dispose()
-    {
-        TutorBrain.ResetForNewRun();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     [Fact]
     public void The_director_waits_for_an_unregistered_step_and_starts_it_when_it_registers()

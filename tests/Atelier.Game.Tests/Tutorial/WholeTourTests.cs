@@ -15,11 +15,8 @@ public sealed class WholeTourTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "atelier-tour-" + Guid.NewGuid().ToString("N"));
 
-    public WholeTourTests() => TutorBrain.ResetForNewRun();
-
     public void Dispose()
     {
-        TutorBrain.ResetForNewRun();
         if (Directory.Exists(_data))
         {
             Directory.Delete(_data, recursive: true);
@@ -69,7 +66,6 @@ public sealed class WholeTourTests : IDisposable
         }
 
         // The restart: a doll was chosen, so no step registers and no skip button shows.
-        TutorBrain.ResetForNewRun();
         using var again = Start();
         again.Step(30);
         Assert.Empty(TutorBrain.inst.allTutorPart);

@@ -1,5 +1,6 @@
 using Atelier.Engine.Animation;
 using Atelier.Engine.Scenes;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.DressUp;
 
@@ -12,7 +13,7 @@ public sealed class CamSize : Component
     /// <summary>The camera object whose animator has the zoom parameter.</summary>
     public SceneObject? cam;
 
-    public static CamSize? Instance { get; private set; }
+    public static CamSize? Instance => RunState.Current.One<CamSize>();
 
     public void BtnPortret()
     {
@@ -20,13 +21,7 @@ public sealed class CamSize : Component
         portret = !portret;
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => RunState.Of(World).SetOne(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => RunState.Of(World).ForgetOne(this);
 }

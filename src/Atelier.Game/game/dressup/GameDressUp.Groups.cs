@@ -121,7 +121,7 @@ public sealed partial class GameDressUp
             ShowNewItemHighlight(g);
         }
 
-        Store(PrefKeys.GroupIndex, g);
+        Prefs.GroupIndex = g;
     }
 
     /// <summary>The button's place in its parent, with the parent's layout brought up to date first,

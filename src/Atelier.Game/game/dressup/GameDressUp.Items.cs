@@ -145,7 +145,7 @@ public sealed partial class GameDressUp
             return;
         }
 
-        Store(PrefKeys.HasEntered, 1);
+        Prefs.IsDressing = true;
         panelDollSelection?.SetActive(false);
 
         // Only one doll stands on the stage: a second choice without a reset replaces the first.
@@ -163,7 +163,7 @@ public sealed partial class GameDressUp
             return;
         }
 
-        if (World.Prefs.GetInt(PrefKeys.NewItemUnlock, 0) == 1)
+        if (Prefs.IsNewItemRewardDue)
         {
             RunCrownReward();
         }
@@ -174,8 +174,8 @@ public sealed partial class GameDressUp
         }
 
         EquipDefaultItems(false);
-        Store(PrefKeys.AmountRate, 4);
-        Store(PrefKeys.FirstLaunch, 1);
+        Prefs.AmountRate = 4;
+        Prefs.HasChosenDoll = true;
     }
 
     /// <summary>Puts on the screen's default items, then the doll's own, which replace defaults that
@@ -224,7 +224,7 @@ public sealed partial class GameDressUp
         }
 
         DressedGroups.Clear();
-        Store(PrefKeys.AmountRate, 12);
+        Prefs.AmountRate = 12;
     }
 
     /// <summary>Every shown item button's background says whether its item is worn.</summary>
@@ -248,6 +248,5 @@ public sealed partial class GameDressUp
         return max > min ? Random.Next(min, max) : min;
     }
 
-    private void AddToAmountRate(int delta) =>
-        Store(PrefKeys.AmountRate, World.Prefs.GetInt(PrefKeys.AmountRate, 0) + delta);
+    private static void AddToAmountRate(int delta) => Prefs.AmountRate += delta;
 }

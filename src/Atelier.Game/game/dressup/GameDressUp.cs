@@ -158,7 +158,7 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
     public bool clearItems;
 
     /// <summary>The screen's controller, while its scene runs.</summary>
-    public static GameDressUp? Instance { get; private set; }
+    public static GameDressUp? Instance => RunState.Current.One<GameDressUp>();
 
     /// <summary>Every random draw of the screen (score changes, random dressing) comes from here,
     /// so a test can make them repeatable.</summary>
@@ -203,7 +203,7 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
             cashImageDoll.Cash(!RateCounter.instance.complect);
         }
 
-        Store(PrefKeys.HasEntered, 0);
+        Prefs.IsDressing = false;
         World.LoadScene(SceneNames.AirMap);
     }
 
@@ -218,7 +218,7 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
 
         ResetDressUp();
         _adsService?.ShowInterstitial(null);
-        World.Prefs.DeleteKey(PrefKeys.GroupIndex);
+        Prefs.ForgetGroupIndex();
         GetComponent<SoundSource>()?.Stop();
         ZoomOut();
     }
@@ -229,7 +229,7 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
         panelDollSelection?.SetActive(true);
         popupScreenshot?.SetActive(false);
         popupUnequipQ?.SetActive(false);
-        Store(PrefKeys.HasEntered, 0);
+        Prefs.IsDressing = false;
     }
 
     /// <summary>Moves the doll carousel one way or the other (the names are the screen's own).</summary>
@@ -239,9 +239,9 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
 
     protected override void OnCreated()
     {
-        Instance = this;
-        Store(PrefKeys.NotFirstTime, 1);
-        Store(PrefKeys.HasEntered, 0);
+        RunState.Of(World).SetOne(this);
+        Prefs.NoteDressUpOpened();
+        Prefs.IsDressing = false;
 
         panelItemGroups = FindNamed("PanelItemGroups");
         btnItemGroup0 = FindNamed("BtnItemGroup0");
@@ -293,13 +293,7 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => RunState.Of(World).ForgetOne(this);
 
     private IEnumerator<Wait> ScreenStarted()
     {
@@ -307,7 +301,7 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
         _adsService?.ShowBanners();
 
         // Only a player who has chosen a doll before sees an advertisement on arrival.
-        if (World.Prefs.GetInt(PrefKeys.FirstLaunch, 0) == 1)
+        if (Prefs.HasChosenDoll)
         {
             _adsService?.ShowInterstitial(null);
         }
@@ -357,5 +351,4 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
         return found;
     }
 
-    private void Store(string key, int value) => World.Prefs.SetInt(key, value);
 }

@@ -52,7 +52,7 @@ public sealed class AirMapManager : Behaviour
     /// <summary>The message for cities further away.</summary>
     public Text? text2;
 
-    public static AirMapManager? Instance { get; private set; }
+    public static AirMapManager? Instance => RunState.Current.One<AirMapManager>();
 
     public void BtnCity(string name_city_)
     {
@@ -81,9 +81,8 @@ public sealed class AirMapManager : Behaviour
     /// <summary>A closed city: how many visits the next city needs, or that it opens later.</summary>
     public void BtnLockCity(int index)
     {
-        var prefs = World.Prefs;
-        var opened = prefs.GetInt(PrefKeys.City, 0);
-        var visits = prefs.GetInt(PrefKeys.CityCount, 0);
+        var opened = Prefs.City;
+        var visits = Prefs.CityCount;
         if (index == opened + 1)
         {
             if (visits >= VisitsPerCity)
@@ -113,25 +112,24 @@ public sealed class AirMapManager : Behaviour
     /// authors only; the map offers it in authoring builds alone.</summary>
     public void DeletePref()
     {
-        World.Prefs.DeleteAll();
+        Prefs.DeleteAll();
         Log.Warning("AirMapManager: every preference was erased");
     }
 
     protected override void OnCreate()
     {
-        Instance = this;
-        var prefs = World.Prefs;
-        if (prefs.GetInt(PrefKeys.CityCount, 0) > VisitsPerCity - 2)
+        RunState.Of(World).SetOne(this);
+        if (Prefs.CityCount > VisitsPerCity - 2)
         {
-            prefs.DeleteKey(PrefKeys.CityCount);
-            prefs.SetInt(PrefKeys.City, prefs.GetInt(PrefKeys.City, 0) + 1);
+            Prefs.ForgetCityCount();
+            Prefs.City++;
         }
         else
         {
-            prefs.SetInt(PrefKeys.CityCount, prefs.GetInt(PrefKeys.CityCount, 0) + 1);
+            Prefs.CityCount++;
         }
 
-        var opened = prefs.GetInt(PrefKeys.City, 0);
+        var opened = Prefs.City;
         for (var i = 0; i <= opened && i < btn_cityes_lock.Count; i++)
         {
             btn_cityes_lock[i]?.SetActive(true);
@@ -141,11 +139,5 @@ public sealed class AirMapManager : Behaviour
         icon_Pur?.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => RunState.Of(World).ForgetOne(this);
 }

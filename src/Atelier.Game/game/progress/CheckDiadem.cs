@@ -36,7 +36,7 @@ public sealed class CheckDiadem : Behaviour
 
     protected override void OnStart()
     {
-        var index = PreviewOf(World.Prefs.GetInt(PrefKeys.Crowns, 0), iconsDiadem.Count);
+        var index = PreviewOf(Prefs.Crowns, iconsDiadem.Count);
         if (index < 0 || i_diadem is null)
         {
             Log.Warning($"CheckDiadem on object {Owner.Name}: no crown preview to show");

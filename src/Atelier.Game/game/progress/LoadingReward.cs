@@ -46,7 +46,7 @@ public sealed class LoadingReward : CheckedComponent
     public RoutineHandle? corut;
 
     /// <summary>The waiting window of the running dress-up screen.</summary>
-    public static LoadingReward? instance { get; private set; }
+    public static LoadingReward? instance => RunState.Current.One<LoadingReward>();
 
     /// <summary>The offer was accepted: show the waiting look and start waiting.</summary>
     public void LoadingON()
@@ -78,15 +78,9 @@ public sealed class LoadingReward : CheckedComponent
         dialog?.SetActive(false);
     }
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => RunState.Of(World).SetOne(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => RunState.Of(World).ForgetOne(this);
 
     private Image? Bar => fillLoading?.GetComponent<Image>();
 

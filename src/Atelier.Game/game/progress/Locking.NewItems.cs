@@ -77,10 +77,10 @@ public sealed partial class Locking
                 slot.Color = color;
             }
 
-            World.Prefs.SetInt(PrefKeys.CrownUnlock(i, g), 1);
+            Prefs.NoteCrownUnlock(i, g);
         }
 
-        World.Prefs.SetInt(PrefKeys.NewItemUnlock, 0);
+        Prefs.IsNewItemRewardDue = false;
     }
 
     /// <summary>The box of new items' close button.</summary>
@@ -148,7 +148,7 @@ public sealed partial class Locking
             return;
         }
 
-        var g = World.Prefs.GetInt(PrefKeys.GroupIndex, 0);
+        var g = Prefs.GroupIndex;
         var groupButton = g >= 0 && g < screen.btnItemGroups.Length ? screen.btnItemGroups[g] : null;
         var mark = groupButton?.GetComponent<BtnItemGroupUnlock>();
         if (groupButton is null || mark is null || mark.ItemUnlock != itemIndex)

@@ -36,7 +36,7 @@ public sealed partial class Locking : CheckedComponent
     public int index_group;
 
     /// <summary>The lock controller of the running dress-up screen.</summary>
-    public static Locking? Instance { get; private set; }
+    public static Locking? Instance => RunState.Current.One<Locking>();
 
     /// <summary>Bound to every item's lock overlay, which passes itself.</summary>
     public void BtnLock(SceneObject? overlay)
@@ -75,8 +75,7 @@ public sealed partial class Locking : CheckedComponent
         }
 
         curent_Overlay.SetActive(false);
-        var key = RewardKey(curent_Overlay.Name);
-        World.Prefs.SetInt(key, 1);
+        var key = Prefs.MarkUnlockedByReward(curent_Overlay.Name, index_group);
         Log.Info("LC " + key + "1");
         dialogReward?.SetActive(false);
     }
@@ -117,7 +116,7 @@ public sealed partial class Locking : CheckedComponent
     /// advertisement has opened.
     /// </summary>
     public bool IsLockShown(string overlayName, EquippableItem? item) =>
-        item is { locking: true } && World.Prefs.GetInt(RewardKey(overlayName), 0) == 0;
+        item is { locking: true } && !Prefs.IsUnlockedByReward(overlayName, index_group);
 
     /// <summary>
     /// Shows or hides the lock overlay (child 0) of an item button that now shows
@@ -136,16 +135,16 @@ public sealed partial class Locking : CheckedComponent
 
     /// <summary>The key under which an advertisement unlock of this overlay in the listed group is stored.</summary>
     public string RewardKey(string overlayName) =>
-        PrefKeys.RewardUnlock(overlayName, World.Prefs.GetInt(PrefKeys.IsActiveDoll, 0), index_group);
+        Prefs.RewardUnlockKey(overlayName, index_group);
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => RunState.Of(World).SetOne(this);
 
     protected override void OnStart()
     {
         dialogReward?.SetActive(false);
         foreach (var obj in unlock)
         {
-            obj?.SetActive(World.Prefs.GetInt(PrefKeys.HiddenAtStart(obj.Name), 0) != 1);
+            obj?.SetActive(!Prefs.IsHiddenAtStart(obj.Name));
         }
     }
 
@@ -158,11 +157,5 @@ public sealed partial class Locking : CheckedComponent
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => RunState.Of(World).ForgetOne(this);
 }

@@ -44,48 +44,45 @@ public sealed class ProgressUnlock : CheckedComponent
 
     /// <summary>Moves the middle cursor one position on.</summary>
     public void PrefValuesMidleGroup() =>
-        Advance(PrefKeys.MiddleGroup, PrefKeys.MiddleItem, minValueMidleGroup, maxValueMidleGroup, "midlegroup = ");
+        Prefs.MiddleCursor = Advance(Prefs.MiddleCursor, minValueMidleGroup, maxValueMidleGroup, "midlegroup = ");
 
     /// <summary>Moves the premium cursor one position on.</summary>
     public void PrefValuesPremiumGroup() =>
-        Advance(PrefKeys.PremiumGroup, PrefKeys.PremiumItem, minValuePremiumGroup, maxValuePremiumGroup, "premiumgroup = ");
+        Prefs.PremiumCursor = Advance(Prefs.PremiumCursor, minValuePremiumGroup, maxValuePremiumGroup, "premiumgroup = ");
 
-    public void ClearPrefValuesMidleGroup() => World.Prefs.DeleteKey(valueMidleGroup);
+    public void ClearPrefValuesMidleGroup() => Prefs.DeleteAuthoredKey(valueMidleGroup);
 
-    public void ClearPrefValuesPremiumGroup() => World.Prefs.DeleteKey(valuePremiumGroup);
+    public void ClearPrefValuesPremiumGroup() => Prefs.DeleteAuthoredKey(valuePremiumGroup);
 
     protected override void OnStart()
     {
-        var prefs = World.Prefs;
-        var middle = prefs.GetInt(PrefKeys.MiddleProgress, 0);
+        var middle = Prefs.MiddleProgress;
         if (middle < MiddleEvery)
         {
-            prefs.SetInt(PrefKeys.MiddleProgress, middle + 1);
+            Prefs.MiddleProgress = middle + 1;
         }
         else
         {
             PrefValuesMidleGroup();
-            var group = prefs.GetInt(PrefKeys.MiddleGroup, 0);
-            var item = prefs.GetInt(PrefKeys.MiddleItem, 0);
+            var (group, item) = Prefs.MiddleCursor;
             Open(group, item);
-            prefs.SetInt(PrefKeys.UnlockNewMiddleItem, 1);
-            prefs.SetInt(PrefKeys.MiddleProgress, 0);
+            Prefs.NoteMiddleItemUnlocked();
+            Prefs.MiddleProgress = 0;
             Log.Info(Invariant($"midlegroup = {group}; midleitem = {item}"));
         }
 
-        var premium = prefs.GetInt(PrefKeys.PremiumProgress, 0);
+        var premium = Prefs.PremiumProgress;
         if (premium < PremiumEvery)
         {
-            prefs.SetInt(PrefKeys.PremiumProgress, premium + 1);
+            Prefs.PremiumProgress = premium + 1;
         }
         else
         {
             PrefValuesPremiumGroup();
-            var group = prefs.GetInt(PrefKeys.PremiumGroup, 0);
-            var item = prefs.GetInt(PrefKeys.PremiumItem, 0);
+            var (group, item) = Prefs.PremiumCursor;
             Open(group, item);
-            prefs.SetInt(PrefKeys.UnlockNewPremiumItem, 1);
-            prefs.SetInt(PrefKeys.PremiumProgress, 0);
+            Prefs.NotePremiumItemUnlocked();
+            Prefs.PremiumProgress = 0;
             Log.Info(Invariant($"premiumgroup = {group}; premiumitem = {item}"));
         }
 
@@ -106,11 +103,9 @@ public sealed class ProgressUnlock : CheckedComponent
 
     /// <summary>Below the range: to its first group. At or past its last group: back to the first
     /// group, one item further. Otherwise: the next group.</summary>
-    private void Advance(string groupKey, string itemKey, int min, int max, string logPrefix)
+    private (int Group, int Item) Advance((int Group, int Item) cursor, int min, int max, string logPrefix)
     {
-        var prefs = World.Prefs;
-        var g = prefs.GetInt(groupKey, 0);
-        var i = prefs.GetInt(itemKey, 0);
+        var (g, i) = cursor;
         if (g < min)
         {
             g = min;
@@ -125,8 +120,7 @@ public sealed class ProgressUnlock : CheckedComponent
             g++;
         }
 
-        prefs.SetInt(groupKey, g);
-        prefs.SetInt(itemKey, i);
         Log.Info(logPrefix + g.ToString(CultureInfo.InvariantCulture));
+        return (g, i);
     }
 }

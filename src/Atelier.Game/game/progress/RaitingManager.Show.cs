@@ -120,7 +120,7 @@ public sealed partial class RaitingManager
         }
 
         // The prize is counted at the show's end, which may come after this moment.
-        var crowns = World.Prefs.GetInt(PrefKeys.Crowns, 0) + (endRate ? 0 : 1);
+        var crowns = Prefs.Crowns + (endRate ? 0 : 1);
         var design = CrownDesignOf(crowns, designs.Count);
         for (var i = 0; i < designs.Count; i++)
         {

@@ -117,10 +117,14 @@ public sealed partial class RaitingManager : Behaviour
     private bool _crownStarted;
 
     /// <summary>The podium's controller, while its scene runs.</summary>
-    public static RaitingManager? Instance { get; private set; }
+    public static RaitingManager? Instance => RunState.Current.One<RaitingManager>();
 
     /// <summary>The city picked on the travel map; held for the run.</summary>
-    public static int index_city { get; set; }
+    public static int index_city
+    {
+        get => RunState.Current.CityIndex;
+        set => RunState.Current.CityIndex = value;
+    }
 
     /// <summary>Every random draw of the show comes from here, so a test can make it repeatable.</summary>
     public Random Random { get; set; } = new();
@@ -279,18 +283,17 @@ public sealed partial class RaitingManager : Behaviour
         }
 
         var total = contStarsOnDiadem;
-        var prefs = World.Prefs;
         if (total == CrownStars)
         {
-            prefs.SetInt(PrefKeys.Crowns, prefs.GetInt(PrefKeys.Crowns, 0) + 1);
-            prefs.SetInt(PrefKeys.NewItemUnlock, 1);
+            Prefs.Crowns++;
+            Prefs.IsNewItemRewardDue = true;
         }
         else if (total > CrownStars)
         {
-            prefs.SetInt(PrefKeys.Crowns, prefs.GetInt(PrefKeys.Crowns, 0) + 1);
-            prefs.SetInt(PrefKeys.Presents, prefs.GetInt(PrefKeys.Presents, 0) + 1);
-            prefs.SetInt(PrefKeys.NewPresent, 1);
-            prefs.SetInt(PrefKeys.NewItemUnlock, 1);
+            Prefs.Crowns++;
+            Prefs.Presents++;
+            Prefs.IsPresentWaiting = true;
+            Prefs.IsNewItemRewardDue = true;
         }
 
         endRate = true;
@@ -309,7 +312,7 @@ public sealed partial class RaitingManager : Behaviour
     /// <summary>Back to the doll choice, past an advertisement.</summary>
     public void BtnBackInDollSelection()
     {
-        World.Prefs.SetInt(PrefKeys.AmountRate, 4);
+        Prefs.AmountRate = 4;
         _adsService?.ShowInterstitial(null);
         World.LoadScene(SceneNames.GameDressUp);
     }
@@ -320,7 +323,7 @@ public sealed partial class RaitingManager : Behaviour
 
     protected override void OnStart()
     {
-        Instance = this;
+        RunState.Of(World).SetOne(this);
         var city = index_city;
         if (city < 0 || city >= cities.Count)
         {
@@ -333,11 +336,11 @@ public sealed partial class RaitingManager : Behaviour
             cities[i].SetActive(i == city);
         }
 
-        RateMaker(World.Prefs.GetInt(PrefKeys.AmountRate, 0));
-        World.Prefs.SetInt(PrefKeys.NewEnterInArea, 0);
+        RateMaker(Prefs.AmountRate);
+        Prefs.NewEnterInArea = 0;
         if (GetComponent<SoundSource>() is { } sound)
         {
-            sound.Volume = World.Prefs.GetInt(PrefKeys.SoundEnabled, PrefKeys.SoundEnabledDefault) != 0 ? 1f : 0f;
+            sound.Volume = Prefs.IsSoundOff ? 0f : 1f;
         }
 
         StartRoutine(ShowGoButtonLater());
@@ -351,17 +354,11 @@ public sealed partial class RaitingManager : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => RunState.Of(World).ForgetOne(this);
 
     private void GoPersonalArea()
     {
-        World.Prefs.SetInt(PrefKeys.AmountRate, 4);
+        Prefs.AmountRate = 4;
         World.LoadScene(SceneNames.PersonalArea);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Atelier.Game.DressUp;
 using Atelier.Game.Saves;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Progress;
 
@@ -24,7 +25,7 @@ public sealed class RateCounter
 
     public const int ColourCappedStars = 13;
 
-    public static RateCounter instance { get; } = new();
+    public static RateCounter instance => RunState.Current.Rating;
 
     public bool girl_up;
 
@@ -54,15 +55,14 @@ public sealed class RateCounter
     /// </summary>
     public int Check(IReadOnlyList<EquippableItem?>? listItems)
     {
-        var store = Prefs.Store;
-        if (store.GetInt(PrefKeys.FirstLookRated, 0) == 0)
+        if (!Prefs.IsFirstLookRated)
         {
-            store.SetInt(PrefKeys.AmountRate, StartMaxStar);
-            store.SetInt(PrefKeys.FirstLookRated, 1);
+            Prefs.AmountRate = StartMaxStar;
+            Prefs.IsFirstLookRated = true;
             return StartMaxStar;
         }
 
-        store.SetInt(PrefKeys.AmountRate, 0);
+        Prefs.AmountRate = 0;
         Reset();
 
         foreach (var item in listItems ?? [])
@@ -99,7 +99,7 @@ public sealed class RateCounter
             maxStar = Math.Min(maxStar, MaxStWihouBottom);
         }
 
-        Prefs.Log?.Info("Max star = " + maxStar.ToString(CultureInfo.InvariantCulture));
+        GameRuntime.World.Log.Info("Max star = " + maxStar.ToString(CultureInfo.InvariantCulture));
 
         if (colorCntGirl.Count >= TooManyColours && maxStar >= ColourCappedStars + 1)
         {
@@ -107,8 +107,8 @@ public sealed class RateCounter
         }
 
         complect = girl_up && girl_midle && girl_bottom;
-        store.SetInt(PrefKeys.AmountRate, maxStar);
-        Prefs.Log?.Info(string.Format(CultureInfo.InvariantCulture, "Doll Get Star Count = '{0}'", maxStar));
+        Prefs.AmountRate = maxStar;
+        GameRuntime.World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Doll Get Star Count = '{0}'", maxStar));
         return rounded;
     }
 

@@ -63,15 +63,15 @@ public sealed class UnLockPresents_Crown : Behaviour
     {
         if (GetComponent<SoundSource>() is { } sound)
         {
-            sound.Volume = World.Prefs.GetInt(PrefKeys.SoundEnabled, PrefKeys.SoundEnabledDefault) != 0 ? 1f : 0f;
+            sound.Volume = Prefs.IsSoundOff ? 0f : 1f;
         }
     }
 
     protected override void OnStart()
     {
         ChekMuzic();
-        ShowCrowns(World.Prefs.GetInt(PrefKeys.Crowns, 0));
-        ShowPresents(World.Prefs.GetInt(PrefKeys.Presents, 0));
+        ShowCrowns(Prefs.Crowns);
+        ShowPresents(Prefs.Presents);
     }
 
     private void ShowCrowns(int count)
@@ -143,7 +143,7 @@ public sealed class UnLockPresents_Crown : Behaviour
             place.SetActive(true);
         }
 
-        if (World.Prefs.GetInt(PrefKeys.NewPresent, 0) == 1 && count >= 0 && count < places)
+        if (Prefs.IsPresentWaiting && count >= 0 && count < places)
         {
             StartRoutine(Unwrap(presents[count]));
         }
@@ -164,6 +164,6 @@ public sealed class UnLockPresents_Crown : Behaviour
         }
 
         place.SetActive(true);
-        World.Prefs.SetInt(PrefKeys.NewPresent, 0);
+        Prefs.IsPresentWaiting = false;
     }
 }

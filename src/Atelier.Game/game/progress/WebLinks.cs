@@ -18,9 +18,9 @@ public static class WebLinks
     public const string IOS_LISTING = "https://apps.apple.com/app/id" + AppStoreNumber;
     public const string ANDROID_LISTING_WEB = "https://play.google.com/store/apps/details?id=" + AppStatic.UniqueAppId;
 
-    public static string ANDROID_MORE_GAMES = AccountLinks.GetLinkOf(AccountId.Sorvane);
-    public static string IOS_MORE_GAMES = "https://apps.apple.com/us/developer/" + DeveloperName + "/id" + DeveloperNumber;
-    public static string ANDROID_MORE_GAMES_WEB = "https://play.google.com/store/apps/developer?id=" + AccountLinks.Plus(AccountLinks.PublisherName(AccountId.Tavirel));
+    public static readonly string ANDROID_MORE_GAMES = AccountLinks.GetLinkOf(AccountId.Sorvane);
+    public static readonly string IOS_MORE_GAMES = "https://apps.apple.com/us/developer/" + DeveloperName + "/id" + DeveloperNumber;
+    public static readonly string ANDROID_MORE_GAMES_WEB = "https://play.google.com/store/apps/developer?id=" + AccountLinks.Plus(AccountLinks.PublisherName(AccountId.Tavirel));
 
     public static void RateGame() => Open(GameRuntime.World.Device.Platform switch
     {

@@ -1,5 +1,6 @@
 using Atelier.Engine.Input;
 using Atelier.Engine.Scenes;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Progress;
 
@@ -26,7 +27,7 @@ public sealed class starFxController : Behaviour
     [NotCopied]
     public bool isEnd;
 
-    public static starFxController? myStarFxController { get; private set; }
+    public static starFxController? myStarFxController => RunState.Current.One<starFxController>();
 
     /// <summary>Hides the layers and starts over.</summary>
     public void Reset()
@@ -41,7 +42,7 @@ public sealed class starFxController : Behaviour
         currentDelay = delay;
     }
 
-    protected override void OnCreate() => myStarFxController = this;
+    protected override void OnCreate() => RunState.Of(World).SetOne(this);
 
     protected override void OnStart() => Reset();
 
@@ -80,11 +81,5 @@ public sealed class starFxController : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(myStarFxController, this))
-        {
-            myStarFxController = null;
-        }
-    }
+    protected override void OnDestroy() => RunState.Of(World).ForgetOne(this);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Saves;
 
@@ -32,11 +33,15 @@ public sealed class CashImageDoll : Behaviour
     public Sprite? spr;
 
     /// <summary>The last captured look; one for the whole run.</summary>
-    public static Texture? cashed { get; private set; }
+    public static Texture? cashed => RunState.Current.LookPicture;
 
     /// <summary>The picture file of the confirmed doll, "DollImage_" + its id; empty until a doll
     /// is confirmed in this run, and then a capture is never written.</summary>
-    public static string saveFileName { get; set; } = "";
+    public static string saveFileName
+    {
+        get => RunState.Current.LookFileName;
+        set => RunState.Current.LookFileName = value;
+    }
 
     /// <summary>Takes the picture of the look; with <paramref name="saveToDevice"/> it also
     /// replaces the confirmed doll's picture file.</summary>
@@ -49,12 +54,13 @@ public sealed class CashImageDoll : Behaviour
             return;
         }
 
-        cashed?.Dispose();
-        cashed = null;
+        var run = RunState.Of(World);
+        run.LookPicture?.Dispose();
+        run.LookPicture = null;
         camera.Render();
-        cashed = new Texture(target.Width, target.Height, (byte[])target.Pixels.Clone(), "look");
+        run.LookPicture = new Texture(target.Width, target.Height, (byte[])target.Pixels.Clone(), "look");
 
-        if (saveToDevice && saveFileName.Length > 0)
+        if (saveToDevice && run.LookFileName.Length > 0)
         {
             SaveToDevice();
         }
@@ -63,27 +69,29 @@ public sealed class CashImageDoll : Behaviour
     /// <summary>Writes <see cref="cashed"/> as PNG to the data folder under <see cref="saveFileName"/>.</summary>
     public void SaveToDevice()
     {
-        if (cashed is not { IsDisposed: false } look)
+        var run = RunState.Of(World);
+        if (run.LookPicture is not { IsDisposed: false } look)
         {
             Log.Warning("CashImageDoll: no look has been captured; no picture file is written");
             return;
         }
 
-        if (saveFileName.Length == 0)
+        if (run.LookFileName.Length == 0)
         {
             Log.Warning("CashImageDoll: no doll was confirmed in this run; the look stays in memory only");
             return;
         }
 
-        World.Data.WriteBytes(saveFileName, TextureCodec.EncodePng(look));
+        World.Data.WriteBytes(run.LookFileName, TextureCodec.EncodePng(look));
     }
 
     /// <summary>Deletes the confirmed doll's picture file.</summary>
     public void DeleteFromDevice()
     {
-        if (saveFileName.Length > 0)
+        var file = RunState.Of(World).LookFileName;
+        if (file.Length > 0)
         {
-            World.Data.Delete(saveFileName);
+            World.Data.Delete(file);
         }
     }
 
@@ -91,17 +99,9 @@ public sealed class CashImageDoll : Behaviour
     /// centre, 100 pixels per unit; none while nothing was captured.</summary>
     public void UnCash()
     {
-        spr = cashed is { IsDisposed: false } look
+        spr = RunState.Of(World).LookPicture is { IsDisposed: false } look
             ? new Sprite(look, pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 100f, name: "look")
             : null;
-    }
-
-    /// <summary>Forgets the capture and the confirmed doll, as a new run starts.</summary>
-    internal static void ForgetRun()
-    {
-        cashed?.Dispose();
-        cashed = null;
-        saveFileName = "";
     }
 
     protected override void OnStart()

@@ -14,7 +14,7 @@ public sealed class LoadSaveToEditorDoll : CheckedComponent
     /// <summary>The doll template reopened looks are put on.</summary>
     public SceneObject? default_doll;
 
-    public static LoadSaveToEditorDoll? Instance { get; private set; }
+    public static LoadSaveToEditorDoll? Instance => RunState.Current.One<LoadSaveToEditorDoll>();
 
     /// <summary>One stored entry of a look: item <see cref="group_value"/> − 1 of <see cref="group"/>.</summary>
     public sealed class SortInfo
@@ -86,13 +86,7 @@ public sealed class LoadSaveToEditorDoll : CheckedComponent
         stage.EquipDefaultItems(false);
     }
 
-    protected override void OnStart() => Instance = this;
+    protected override void OnStart() => RunState.Of(World).SetOne(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => RunState.Of(World).ForgetOne(this);
 }

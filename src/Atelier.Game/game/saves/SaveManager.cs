@@ -1,3 +1,5 @@
+using Atelier.Game.Shell;
+
 namespace Atelier.Game.Saves;
 
 /// <summary>
@@ -16,38 +18,40 @@ public static class SaveManager
     public const int MaxListLength = 100_000;
 
     /// <summary>The save the player last picked for editing. Held in memory for the run only.</summary>
-    public static int current_save_num { get; set; }
+    public static int current_save_num
+    {
+        get => RunState.Current.CurrentSaveNumber;
+        set => RunState.Current.CurrentSaveNumber = value;
+    }
 
     /// <summary>The highest save index ever created; only grows, so indexes are never reused.</summary>
     public static int lastCreatedSaveIndex
     {
-        get => Prefs.Store.GetInt(PrefKeys.LastSaveIndex, 0);
-        set => Prefs.Store.SetInt(PrefKeys.LastSaveIndex, value);
+        get => Prefs.LastSaveIndex;
+        set => Prefs.LastSaveIndex = value;
     }
 
-    public static void SaveName(int save_index, string save_name) => Prefs.Store.SetString(PrefKeys.SaveName(save_index), save_name);
+    public static void SaveName(int save_index, string save_name) => Prefs.SetSaveName(save_index, save_name);
 
-    public static string LoadName(int save_index) => Prefs.Store.GetString(PrefKeys.SaveName(save_index), "");
+    public static string LoadName(int save_index) => Prefs.SaveName(save_index);
 
     /// <summary>Stores one entry per element of <paramref name="slots"/>. Entries beyond its end are
     /// left as they are, and read as −1 if they were never written.</summary>
     public static void SaveItems(int save_index, IReadOnlyList<int> slots)
     {
-        var store = Prefs.Store;
         for (var k = 0; k < slots.Count; k++)
         {
-            store.SetInt(PrefKeys.SlotItem(save_index, k), slots[k]);
+            Prefs.SetSlotItem(save_index, k, slots[k]);
         }
     }
 
     /// <summary>The look's entry for each of the 46 item groups, −1 where none was written.</summary>
     public static List<int> LoadItems(int save_index)
     {
-        var store = Prefs.Store;
         var items = new List<int>(ItemGroupCount);
         for (var g = 0; g < ItemGroupCount; g++)
         {
-            items.Add(store.GetInt(PrefKeys.SlotItem(save_index, g), PrefKeys.SlotItemDefault));
+            items.Add(Prefs.SlotItem(save_index, g));
         }
 
         return items;
@@ -88,29 +92,27 @@ public static class SaveManager
     /// list ends.</summary>
     public static void SaveIntList(string prefix, IReadOnlyList<int> values)
     {
-        var store = Prefs.Store;
         for (var k = 0; k < values.Count; k++)
         {
-            store.SetInt(PrefKeys.ListElement(prefix, k), values[k]);
+            Prefs.SetListElement(prefix, k, values[k]);
         }
 
-        store.SetInt(PrefKeys.ListLength(prefix), values.Count);
+        Prefs.SetListLength(prefix, values.Count);
     }
 
     public static List<int> LoadIntList(string prefix)
     {
-        var store = Prefs.Store;
-        var length = store.GetInt(PrefKeys.ListLength(prefix), 0);
+        var length = Prefs.ListLength(prefix);
         if (length is < 0 or > MaxListLength)
         {
-            Prefs.Log?.Warning($"The integer list '{prefix}' claims {length} elements; it is read as empty");
+            Prefs.Log.Warning($"The integer list '{prefix}' claims {length} elements; it is read as empty");
             return [];
         }
 
         var values = new List<int>(length);
         for (var k = 0; k < length; k++)
         {
-            values.Add(store.GetInt(PrefKeys.ListElement(prefix, k), 0));
+            values.Add(Prefs.ListElement(prefix, k));
         }
 
         return values;
@@ -120,13 +122,13 @@ public static class SaveManager
     public static void CashingSave(int num_save, string cashedSave)
     {
         SaveIntList(cashedSave, LoadItems(num_save));
-        Prefs.Store.SetString(PrefKeys.CachedSaveName(cashedSave), LoadName(num_save));
+        Prefs.SetCachedSaveName(cashedSave, LoadName(num_save));
     }
 
     /// <summary>Writes a copy made by <see cref="CashingSave"/> back over the saved look.</summary>
     public static void RestoreSaveFromCash(int num_save, string cashedSave)
     {
         SaveItems(num_save, LoadIntList(cashedSave));
-        SaveName(num_save, Prefs.Store.GetString(PrefKeys.CachedSaveName(cashedSave), ""));
+        SaveName(num_save, Prefs.CachedSaveName(cashedSave));
     }
 }

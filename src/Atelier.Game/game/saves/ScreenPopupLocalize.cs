@@ -4,6 +4,7 @@ using Atelier.Engine.UI;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Sdks.Localization;
 using Atelier.Sdks.Screenshots;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Saves;
 
@@ -32,7 +33,7 @@ public sealed class ScreenPopupLocalize : Behaviour
     [Inject]
     private IAdsService? _adsService = null;
 
-    public static ScreenPopupLocalize? instance { get; private set; }
+    public static ScreenPopupLocalize? instance => RunState.Current.One<ScreenPopupLocalize>();
 
     /// <summary>Shows the window with <paramref name="msg"/> in its first text.</summary>
     public void ShowScreenshotStatusPopup(string msg)
@@ -78,7 +79,7 @@ public sealed class ScreenPopupLocalize : Behaviour
 
     public void Clear() => StopAllRoutines();
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart() => RunState.Of(World).SetOne(this);
 
     // Removing first keeps a second enabling from adding a second subscription.
     protected override void OnEnable()
@@ -95,13 +96,7 @@ public sealed class ScreenPopupLocalize : Behaviour
         ScreenshotManager.onExportFailure -= ExportFailureCallback;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => RunState.Of(World).ForgetOne(this);
 
     private void ShowFailure()
     {

@@ -59,7 +59,7 @@ public sealed class ScreenshotsMaker : Behaviour
             return null;
         }
 
-        using var shot = ScreenCapture.Take();
+        using var shot = ScreenCapture.Take(World);
         if (shot is null)
         {
             Log.Error("ScreenshotsMaker: the screen could not be captured; no screenshot saved");
@@ -73,7 +73,7 @@ public sealed class ScreenshotsMaker : Behaviour
         }
 
         Log.Info("Screenshot saved to " + fileName);
-        if (World.Prefs.GetInt(PrefKeys.SoundEffects, PrefKeys.SoundEffectsDefault) == 1 && audioMakeScreenshot is not null)
+        if (Prefs.AreSoundEffectsOn && audioMakeScreenshot is not null)
         {
             var sources = World.FindAll<SoundSource>();
             if (sources.Count > 0)

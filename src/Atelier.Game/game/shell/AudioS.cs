@@ -20,20 +20,17 @@ public sealed class AudioS : Component
     public SceneObject? btn_muz;
 
     /// <summary>The first switch created in the run.</summary>
-    public static AudioS? instance { get; private set; }
-
-    /// <summary>Forgets the switch of an earlier world.</summary>
-    public static void ResetForNewRun() => instance = null;
+    public static AudioS? instance => RunState.Current.One<AudioS>();
 
     public void BtnMusic()
     {
-        Prefs.IsSoundEnabled = World.Prefs.GetInt(PrefKeys.SoundEnabled, PrefKeys.SoundEnabledDefault) == 0;
+        Prefs.IsSoundEnabled = Prefs.IsSoundOff;
         ChekMusic();
     }
 
     public void ChekMusic()
     {
-        var on = World.Prefs.GetInt(PrefKeys.SoundEnabled, PrefKeys.SoundEnabledDefault) != 0;
+        var on = !Prefs.IsSoundOff;
         var volume = on ? 1f : 0f;
         if (GetComponent<SoundSource>() is { } own)
         {
@@ -54,9 +51,10 @@ public sealed class AudioS : Component
 
     protected override void OnCreate()
     {
-        if (instance is null || instance.IsDestroyed)
+        var run = RunState.Of(World);
+        if (run.One<AudioS>() is not { IsDestroyed: false })
         {
-            instance = this;
+            run.SetOne(this);
         }
 
         ChekMusic();

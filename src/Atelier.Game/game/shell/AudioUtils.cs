@@ -5,8 +5,6 @@ namespace Atelier.Game.Shell;
 /// <summary>Sound effects that play only while effects are allowed (<see cref="MyAudioSettings.IsSoundOn"/>).</summary>
 public static class AudioUtils
 {
-    private static readonly Random Pick = new();
-
     public static void PlaySound(SoundSource? audioSource, SoundClip? audioClip, float volumeScale = 1f)
     {
         if (audioSource is null || !MyAudioSettings.IsSoundOn)
@@ -24,7 +22,7 @@ public static class AudioUtils
             return;
         }
 
-        audioSource.PlayOneShot(audioClips[Pick.Next(audioClips.Count)], volumeScale);
+        audioSource.PlayOneShot(audioClips[Random.Shared.Next(audioClips.Count)], volumeScale);
     }
 
     public static void StartLoopingSound(SoundSource? audioSource, SoundClip? audioClip)

@@ -12,54 +12,48 @@ public sealed class DynamicUnloader : Behaviour
 {
     public const float checkDelay = 0.5f;
 
-    public static bool needUnload;
+    public static bool needUnload
+    {
+        get => RunState.Current.NeedUnload;
+        set => RunState.Current.NeedUnload = value;
+    }
 
     [NotCopied]
     public float lastCheck;
 
-    public static DynamicUnloader? Instance { get; private set; }
+    public static DynamicUnloader? Instance => RunState.Current.One<DynamicUnloader>();
 
     public int UnloadCount { get; private set; }
 
     public static void ConfirmNeedUnload() => needUnload = true;
 
-    public static void ResetForNewRun()
-    {
-        Instance = null;
-        needUnload = false;
-    }
-
     protected override void OnStart()
     {
-        if (Instance is not null && !Instance.IsDestroyed && !ReferenceEquals(Instance, this))
+        var run = RunState.Of(World);
+        if (run.One<DynamicUnloader>() is { IsDestroyed: false } first && !ReferenceEquals(first, this))
         {
             Owner.Destroy();
             return;
         }
 
-        Instance = this;
+        run.SetOne(this);
         World.KeepAcrossScenes(Owner);
     }
 
     protected override void OnFrame()
     {
-        if (!ReferenceEquals(Instance, this))
+        var run = RunState.Of(World);
+        if (!ReferenceEquals(run.One<DynamicUnloader>(), this))
         {
             return;
         }
 
-        if (Time.RealTime > lastCheck + checkDelay && needUnload)
+        if (Time.RealTime > lastCheck + checkDelay && run.NeedUnload)
         {
             UnloadCount++;
-            needUnload = false;
+            run.NeedUnload = false;
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => RunState.Of(World).ForgetOne(this);
 }

@@ -1,26 +1,32 @@
 using Atelier.Engine;
-using Atelier.Game.Saves;
 using Atelier.Sdks.Localization;
 
 namespace Atelier.Game.Shell;
 
 /// <summary>
-/// The world the game runs in, for the few static entry points that have no component at hand
-/// (store links, preference accessors, texts). Start-up attaches the one world of the run; a test
-/// attaches the world it builds.
+/// The one entry point of a run: <see cref="Attach"/> puts the game into a world. The game's
+/// start-up calls it, and so does every test host before it builds anything of the game.
 /// </summary>
+/// <remarks>
+/// Static entry points that have no component at hand (store links, preference accessors, texts,
+/// a screen's <c>Instance</c>) reach the run's world through <see cref="World"/>, which is
+/// <see cref="Engine.World.Current"/>: the world the calling flow attached or last ticked. Code
+/// with a component or an injected <see cref="Engine.World"/> uses that instead.
+/// </remarks>
 public static class GameRuntime
 {
-    private static World? _world;
+    /// <summary>The world of the run the calling flow belongs to.</summary>
+    public static World World =>
+        Atelier.Engine.World.Current ?? throw new InvalidOperationException("No world is attached to this flow; the game's start-up (or the test host) calls GameRuntime.Attach first.");
 
-    public static World World => _world ?? throw new InvalidOperationException("No world is attached; the game's start-up attaches one.");
+    public static bool IsAttached => Atelier.Engine.World.Current is not null;
 
-    public static bool IsAttached => _world is not null;
-
+    /// <summary>Begins a run in <paramref name="world"/>: a fresh <see cref="RunState"/>, the
+    /// localizer of its resources and language, and the world made current for this flow.</summary>
     public static void Attach(World world)
     {
-        _world = world;
-        Prefs.Use(world);
+        world.MakeCurrent();
+        RunState.Begin(world);
         Localizer.Use(world);
     }
 }

@@ -2,14 +2,27 @@ using Atelier.Game.Saves;
 
 namespace Atelier.Game.Shell;
 
-/// <summary>The sound and music settings, read from the preference store on first use and kept.</summary>
+/// <summary>The sound and music settings, read from the preference store on first use in the run
+/// and kept for it.</summary>
 public static class MyAudioSettings
 {
-    public static bool areSettingsLoaded;
+    public static bool areSettingsLoaded
+    {
+        get => Cache.Loaded;
+        set => Cache.Loaded = value;
+    }
 
-    public static bool isMusicOn;
+    public static bool isMusicOn
+    {
+        get => Cache.MusicOn;
+        set => Cache.MusicOn = value;
+    }
 
-    public static bool isSoundOn;
+    public static bool isSoundOn
+    {
+        get => Cache.SoundOn;
+        set => Cache.SoundOn = value;
+    }
 
     public static bool IsMusicOn
     {
@@ -23,7 +36,7 @@ public static class MyAudioSettings
         {
             areSettingsLoaded = true;
             isMusicOn = value;
-            Prefs.Store.SetInt(PrefKeys.Music, value ? 1 : 0);
+            Prefs.IsMusicOn = value;
         }
     }
 
@@ -39,9 +52,11 @@ public static class MyAudioSettings
         {
             areSettingsLoaded = true;
             isSoundOn = value;
-            Prefs.Store.SetInt(PrefKeys.SoundEffects, value ? 1 : 0);
+            Prefs.AreSoundEffectsOn = value;
         }
     }
+
+    private static Settings Cache => RunState.Current.Values<Settings>();
 
     /// <summary>Reads both settings unless they are read already.</summary>
     public static void Load()
@@ -51,16 +66,17 @@ public static class MyAudioSettings
             return;
         }
 
-        isMusicOn = Prefs.Store.GetInt(PrefKeys.Music, 1) != 0;
-        isSoundOn = Prefs.Store.GetInt(PrefKeys.SoundEffects, 1) != 0;
+        isMusicOn = Prefs.IsMusicOn;
+        isSoundOn = Prefs.AreSoundEffectsOn;
         areSettingsLoaded = true;
     }
 
-    /// <summary>Forgets the cached values, so a new run (a test's world) reads its own store.</summary>
-    public static void ResetForNewRun()
+    private sealed class Settings
     {
-        areSettingsLoaded = false;
-        isMusicOn = false;
-        isSoundOn = false;
+        public bool Loaded;
+
+        public bool MusicOn;
+
+        public bool SoundOn;
     }
 }

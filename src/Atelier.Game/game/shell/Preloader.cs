@@ -50,7 +50,7 @@ public sealed class Preloader : Behaviour
             asyncOperation.AllowActivation = false;
         }
 
-        if (World.Prefs.GetInt(PrefKeys.FirstLaunch, 0) == 1)
+        if (Prefs.HasChosenDoll)
         {
             Prefs.IsTutor_Complete = true;
         }

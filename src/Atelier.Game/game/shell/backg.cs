@@ -8,9 +8,7 @@ namespace Atelier.Game.Shell;
 /// <summary>Makes its object the run's known background object.</summary>
 public sealed class backg : Behaviour
 {
-    public static SceneObject? BG { get; private set; }
+    public static SceneObject? BG => RunState.Current.Background;
 
-    public static void ResetForNewRun() => BG = null;
-
-    protected override void OnStart() => BG = Owner;
+    protected override void OnStart() => RunState.Of(World).Background = Owner;
 }

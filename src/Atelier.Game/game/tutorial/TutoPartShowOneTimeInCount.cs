@@ -23,7 +23,7 @@ public sealed class TutoPartShowOneTimeInCount : Behaviour
         }
 
         var key = tutorWindow.Name;
-        var count = World.Prefs.GetInt(key, 0);
+        var count = Prefs.HintStarts(key);
         if (Prefs.IsTutor_Complete && count == 0)
         {
             return;
@@ -32,7 +32,7 @@ public sealed class TutoPartShowOneTimeInCount : Behaviour
         if (count < startAfterCount + 1)
         {
             count++;
-            World.Prefs.SetInt(key, count);
+            Prefs.SetHintStarts(key, count);
             tutorWindow.SetActive(count == startAfterCount);
         }
     }

@@ -1,5 +1,6 @@
 using Atelier.Engine.Routines;
 using Atelier.Game.Saves;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tutorial;
 
@@ -11,8 +12,6 @@ namespace Atelier.Game.Tutorial;
 /// </summary>
 public sealed class TutorBrain
 {
-    private static TutorBrain? _inst;
-
     /// <summary>The step names, in order.</summary>
     public readonly List<string> tutorSequence = [];
 
@@ -27,10 +26,7 @@ public sealed class TutorBrain
     /// <summary>The last search found no component for the current step; the next registration searches again.</summary>
     public bool tutorPause;
 
-    public static TutorBrain inst => _inst ??= new TutorBrain();
-
-    /// <summary>Forgets the director of an earlier world, so a new run (a test's world) starts fresh.</summary>
-    public static void ResetForNewRun() => _inst = null;
+    public static TutorBrain inst => RunState.Current.Tutor;
 
     /// <summary>The tour is finished or skipped (read from the preference store).</summary>
     public static bool IsComplete => Prefs.IsTutor_Complete;
