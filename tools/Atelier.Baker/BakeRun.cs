@@ -36,6 +36,9 @@ internal static class BakeRun
         Ads.AdsBaker.Bake(writer);
         Texts.TextsBaker.Bake(writer);
         Sounds.SoundBaker.Bake(writer);
+
+        // Last: the CJK faces are cut to the characters of everything written before.
+        Fonts.FontsBaker.Bake(writer);
         var (written, unchanged, deleted) = writer.Flush();
         Console.WriteLine($"baker: {written} written, {unchanged} unchanged, {deleted} deleted in {clock.Elapsed.TotalSeconds:0.0} s");
         if (sheet)

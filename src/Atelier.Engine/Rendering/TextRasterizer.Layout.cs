@@ -47,6 +47,15 @@ public sealed partial class TextRasterizer
         return char.IsLetterOrDigit(char.ConvertFromUtf32(cp), 0) ? -1 : 0;
     }
 
+    /// <summary>Ideographs, kana, hangul and the full-width signs the CJK faces share.</summary>
+    private static bool IsCjk(int cp) => cp is (>= 0x1100 and <= 0x11FF) or (>= 0x2E80 and <= 0x9FFF)
+        or (>= 0xA960 and <= 0xA97F) or (>= 0xAC00 and <= 0xD7FF) or (>= 0xF900 and <= 0xFAFF)
+        or (>= 0xFE30 and <= 0xFE4F) or (>= 0xFF00 and <= 0xFFEF) or (>= 0x20000 and <= 0x3FFFF);
+
+    private static bool IsKana(int cp) => cp is (>= 0x3040 and <= 0x30FF) or (>= 0x31F0 and <= 0x31FF) or (>= 0xFF66 and <= 0xFF9D);
+
+    private static bool IsHangul(int cp) => cp is (>= 0x1100 and <= 0x11FF) or (>= 0x3130 and <= 0x318F) or (>= 0xAC00 and <= 0xD7AF);
+
     private static int CodePointAt(string s, int i) => char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
 
     private static int Step(string s, int i) => char.IsSurrogatePair(s, i) ? 2 : 1;
@@ -77,6 +86,12 @@ public sealed partial class TextRasterizer
         private string _text = string.Empty;
         private int _missing;
 
+        // Ideographs look different in Japanese, Korean and Chinese: a text with kana draws its
+        // CJK characters in the face listed for Japanese, one with hangul in the Korean one, and
+        // any other in the first face that has them. Kanji-only Japanese (a city name) is drawn
+        // in the Chinese forms where those exist, the trade-off for needing no language here.
+        private SKTypeface? _cjkFace;
+
         public Layout(TextRasterizer owner, TextStyle style)
         {
             _owner = owner;
@@ -86,6 +101,14 @@ public sealed partial class TextRasterizer
         public void Run(string text)
         {
             _text = text;
+            _cjkFace = null;
+            for (var i = 0; i < text.Length && _cjkFace is null; i += Step(text, i))
+            {
+                var cp = CodePointAt(text, i);
+                _cjkFace = IsKana(cp) ? _owner._fonts.PreferredFor("Jpan", _style.Bold)
+                    : IsHangul(cp) ? _owner._fonts.PreferredFor("Kore", _style.Bold) : null;
+            }
+
             var start = 0;
             while (true)
             {
@@ -350,7 +373,7 @@ public sealed partial class TextRasterizer
                 directions[i - start] = StrongDirection(cp);
                 if (!IsInheriting(cp))
                 {
-                    var face = fonts.ForCodePoint(cp, _style.Bold);
+                    var face = _cjkFace is not null && IsCjk(cp) && _cjkFace.ContainsGlyph(cp) ? _cjkFace : fonts.ForCodePoint(cp, _style.Bold);
                     if (face is null && countMissing)
                     {
                         _owner._log?.Development($"Text: no font has U+{cp:X4}");

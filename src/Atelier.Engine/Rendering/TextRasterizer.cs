@@ -5,8 +5,8 @@ namespace Atelier.Engine.Rendering;
 
 /// <summary>
 /// Draws text into textures on the CPU: shaped with HarfBuzz (so Arabic joins and marks sit
-/// where they belong), each character in the first font on the machine that has it, lines
-/// wrapped to a width and aligned.
+/// where they belong), each character in the first packaged font that has it (the machine's
+/// fonts only after those), lines wrapped to a width and aligned.
 /// </summary>
 /// <remarks>
 /// <para><see cref="Get"/> keeps what it made, keyed by the text and every setting of its style,
@@ -37,11 +37,15 @@ public sealed partial class TextRasterizer : IDisposable
     private readonly LinkedList<CacheEntry> _recent = new();
     private bool _disposed;
 
-    /// <param name="fontFamily">The family tried first for every character; the machine's sans-serif when null or missing.</param>
-    public TextRasterizer(Log? log = null, string? fontFamily = null, int capacity = DefaultCapacity)
+    /// <param name="fontFamily">The family tried first for every character; the first packaged
+    /// face, else the machine's sans-serif, when null or missing.</param>
+    /// <param name="fonts">The packaged faces, tried before the machine's.</param>
+    /// <param name="systemFonts">False: only the packaged faces draw; a character none of them has
+    /// counts as missing.</param>
+    public TextRasterizer(Log? log = null, string? fontFamily = null, int capacity = DefaultCapacity, PackagedFonts? fonts = null, bool systemFonts = true)
     {
         _log = log;
-        _fonts = new FontCatalog(fontFamily);
+        _fonts = new FontCatalog(fontFamily, fonts, systemFonts);
         _capacity = Math.Max(1, capacity);
     }
 
@@ -99,21 +103,26 @@ public sealed partial class TextRasterizer : IDisposable
         }
     }
 
-    /// <summary>Whether some font on the machine has every visible character of <paramref name="text"/>.</summary>
-    public bool CanDraw(string text, bool bold = false)
+    /// <summary>Whether some usable font has every visible character of <paramref name="text"/>.</summary>
+    public bool CanDraw(string text, bool bold = false) => FirstMissing(text, bold) is null;
+
+    /// <summary>The first visible character of <paramref name="text"/> that no usable font draws, or null.</summary>
+    public int? FirstMissing(string text, bool bold = false)
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            LogUnreadableFonts();
             for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
             {
                 var cp = char.ConvertToUtf32(text, i);
-                if (!IsInheriting(cp) && _fonts.ForCodePoint(cp, bold) is null)
+                if (!IsInheriting(cp) && cp != '\n' && _fonts.ForCodePoint(cp, bold) is null)
                 {
-                    return false;
+                    return cp;
                 }
             }
 
-            return true;
+            return null;
         }
     }
 
@@ -157,10 +166,22 @@ public sealed partial class TextRasterizer : IDisposable
         }
 
         size = Math.Min(size, 1024f);
+        LogUnreadableFonts();
         var layout = new Layout(this, style with { Size = size });
         layout.Run(text.Replace("\r", string.Empty, StringComparison.Ordinal).Replace('\t', ' '));
         RasterizedCount++;
         return layout.Draw(text);
+    }
+
+    private void LogUnreadableFonts()
+    {
+        _fonts.Primary(false);
+        foreach (var file in _fonts.Unreadable)
+        {
+            _log?.Error($"Fonts: '{file}' is not a font that can be read; it is left out");
+        }
+
+        _fonts.Unreadable.Clear();
     }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";

@@ -19,9 +19,10 @@ internal sealed class UiRegistry
 
     private TextRasterizer? _text;
 
-    /// <summary>Draws the world's interface texts; made when the first text is drawn or measured,
-    /// since loading the machine's fonts is not free.</summary>
-    public TextRasterizer TextRasterizer(World world) => _text ??= new TextRasterizer(world.Log);
+    /// <summary>Draws the world's interface texts with the packaged fonts (the machine's only as a
+    /// last resort); made when the first text is drawn or measured, since loading fonts is not free.</summary>
+    public TextRasterizer TextRasterizer(World world) =>
+        _text ??= new TextRasterizer(world.Log, fonts: PackagedFonts.Load(world.Resources, world.Log));
 
     public static UiRegistry Of(World world) => Registries.GetValue(world, static _ => new UiRegistry());
 

@@ -70,6 +70,15 @@ internal sealed class ResourceWriter
 
     public void Wav(string path, byte[] wav) => Add(path + ".wav", wav);
 
+    /// <summary>A file copied as it is (a font, a licence text); <paramref name="fileName"/> has its extension.</summary>
+    public void Bytes(string fileName, byte[] bytes) => Add(fileName, bytes);
+
+    /// <summary>Every JSON document written so far, by file name, as text.</summary>
+    public IEnumerable<(string FileName, string Text)> JsonFiles =>
+        _files.Where(pair => pair.Key.EndsWith(".json", StringComparison.Ordinal))
+            .OrderBy(pair => pair.Key, StringComparer.Ordinal)
+            .Select(pair => (pair.Key, Encoding.UTF8.GetString(pair.Value)));
+
     public void RunPictureJobs()
     {
         List<(string Path, Func<SKBitmap> Draw)> jobs;
