@@ -21,7 +21,8 @@ public class ResourceLayoutTests
     [Fact]
     public void Every_file_has_a_known_extension_and_the_whole_tree_stays_small()
     {
-        Assert.All(ResourceTree.Files, f => Assert.Contains(Path.GetExtension(f), new[] { ".png", ".json", ".wav" }));
+        // Fonts come with the texts of their licences.
+        Assert.All(ResourceTree.Files, f => Assert.Contains(Path.GetExtension(f), new[] { ".png", ".json", ".wav", ".ttf", ".otf", ".txt" }));
         var total = ResourceTree.Files.Sum(f => new FileInfo(Path.Combine(ResourceTree.Root, f)).Length);
         Assert.InRange(total, 1, 40L * 1024 * 1024);
     }

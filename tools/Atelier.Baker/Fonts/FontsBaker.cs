@@ -67,7 +67,7 @@ internal static class FontsBaker
                 : File.Exists(face.Source) ? File.ReadAllBytes(face.Source) : null;
             bytes ??= Committed(w, file);
             w.Bytes(file, bytes);
-            var entry = new JsonObject { ["name"] = face.Name, ["licence"] = "Licences/" + face.Licence };
+            var entry = new JsonObject { ["name"] = face.Name, ["licence"] = "Fonts/Licences/" + face.Licence };
             if (face.Prefer is not null)
             {
                 entry["prefer"] = face.Prefer;
