@@ -1,33 +1,80 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Atelier.Baker.Output;
 
 namespace Atelier.Baker.Texts;
 
-/// <summary>Writes Texts/&lt;language&gt;.json: one flat object of term → text per language, terms sorted.</summary>
+/// <summary>
+/// The text tables, Texts/&lt;language&gt;.json, are written by hand, one file per language, so a
+/// translator works in one file. The baker passes them through in its own stable form (terms
+/// sorted) so a bake neither loses nor reorders them, refuses a table that is not a flat object
+/// of texts, and names every term a table lacks beside English: the game shows the English text
+/// there, and the content tests fail on it.
+/// </summary>
 internal static class TextsBaker
 {
+    private const string Folder = "Texts";
+
     public static void Bake(ResourceWriter w)
     {
-        var duplicate = Translations.All.GroupBy(t => t.Term).FirstOrDefault(g => g.Count() > 1);
-        if (duplicate is not null)
+        var folder = Path.Combine(w.ResourceRoot, Folder);
+        var tables = new SortedDictionary<string, SortedDictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json"))
         {
-            throw new InvalidOperationException("The term " + duplicate.Key + " is listed twice");
+            tables[Path.GetFileNameWithoutExtension(file)] = Read(file);
         }
 
-        for (var l = 0; l < Translations.Languages.Length; l++)
+        if (!tables.TryGetValue("en", out var english))
         {
-            var table = new JsonObject();
-            foreach (var (term, texts) in Translations.All.OrderBy(t => t.Term, StringComparer.Ordinal))
-            {
-                if (texts.Length != Translations.Languages.Length || string.IsNullOrWhiteSpace(texts[l]))
-                {
-                    throw new InvalidOperationException("The term " + term + " lacks a text in " + Translations.Languages[l]);
-                }
+            throw new InvalidOperationException("There is no English text table in " + folder);
+        }
 
-                table[term] = texts[l];
+        foreach (var (language, table) in tables)
+        {
+            var missing = english.Keys.Where(term => !table.ContainsKey(term)).ToList();
+            if (missing.Count > 0)
+            {
+                Console.Error.WriteLine($"baker: {Folder}/{language} has no text for {string.Join(", ", missing)}");
             }
 
-            w.Json("Texts/" + Translations.Languages[l], table);
+            var extra = table.Keys.Where(term => !english.ContainsKey(term)).ToList();
+            if (extra.Count > 0)
+            {
+                Console.Error.WriteLine($"baker: {Folder}/{language} has terms English lacks: {string.Join(", ", extra)}");
+            }
+
+            var json = new JsonObject();
+            foreach (var (term, text) in table)
+            {
+                json[term] = text;
+            }
+
+            w.Json(Folder + "/" + language, json);
         }
+    }
+
+    private static SortedDictionary<string, string> Read(string file)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidOperationException(file + " is not a JSON object of terms");
+        }
+
+        var table = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var member in document.RootElement.EnumerateObject())
+        {
+            if (member.Value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(member.Value.GetString()))
+            {
+                throw new InvalidOperationException($"The term {member.Name} in {file} has no text");
+            }
+
+            if (!table.TryAdd(member.Name, member.Value.GetString()!))
+            {
+                throw new InvalidOperationException($"The term {member.Name} is in {file} twice");
+            }
+        }
+
+        return table;
     }
 }
