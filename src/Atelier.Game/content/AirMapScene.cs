@@ -90,7 +90,7 @@ public static class AirMapScene
             }
         }
 
-        var title = ui.Node(canvas, "UI", Anchor.Top, new(0, -60), new(1080, 220));
+        var title = BannerLayout.BelowBanner(ui.Node(canvas, "UI", Anchor.Top, new(0, -60), new(1080, 220)));
         var ribbon = ui.Node(title, "Title", Anchor.Top, new(60, 0), new(760, 200));
         ui.AddImage(ribbon, Pictures.PanelRibbon);
         ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 12), new(-200, -50), Terms.MapTitle, 58, Palette.Light, bold: true);

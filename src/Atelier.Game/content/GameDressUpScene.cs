@@ -6,6 +6,7 @@ using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.DressUp;
+using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Progress;
 using Atelier.Game.Saves;
 using Atelier.Sdks.Localization;
@@ -27,6 +28,13 @@ namespace Atelier.Game.Content;
 /// </remarks>
 public static class GameDressUpScene
 {
+    /// <summary>The buttons hanging from the top of the screen, which make way for a banner.</summary>
+    private static readonly string[] ButtonsBelowBanner =
+    [
+        "BtnBackInStartMenu", "BtnPersonalArea", "BtnRate", "BtnMoreGames", "BtnPrivacy",
+        "BtnAirplane", "BtnRandom", "BtnReset", "BtnPortret", "BtnMute",
+    ];
+
     private const float ItemStep = 220f;
     private const float GroupStep = 170f;
     private const float CarouselStep = 420f;
@@ -104,14 +112,20 @@ public static class GameDressUpScene
         var gallery = GalleryLayout.Build(ui, canvas, dolls.Count > 0 ? dolls[0].Template : null, wardrobe.Groups);
 
         layout.TopButtons(canvas);
-        GalleryLayout.SaveButton(ui, canvas, Anchor.TopLeft, new(435, -105), 150, gallery);
-        PhotoLayout.CameraButton(ui, canvas, Anchor.TopRight, new(-110, -1215), 150);
+        BannerLayout.BelowBanner(GalleryLayout.SaveButton(ui, canvas, Anchor.TopLeft, new(435, -105), 150, gallery));
+        BannerLayout.BelowBanner(PhotoLayout.CameraButton(ui, canvas, Anchor.TopRight, new(-110, -1215), 150));
         layout.GroupBar(canvas);
         layout.ItemList(canvas);
         layout.ActionButtons(canvas, cameraObject);
+        foreach (var name in ButtonsBelowBanner)
+        {
+            BannerLayout.BelowBanner(canvas.FindChild(name)!);
+        }
+
+        BannerLayout.Keep(canvas.FindChild("ScrollRectItemGroups")!, Align.Full);
         controller.popupUnequipQ = layout.TakeOffQuestion(canvas);
         controller.panelDollSelection = layout.DollSelection(canvas, dolls, out var entries);
-        GalleryLayout.GalleryButton(ui, canvas, Anchor.TopLeft, new(600, -105), 150, gallery);
+        BannerLayout.BelowBanner(GalleryLayout.GalleryButton(ui, canvas, Anchor.TopLeft, new(600, -105), 150, gallery));
 
         // The doll's profile comes between a tap on the carousel and the dressing; each entry
         // shows the doll's last look when there is one.
@@ -313,7 +327,7 @@ public static class GameDressUpScene
         {
             pictures = [];
             var panel = Ui.Backdrop(canvas, "panelDollSelection", Pictures.DollSelectionBackground);
-            var ribbon = Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240));
+            var ribbon = BannerLayout.BelowBanner(Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240)));
             Ui.Sliced(ribbon, Pictures.PanelRibbon, Color.White);
             Ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 14), new(-300, -60), Terms.ChooseDoll, 68, Palette.Light, bold: true);
 

@@ -78,7 +78,7 @@ public static class PersonalAreaScene
 
         var ui = new UiBuilder(world);
         var canvas = ui.Canvas("Canvas");
-        var ribbon = ui.Node(canvas, "Title", Anchor.Top, new(0, -16), new(760, 170));
+        var ribbon = BannerLayout.BelowBanner(ui.Node(canvas, "Title", Anchor.Top, new(0, -16), new(760, 170)));
         ui.AddImage(ribbon, Pictures.PanelRibbon);
         ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 10), new(-220, -44), Terms.TrophyTitle, 58, Palette.Light, bold: true);
         var home = ui.Button(canvas, "BtnHome", Anchor.Bottom, new(0, 60), new(230, 230), Pictures.RoundPink,

@@ -55,7 +55,7 @@ public static class PodiumScene
         }
 
         // The diadem at the top, its sockets always drawn, the stars won shown in them.
-        var diadem = ui.Image(canvas, "Diadem", Anchor.Top, new(0, -40), new Vector2(760, 400) * DiademScale, content.Diadem, raycastTarget: false);
+        var diadem = BannerLayout.BelowBanner(ui.Image(canvas, "Diadem", Anchor.Top, new(0, -40), new Vector2(760, 400) * DiademScale, content.Diadem, raycastTarget: false));
         var places = new List<SceneObject>();
         foreach (var (position, rotation) in content.Places)
         {
@@ -66,7 +66,7 @@ public static class PodiumScene
             places.Add(star);
         }
 
-        var preview = ui.Image(canvas, "NextCrown", Anchor.TopRight, new(-24, -24), new(190, 190), Pictures.RoundGold, raycastTarget: false);
+        var preview = BannerLayout.BelowBanner(ui.Image(canvas, "NextCrown", Anchor.TopRight, new(-24, -24), new(190, 190), Pictures.RoundGold, raycastTarget: false));
         var previewImage = ui.Image(preview, "I_diadem", Anchor.Center, new(0, 4), new(140, 105), null, raycastTarget: false).GetComponent<Image>()!;
         previewImage.PreserveAspect = true;
 

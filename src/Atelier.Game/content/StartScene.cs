@@ -13,7 +13,7 @@ public static class StartScene
         var canvas = ui.Canvas("Canvas");
         var menu = world.CreateObject("MainActivity", canvas).AddComponent<MainActivity>();
         ui.Backdrop(canvas, "Background", Pictures.StartBackground, Palette.Backdrop);
-        ui.Image(canvas, "Logo", Anchor.Top, new Vector2(0, -200), new Vector2(860, 590), Pictures.Logo, raycastTarget: false);
+        BannerLayout.BelowBanner(ui.Image(canvas, "Logo", Anchor.Top, new Vector2(0, -200), new Vector2(860, 590), Pictures.Logo, raycastTarget: false));
 
         var play = ui.Button(canvas, "BtnPlay", Anchor.Bottom, new Vector2(0, 470), new Vector2(520, 200), Pictures.ButtonPlay,
             b => b.Add(menu, static m => m.BtnPlay()));

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Atelier.Engine;
+using Atelier.Engine.Hosting;
+using Atelier.Engine.Rendering;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.Services;
+using Atelier.Engine.UI;
+using Atelier.Game.Content;
+using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Shell;
+
+namespace Atelier.Game.Tests.Monetization;
+
+public sealed class BannerLayoutTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessOptions { MemoryPreferences = true, ScreenWidth = 540, ScreenHeight = 960 });
+    private readonly BannerAds _ads = new();
+
+    public BannerLayoutTests()
+    {
+        GameRuntime.Attach(_host.World);
+        var bindings = new ServiceBindings();
+        bindings.BindInstance<IAdsService>(_ads);
+        ServiceContainer.Build(_host.World, bindings);
+        GameSetup.RegisterScenes(_host.World);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private World World => _host.World;
+
+    /// <summary>What hangs from the top of each screen. Stars over the podium's suitors are
+    /// placed against the suitors, not the screen's edge, and stay.</summary>
+    public static TheoryData<string, string[]> Screens => new()
+    {
+        { SceneNames.Start, ["Logo"] },
+        {
+            SceneNames.GameDressUp,
+            ["BtnBackInStartMenu", "BtnPersonalArea", "BtnRate", "BtnMoreGames", "BtnPrivacy", "BtnSaveLook", "BtnGallery",
+             "BtnAirplane", "BtnRandom", "BtnReset", "BtnPortret", "BtnMute", "BtnCamera", "ScrollRectItemGroups", "panelDollSelection/Title"]
+        },
+        { SceneNames.AirMap, ["UI"] },
+        { SceneNames.Podium, ["Diadem", "NextCrown"] },
+        { SceneNames.PersonalArea, ["Title"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_banner_moves_every_top_panel_down_by_its_height_and_back_when_it_goes(string scene, string[] panels)
+    {
+        World.StartScene(scene);
+        _host.Step(2);
+        var canvas = World.Find("Canvas")!;
+        var objects = panels.Select(p => Find(canvas, p)).ToList();
+        var before = objects.Select(Edges).ToList();
+
+        // No top-anchored panel of the screen is left out of the table.
+        foreach (var child in canvas.Children.Where(c => c.ActiveSelf && !c.Name.StartsWith("StarOnCavaler", StringComparison.Ordinal)))
+        {
+            if (child.GetComponent<RectTransform>() is { AnchorMin.Y: 1f })
+            {
+                Assert.Contains(child, objects);
+            }
+        }
+
+        _ads.ShowBannerOf(540, 150);
+        _host.Step();
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var (top, bottom) = Edges(objects[i]);
+            Assert.Equal(before[i].Top - 150, top, 2);
+            if (objects[i].Name == "ScrollRectItemGroups")
+            {
+                Assert.Equal(before[i].Bottom, bottom, 2);
+            }
+        }
+
+        // A notch 40 pixels deep adds to the banner.
+        _host.SetSafeArea(new Rect(0, 0, 540, 920));
+        _ads.ShowBannerOf(540, 150);
+        _host.Step();
+        Assert.All(objects.Zip(before), p => Assert.Equal(p.Second.Top - 190, Edges(p.First).Top, 2));
+
+        World.Screen.ResetSafeArea();
+        _ads.RemoveBanner();
+        _host.Step();
+        Assert.All(objects.Zip(before), p => Assert.Equal(p.Second, Edges(p.First)));
+    }
+
+    private static SceneObject Find(SceneObject canvas, string path)
+    {
+        var obj = canvas;
+        foreach (var name in path.Split('/'))
+        {
+            obj = obj.FindInTree(name) ?? throw new InvalidOperationException($"No {name} under {obj.Name}.");
+        }
+
+        return obj;
+    }
+
+    private static (float Top, float Bottom) Edges(SceneObject obj)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners), $"{obj.Name} is not on a canvas");
+        return (MathF.Round(Math.Max(corners[0].Y, corners[2].Y), 2), MathF.Round(Math.Min(corners[0].Y, corners[2].Y), 2));
+    }
+}
