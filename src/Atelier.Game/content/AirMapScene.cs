@@ -246,10 +246,10 @@ public static class AirMapScene
             try
             {
                 var root = document.RootElement;
-                content.Map = String(root, "map") ?? content.Map;
-                content.Airplane = String(root, "airplane") ?? content.Airplane;
-                content.FlightSky = String(root, "flightSky") ?? content.FlightSky;
-                content.Cloud = String(root, "cloud") ?? content.Cloud;
+                content.Map = CatalogueJson.String(root, "map") ?? content.Map;
+                content.Airplane = CatalogueJson.String(root, "airplane") ?? content.Airplane;
+                content.FlightSky = CatalogueJson.String(root, "flightSky") ?? content.FlightSky;
+                content.Cloud = CatalogueJson.String(root, "cloud") ?? content.Cloud;
                 var size = CatalogueJson.Array(root, "mapSize");
                 if (size.Count == 2)
                 {
@@ -261,11 +261,11 @@ public static class AirMapScene
                     var p = CatalogueJson.Array(city, "position");
                     content.Cities.Add(new City(
                         city.GetProperty("index").GetInt32(),
-                        String(city, "id") ?? "",
-                        String(city, "name") ?? "",
+                        CatalogueJson.String(city, "id") ?? "",
+                        CatalogueJson.String(city, "name") ?? "",
                         p.Count == 2 ? new Vector2(p[0].GetSingle(), p[1].GetSingle()) : Vector2.Zero,
-                        String(city, "badge") ?? "",
-                        String(city, "badgeLocked") ?? "",
+                        CatalogueJson.String(city, "badge") ?? "",
+                        CatalogueJson.String(city, "badgeLocked") ?? "",
                         city.TryGetProperty("alwaysOpen", out var a) && a.ValueKind == JsonValueKind.True));
                 }
 
@@ -279,7 +279,5 @@ public static class AirMapScene
             return content;
         }
 
-        private static string? String(JsonElement element, string member) =>
-            element.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
     }
 }

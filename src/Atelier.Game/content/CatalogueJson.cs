@@ -147,6 +147,10 @@ internal static class CatalogueJson
         return slots ?? [];
     }
 
+    /// <summary>The string value of <paramref name="member"/>, or null when it is absent or not a string.</summary>
+    public static string? String(JsonElement element, string member) =>
+        element.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
     public static string Text(string? value, string member) =>
         string.IsNullOrWhiteSpace(value) ? throw new CatalogueException($"\"{member}\" is empty") : value;
 

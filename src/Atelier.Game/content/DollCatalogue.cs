@@ -18,10 +18,20 @@ public static class DollCatalogue
 
     private const string What = "Doll catalogue";
 
+    /// <summary>The doll document, parsed; null (reported) when it cannot be read.</summary>
+    public static JsonDocument? Open(World world) => CatalogueJson.Open(world, ResourcePath, What);
+
     public static List<DollProfile> Load(World world, WardrobeCatalogue wardrobe)
     {
+        using var document = Open(world);
+        return Build(world, document, wardrobe);
+    }
+
+    /// <summary>The dolls of a document <see cref="Open"/> gave (null: none, its failure already
+    /// reported), dressed from <paramref name="wardrobe"/>.</summary>
+    public static List<DollProfile> Build(World world, JsonDocument? document, WardrobeCatalogue wardrobe)
+    {
         var dolls = new List<DollProfile>();
-        using var document = CatalogueJson.Open(world, ResourcePath, What);
         if (document is null)
         {
             return dolls;
@@ -62,11 +72,11 @@ public static class DollCatalogue
         return dolls;
     }
 
-    /// <summary>Every picture the document names, so a scene load can decode them beforehand.</summary>
-    public static List<string> PicturePaths(World world)
+    /// <summary>Every picture the document names, so the scene can decode them all at once before
+    /// it builds the templates.</summary>
+    public static List<string> PicturePaths(JsonDocument? document)
     {
         var paths = new List<string>();
-        using var document = CatalogueJson.Open(world, ResourcePath, What);
         if (document?.RootElement.TryGetProperty("dolls", out var dolls) != true || dolls.ValueKind != JsonValueKind.Array)
         {
             return paths;
@@ -81,7 +91,7 @@ public static class DollCatalogue
 
             foreach (var member in new[] { "ava", "carousel" })
             {
-                if (doll.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } path)
+                if (CatalogueJson.String(doll, member) is { Length: > 0 } path)
                 {
                     paths.Add(path);
                 }
@@ -91,7 +101,7 @@ public static class DollCatalogue
             {
                 foreach (var part in parts.EnumerateArray())
                 {
-                    if (part.ValueKind == JsonValueKind.Object && part.TryGetProperty("path", out var value) && value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } path)
+                    if (part.ValueKind == JsonValueKind.Object && CatalogueJson.String(part, "path") is { Length: > 0 } path)
                     {
                         paths.Add(path);
                     }

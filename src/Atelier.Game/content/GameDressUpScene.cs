@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Engine.Animation;
 using Atelier.Engine.Audio;
@@ -69,11 +70,11 @@ public static class GameDressUpScene
     /// It runs inside the build rather than as a background preparation, so the scene is there
     /// exactly when the preloader's five seconds are over, whatever the clock the host runs on.
     /// </summary>
-    public static void DecodePictures(World world)
+    public static void DecodePictures(World world, JsonDocument? wardrobe, JsonDocument? dolls)
     {
         var paths = new HashSet<string>(StringComparer.Ordinal);
-        paths.UnionWith(WardrobeCatalogue.PicturePaths(world));
-        paths.UnionWith(DollCatalogue.PicturePaths(world));
+        paths.UnionWith(WardrobeCatalogue.PicturePaths(wardrobe));
+        paths.UnionWith(DollCatalogue.PicturePaths(dolls));
         paths.UnionWith(InterfacePictures);
         var library = world.Sprites;
         Parallel.ForEach(paths, path => library.GetTexture(path));
@@ -81,9 +82,17 @@ public static class GameDressUpScene
 
     public static void Build(World world)
     {
-        DecodePictures(world);
-        var wardrobe = WardrobeCatalogue.Load(world);
-        var dolls = DollCatalogue.Load(world, wardrobe);
+        // Each document is read once: its pictures are decoded, then its templates built.
+        WardrobeCatalogue wardrobe;
+        List<DollProfile> dolls;
+        using (var wardrobeDocument = WardrobeCatalogue.Open(world))
+        using (var dollDocument = DollCatalogue.Open(world))
+        {
+            DecodePictures(world, wardrobeDocument, dollDocument);
+            wardrobe = WardrobeCatalogue.Build(world, wardrobeDocument);
+            dolls = DollCatalogue.Build(world, dollDocument, wardrobe);
+        }
+
         var stage = wardrobe.Stage;
 
         var cameraObject = world.CreateObject("Main Camera");
@@ -107,7 +116,7 @@ public static class GameDressUpScene
         var ui = layout.Ui;
         var canvas = ui.Canvas("Canvas");
         touch.rootUICanvas = canvas.GetComponent<Canvas>();
-        var locks = LockingLayout.Build(ui, canvas);
+        var locks = LockingLayout.Build(ui, canvas, wardrobe.ProgressRanges);
         layout.Locking = locks.Locking;
         var gallery = GalleryLayout.Build(ui, canvas, dolls.Count > 0 ? dolls[0].Template : null, wardrobe.Groups);
 
@@ -155,7 +164,7 @@ public static class GameDressUpScene
         gallery.panel?.SetAsLastSibling();
         locks.PanelNewItems.SetAsLastSibling();
         locks.DialogReward.SetAsLastSibling();
-        TourLayout.DressUp(ui, canvas, profile.win_preview);
+        TourLayout.DressUp(ui, canvas, profile.win_preview, wardrobe.TourTargets);
 
         controller.itemGroups = wardrobe.Groups;
         controller.itemsEquippedByDefault = wardrobe.ItemsEquippedByDefault;

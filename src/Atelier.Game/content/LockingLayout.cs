@@ -21,9 +21,6 @@ namespace Atelier.Game.Content;
 /// </remarks>
 public static class LockingLayout
 {
-    /// <summary>Where the middle and premium tiers of unlock progress are set.</summary>
-    public const string ProgressRangesPath = "Wardrobe/catalogue";
-
     private const int SlotCount = 4;
 
     private static readonly Vector2 RoundButtonSize = new(230, 230);
@@ -35,12 +32,11 @@ public static class LockingLayout
     /// <summary>
     /// Builds the windows on <paramref name="canvas"/> and the object that carries
     /// <see cref="Locking"/>, <see cref="LoadingReward"/> and <see cref="ProgressUnlock"/> (with
-    /// the tier ranges of the wardrobe catalogue). Call it after the rest of the canvas, so the
+    /// <paramref name="ranges"/>, the tier ranges the wardrobe catalogue gives). Call it after the rest of the canvas, so the
     /// windows lie over everything else. The windows start hidden.
     /// </summary>
-    public static LockingObjects Build(UiBuilder ui, SceneObject canvas)
+    public static LockingObjects Build(UiBuilder ui, SceneObject canvas, ProgressRanges ranges)
     {
-        var world = ui.World;
         var holder = ui.Node(canvas, "Locking", Anchor.Center, Vector2.Zero, Vector2.Zero);
 
         var newItems = BuildNewItemsBox(ui, canvas, out var slots, out var close);
@@ -54,7 +50,6 @@ public static class LockingLayout
             r.btnYes = parts.Yes;
             r.btnNo = parts.No;
         });
-        var ranges = ReadProgressRanges(world);
         var progress = holder.AddComponent<ProgressUnlock>(p =>
         {
             p.minValueMidleGroup = ranges.MinMiddle;
@@ -110,50 +105,6 @@ public static class LockingLayout
         }
 
         return badge;
-    }
-
-    /// <summary>The tier ranges of unlock progress from the wardrobe catalogue; zeros, reported,
-    /// when the catalogue or its ranges cannot be read.</summary>
-    public static ProgressRanges ReadProgressRanges(World world)
-    {
-        var text = world.Resources.LoadText(ProgressRangesPath);
-        if (text is null)
-        {
-            world.Log.Error($"Unlock progress: {ProgressRangesPath} is missing; no tier ranges");
-            return default;
-        }
-
-        try
-        {
-            using var document = JsonDocument.Parse(text);
-            if (!document.RootElement.TryGetProperty("progressUnlock", out var section) || section.ValueKind != JsonValueKind.Object)
-            {
-                world.Log.Error($"Unlock progress: {ProgressRangesPath} has no progressUnlock section; no tier ranges");
-                return default;
-            }
-
-            return new ProgressRanges(
-                ReadRange(world, section, "minValueMidleGroup"),
-                ReadRange(world, section, "maxValueMidleGroup"),
-                ReadRange(world, section, "minValuePremiumGroup"),
-                ReadRange(world, section, "maxValuePremiumGroup"));
-        }
-        catch (JsonException e)
-        {
-            world.Log.Error($"Unlock progress: {ProgressRangesPath} is not readable JSON ({e.Message}); no tier ranges");
-            return default;
-        }
-    }
-
-    private static int ReadRange(World world, JsonElement section, string name)
-    {
-        if (section.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number >= 0)
-        {
-            return number;
-        }
-
-        world.Log.Error($"Unlock progress: {name} in {ProgressRangesPath} is missing or not a whole number from 0 up; 0 is used");
-        return 0;
     }
 
     /// <summary>

@@ -162,9 +162,9 @@ public static class PersonalAreaScene
             try
             {
                 var root = document.RootElement;
-                content.Background = String(root, "background") ?? content.Background;
-                content.Shelf = String(root, "shelf") ?? content.Shelf;
-                content.UnwrapEffect = String(root, "unwrapEffect") ?? content.UnwrapEffect;
+                content.Background = CatalogueJson.String(root, "background") ?? content.Background;
+                content.Shelf = CatalogueJson.String(root, "shelf") ?? content.Shelf;
+                content.UnwrapEffect = CatalogueJson.String(root, "unwrapEffect") ?? content.UnwrapEffect;
                 content.Shelves.AddRange(Points(root, "shelves"));
                 content.CrownPlaces.AddRange(Points(root, "crownPlaces"));
                 content.PresentPlaces.AddRange(Points(root, "presentPlaces"));
@@ -191,7 +191,5 @@ public static class PersonalAreaScene
         private static Vector2? ToPoint(JsonElement p) =>
             p.ValueKind == JsonValueKind.Array && p.GetArrayLength() == 2 ? new Vector2(p[0].GetSingle(), p[1].GetSingle()) : null;
 
-        private static string? String(JsonElement element, string member) =>
-            element.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
     }
 }

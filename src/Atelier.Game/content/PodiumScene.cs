@@ -384,7 +384,7 @@ public static class PodiumScene
                 {
                     foreach (var city in CatalogueJson.Array(cities.RootElement, "cities"))
                     {
-                        content.Backdrops.Add(String(city, "backdrop") ?? "");
+                        content.Backdrops.Add(CatalogueJson.String(city, "backdrop") ?? "");
                     }
                 }
             }
@@ -401,25 +401,23 @@ public static class PodiumScene
             return content;
         }
 
-        private static string? String(JsonElement element, string member) =>
-            element.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 
         private void Read(JsonElement root)
         {
             foreach (var judge in CatalogueJson.Array(root, "judges"))
             {
-                Judges.Add((String(judge, "portrait") ?? "", [.. CatalogueJson.Array(judge, "faces").Select(f => f.GetString() ?? "")]));
+                Judges.Add((CatalogueJson.String(judge, "portrait") ?? "", [.. CatalogueJson.Array(judge, "faces").Select(f => f.GetString() ?? "")]));
             }
 
-            Star = String(root, "star") ?? Star;
-            Stand = String(root, "stand") ?? Stand;
-            JudgeDesk = String(root, "judgeDesk") ?? JudgeDesk;
-            Burst = String(root, "burst") ?? Burst;
-            Confetti = String(root, "confetti") ?? Confetti;
+            Star = CatalogueJson.String(root, "star") ?? Star;
+            Stand = CatalogueJson.String(root, "stand") ?? Stand;
+            JudgeDesk = CatalogueJson.String(root, "judgeDesk") ?? JudgeDesk;
+            Burst = CatalogueJson.String(root, "burst") ?? Burst;
+            Confetti = CatalogueJson.String(root, "confetti") ?? Confetti;
             if (root.TryGetProperty("diadem", out var diadem) && diadem.ValueKind == JsonValueKind.Object)
             {
-                Diadem = String(diadem, "picture") ?? Diadem;
-                PlaceStar = String(diadem, "placeStar") ?? PlaceStar;
+                Diadem = CatalogueJson.String(diadem, "picture") ?? Diadem;
+                PlaceStar = CatalogueJson.String(diadem, "placeStar") ?? PlaceStar;
                 foreach (var place in CatalogueJson.Array(diadem, "places"))
                 {
                     var p = CatalogueJson.Array(place, "position");

@@ -120,14 +120,20 @@ public static class TourLayout
     }
 
     /// <summary>The dress-up screen's steps: the carousel, the doll's confirmation, the groups
-    /// and items the catalogue names, the bars' scrolls and the airplane.</summary>
-    public static void DressUp(UiBuilder ui, SceneObject canvas, SceneObject? winPreview)
+    /// and items the catalogue names (<paramref name="catalogueTargets"/>; the usual ones for the
+    /// steps it leaves out), the bars' scrolls and the airplane.</summary>
+    public static void DressUp(UiBuilder ui, SceneObject canvas, SceneObject? winPreview, IReadOnlyDictionary<string, (int Group, int Item)> catalogueTargets)
     {
         var tour = Canvas(ui);
         ScrollRect? View(string name) => canvas.FindInTree(name)?.GetComponent<ScrollRect>();
         var groups = canvas.FindInTree("PanelItemGroups");
         var items = canvas.FindInTree("PanelItems");
-        var targets = Targets(ui.World, DefaultTargets);
+        var targets = new Dictionary<string, (int Group, int Item)>(DefaultTargets, StringComparer.Ordinal);
+        foreach (var (step, target) in catalogueTargets)
+        {
+            targets[step] = target;
+        }
+
         var bubble = new Vector2(40, 330);
 
         // The carousel's dolls are evenly spaced over its scroll range; the slide stops with the
@@ -197,7 +203,7 @@ public static class TourLayout
         SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
     }
 
-    /// <summary>The catalogue's usual targets, for a catalogue without a tour list.</summary>
+    /// <summary>The catalogue's usual targets, for the steps its tour list leaves out.</summary>
     private static readonly Dictionary<string, (int Group, int Item)> DefaultTargets = new(StringComparer.Ordinal)
     {
         [TutorSteps.PressItemInGroupsDress1] = (1, 0),
@@ -209,45 +215,6 @@ public static class TourLayout
         [TutorSteps.PressItemInGroupsBags] = (11, 0),
         [TutorSteps.PressOnItemBags] = (11, 2),
     };
-
-    /// <summary>The groups and items the tour's steps point at, from the wardrobe catalogue's
-    /// "tour" list; a step the list leaves out points at <paramref name="fallback"/>.</summary>
-    public static Dictionary<string, (int Group, int Item)> Targets(World world, IReadOnlyDictionary<string, (int Group, int Item)> fallback)
-    {
-        var targets = new Dictionary<string, (int Group, int Item)>(fallback, StringComparer.Ordinal);
-        var text = world.Resources.LoadText("Wardrobe/catalogue");
-        if (text is null)
-        {
-            world.Log.Warning("TourLayout: the wardrobe catalogue is missing; the tour points at its usual groups");
-            return targets;
-        }
-
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (!doc.RootElement.TryGetProperty("tour", out var tour) || tour.ValueKind != JsonValueKind.Array)
-            {
-                return targets;
-            }
-
-            foreach (var entry in tour.EnumerateArray())
-            {
-                if (entry.ValueKind == JsonValueKind.Object
-                    && entry.TryGetProperty("step", out var step) && step.ValueKind == JsonValueKind.String
-                    && entry.TryGetProperty("group", out var group) && group.TryGetInt32(out var g) && g >= 0)
-                {
-                    var item = entry.TryGetProperty("item", out var i) && i.TryGetInt32(out var n) && n >= 0 ? n : 0;
-                    targets[step.GetString()!] = (g, item);
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            world.Log.Warning("TourLayout: the catalogue's tour list cannot be read (" + e.Message + "); the tour points at its usual groups");
-        }
-
-        return targets;
-    }
 
     private static (SceneObject Holder, SceneObject Hint) Holder(UiBuilder ui, SceneObject parent, string step)
     {

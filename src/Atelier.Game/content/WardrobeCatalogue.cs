@@ -59,16 +59,35 @@ public sealed class WardrobeCatalogue
 
     public Slot[] SlotsThatCantBeEmpty { get; }
 
+    /// <summary>The tier ranges of unlock progress ("progressUnlock"); zeros, reported, when the
+    /// catalogue does not give them.</summary>
+    public LockingLayout.ProgressRanges ProgressRanges { get; private init; }
+
+    /// <summary>The group and item each tour step that the catalogue's "tour" list names points
+    /// at; the steps it leaves out are not in here.</summary>
+    public IReadOnlyDictionary<string, (int Group, int Item)> TourTargets { get; private init; } =
+        new Dictionary<string, (int Group, int Item)>(StringComparer.Ordinal);
+
     /// <summary>The item at a position of the catalogue document (group, item), as other documents
     /// refer to items; null when there is none or it was left out.</summary>
     public EquippableItem? Find(int groupIndex, int itemIndex) =>
         _byCataloguePosition.TryGetValue((groupIndex, itemIndex), out var item) ? item : null;
 
+    /// <summary>The catalogue document, parsed; null (reported) when it cannot be read.</summary>
+    public static JsonDocument? Open(World world) => CatalogueJson.Open(world, ResourcePath, What);
+
     /// <summary>Reads the catalogue and builds its templates. Never throws: what cannot be read is
     /// reported and left out.</summary>
     public static WardrobeCatalogue Load(World world)
     {
-        using var document = CatalogueJson.Open(world, ResourcePath, What);
+        using var document = Open(world);
+        return Build(world, document);
+    }
+
+    /// <summary>Builds the wardrobe from a document <see cref="Open"/> gave (null: an empty
+    /// wardrobe, its failure already reported).</summary>
+    public static WardrobeCatalogue Build(World world, JsonDocument? document)
+    {
         if (document is null)
         {
             return new WardrobeCatalogue(100f, StageFraming.Default, [], [], [], []);
@@ -99,14 +118,18 @@ public sealed class WardrobeCatalogue
         }
 
         var slots = ReadSlotsThatCantBeEmpty(world, root);
-        return new WardrobeCatalogue(ppu, stage, [.. groups], [.. defaults], slots, byPosition);
+        return new WardrobeCatalogue(ppu, stage, [.. groups], [.. defaults], slots, byPosition)
+        {
+            ProgressRanges = ReadProgressRanges(world, root),
+            TourTargets = ReadTourTargets(root),
+        };
     }
 
-    /// <summary>Every picture the catalogue names, so a scene load can decode them beforehand.</summary>
-    public static List<string> PicturePaths(World world)
+    /// <summary>Every picture the catalogue names, so the scene can decode them all at once before
+    /// it builds the templates.</summary>
+    public static List<string> PicturePaths(JsonDocument? document)
     {
         var paths = new List<string>();
-        using var document = CatalogueJson.Open(world, ResourcePath, What);
         if (document is null)
         {
             return paths;
@@ -273,6 +296,51 @@ public sealed class WardrobeCatalogue
         }
     }
 
+    private static LockingLayout.ProgressRanges ReadProgressRanges(World world, JsonElement root)
+    {
+        if (!root.TryGetProperty("progressUnlock", out var section) || section.ValueKind != JsonValueKind.Object)
+        {
+            world.Log.Error($"Unlock progress: {ResourcePath} has no progressUnlock section; no tier ranges");
+            return default;
+        }
+
+        return new LockingLayout.ProgressRanges(
+            ReadRange(world, section, "minValueMidleGroup"),
+            ReadRange(world, section, "maxValueMidleGroup"),
+            ReadRange(world, section, "minValuePremiumGroup"),
+            ReadRange(world, section, "maxValuePremiumGroup"));
+    }
+
+    private static int ReadRange(World world, JsonElement section, string name)
+    {
+        if (section.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number >= 0)
+        {
+            return number;
+        }
+
+        world.Log.Error($"Unlock progress: {name} in {ResourcePath} is missing or not a whole number from 0 up; 0 is used");
+        return 0;
+    }
+
+    /// <summary>The "tour" list: entries of a step name, a group from 0 and an item from 0
+    /// (0 when left out); other entries are passed over.</summary>
+    private static Dictionary<string, (int Group, int Item)> ReadTourTargets(JsonElement root)
+    {
+        var targets = new Dictionary<string, (int Group, int Item)>(StringComparer.Ordinal);
+        foreach (var entry in Elements(root, "tour"))
+        {
+            if (entry.ValueKind == JsonValueKind.Object
+                && CatalogueJson.String(entry, "step") is { } step
+                && entry.TryGetProperty("group", out var group) && group.ValueKind == JsonValueKind.Number && group.TryGetInt32(out var g) && g >= 0)
+            {
+                var item = entry.TryGetProperty("item", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n) && n >= 0 ? n : 0;
+                targets[step] = (g, item);
+            }
+        }
+
+        return targets;
+    }
+
     private static float ReadPixelsPerUnit(World world, JsonElement root)
     {
         if (!root.TryGetProperty("pixelsPerUnit", out var value))
@@ -358,8 +426,7 @@ public sealed class WardrobeCatalogue
 
     private static void AddString(List<string> paths, JsonElement parent, string member)
     {
-        if (parent.ValueKind == JsonValueKind.Object && parent.TryGetProperty(member, out var value)
-            && value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } path)
+        if (parent.ValueKind == JsonValueKind.Object && CatalogueJson.String(parent, member) is { Length: > 0 } path)
         {
             paths.Add(path);
         }

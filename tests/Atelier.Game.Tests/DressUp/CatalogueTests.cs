@@ -5,6 +5,8 @@ using Atelier.Engine.Rendering;
 using Atelier.Engine.Storage;
 using Atelier.Game.Content;
 using Atelier.Game.DressUp;
+using Atelier.Game.Shell;
+using Atelier.Game.Tutorial;
 
 namespace Atelier.Game.Tests.DressUp;
 
@@ -95,7 +97,9 @@ public sealed class CatalogueTests : IDisposable
                 ] }
               ],
               "itemsEquippedByDefault": [ { "group": 0, "item": 3, "name": "hat_bow" }, { "group": 0, "item": 0, "name": "hat_beret" }, { "group": 1, "item": 0 } ],
-              "slotsThatCantBeEmpty": ["Hair"]
+              "slotsThatCantBeEmpty": ["Hair"],
+              "progressUnlock": { "minValueMidleGroup": 1, "maxValueMidleGroup": "two", "minValuePremiumGroup": 3, "maxValuePremiumGroup": 4 },
+              "tour": [ { "step": "PressItemInGroupsShoes", "group": 1, "item": 2 }, { "step": "PressOnItemShoes", "group": "six" }, { "step": "PressItemInGroupsBags", "group": 5 } ]
             }
             """);
         Write("Dolls/dolls.json", """
@@ -116,6 +120,10 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(["hat_bow"], wardrobe.ItemsEquippedByDefault.Select(i => i.Owner.Name));
         Assert.Equal(["doll0"], dolls.Select(d => d.Key));
         Assert.Same(wardrobe.Find(2, 0), Assert.Single(dolls[0].Template.GetComponent<Doll>()!.defaultDollSpecificItems));
+        Assert.Equal(new LockingLayout.ProgressRanges(1, 0, 3, 4), wardrobe.ProgressRanges);
+        Assert.Equal(
+            new Dictionary<string, (int, int)> { [TutorSteps.PressItemInGroupsShoes] = (1, 2), [TutorSteps.PressItemInGroupsBags] = (5, 0) },
+            wardrobe.TourTargets);
         var errors = string.Join("\n", host.Errors);
         foreach (var expected in new[]
         {
@@ -126,10 +134,27 @@ public sealed class CatalogueTests : IDisposable
             "itemsEquippedByDefault entry 2 is left out: there is no item 0 in group 1",
             "doll 1 (\"doll1\") is left out: its id 0 is taken by an earlier doll",
             "doll 2 (\"doll2\") is left out",
+            "Unlock progress: maxValueMidleGroup in Wardrobe/catalogue is missing or not a whole number from 0 up; 0 is used",
         })
         {
             Assert.Contains(expected, errors);
         }
+    }
+
+    [Fact]
+    public void Building_the_dress_up_screen_reads_each_document_once()
+    {
+        using var host = new GameTestHost();
+        var counted = new CountingResources(host.World.Resources);
+        host.World.Resources = counted;
+        GameSetup.RegisterScenes(host.World);
+
+        host.World.StartScene(SceneNames.GameDressUp);
+
+        Assert.NotNull(GameDressUp.Instance);
+        Assert.Equal(1, counted.Reads(WardrobeCatalogue.ResourcePath));
+        Assert.Equal(1, counted.Reads(DollCatalogue.ResourcePath));
+        Assert.Empty(host.Errors);
     }
 
     [Theory]
@@ -156,5 +181,39 @@ public sealed class CatalogueTests : IDisposable
         var path = Path.Combine(_root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
+    }
+
+    private sealed class CountingResources(IResources inner) : IResources
+    {
+        private readonly Dictionary<string, int> _reads = [];
+
+        public int Reads(string path) => _reads.GetValueOrDefault(path);
+
+        public string? LoadText(string path)
+        {
+            Count(path);
+            return inner.LoadText(path);
+        }
+
+        public byte[]? LoadBytes(string path)
+        {
+            Count(path);
+            return inner.LoadBytes(path);
+        }
+
+        public bool Exists(string path) => inner.Exists(path);
+
+        public IReadOnlyList<string> List(string folder) => inner.List(folder);
+
+        public string? ResolveFile(string path) => inner.ResolveFile(path);
+
+        // Pictures are decoded on several threads at once.
+        private void Count(string path)
+        {
+            lock (_reads)
+            {
+                _reads[path] = Reads(path) + 1;
+            }
+        }
     }
 }

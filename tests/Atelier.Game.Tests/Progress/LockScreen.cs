@@ -144,12 +144,7 @@ internal sealed class LockScreen : IDisposable
         var panelItems = ui.Node(canvas, "PanelItems", Anchor.Center, new Vector2(0, -600), new Vector2(1000, 220));
         ui.Node(canvas, "ScrollRectItems", Anchor.Center, Vector2.Zero, Vector2.Zero);
 
-        var windows = LockingLayout.Build(ui, canvas);
-        var progress = windows.ProgressUnlock;
-        progress.minValueMidleGroup = _setup.Middle.Min;
-        progress.maxValueMidleGroup = _setup.Middle.Max;
-        progress.minValuePremiumGroup = _setup.Premium.Min;
-        progress.maxValuePremiumGroup = _setup.Premium.Max;
+        var windows = LockingLayout.Build(ui, canvas, new(_setup.Middle.Min, _setup.Middle.Max, _setup.Premium.Min, _setup.Premium.Max));
         windows.Locking.unlock = [.. _setup.ShownUnlessStored.Select(name => ui.Node(canvas, name, Anchor.Center, Vector2.Zero, new Vector2(10, 10)))];
 
         var screen = stage.AddComponent<GameDressUp>(s =>
