@@ -87,7 +87,8 @@ public sealed class LoadingRewardTests
     [Fact]
     public void Without_an_ad_source_the_bar_fills_for_ten_seconds_and_the_item_stays_locked_and_on_offer()
     {
-        using var screen = new LockScreen();
+        using var screen = new LockScreen(new LockScreenSetup { Ads = w => new CountingAdsService(w) });
+        var ads = (CountingAdsService)screen.Ads;
         var offerText = screen.Find("OfferText");
         var waitingLook = screen.Find("Waiting");
         screen.TapGroup(1);
@@ -108,7 +109,8 @@ public sealed class LoadingRewardTests
 
         screen.Host.AdvanceSeconds(5.6);
         Assert.False(screen.Dialog.ActiveSelf);
-        Assert.Contains("AdsService: ShowReward - no ad source, answered false", screen.LogLines);
+        Assert.Single(ads.RewardRequests);
+        ads.Finish(rewarded: false);
         Assert.True(screen.Overlay(0).ActiveSelf);
         Assert.True(screen.Item(1, 0).locking);
 

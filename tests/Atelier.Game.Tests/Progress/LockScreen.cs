@@ -25,7 +25,7 @@ internal sealed record LockScreenSetup
     /// <summary>Names of objects for <see cref="Locking.unlock"/>.</summary>
     public string[] ShownUnlessStored { get; init; } = [];
 
-    /// <summary>Makes the ads service; the stand-in that is never ready unless a test gives its own.</summary>
+    /// <summary>Makes the ads service; one that is never ready and answers at once unless a test gives its own.</summary>
     public Func<World, IAdsService>? Ads { get; init; }
 
     /// <summary>A data folder to keep preferences in a file across hosts; in memory when null.</summary>
@@ -49,7 +49,7 @@ internal sealed class LockScreen : IDisposable
         _setup = setup ?? new LockScreenSetup();
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = _setup.DataFolder is null, DataFolder = _setup.DataFolder });
         GameRuntime.Attach(Host.World);
-        Ads = _setup.Ads?.Invoke(Host.World) ?? new NoAdsService(Host.World);
+        Ads = _setup.Ads?.Invoke(Host.World) ?? new Saves.CountingAds();
         var bindings = new ServiceBindings();
         bindings.BindInstance(Ads);
         ServiceContainer.Build(Host.World, bindings);

@@ -10,18 +10,24 @@ namespace Atelier.Game.Shell;
 /// Binds the monetisation services, each a single instance for the whole run, in this order:
 /// app configuration, ads service, consent, (developer panel: a tester tool, left out),
 /// app-open dispatcher, focus notifier, routine player, main-thread executor, external commands,
-/// signals. A service joins at its place in the order as it is built; until the ads service
-/// proper exists, <see cref="NoAdsService"/> stands in its place.
+/// signals. A service joins at its place in the order as it is built.
 /// </summary>
 public static class MonetizationInstaller
 {
     public static void Install(ServiceBindings container, SceneObject? adsService, SceneObject? cheatService)
     {
-        _ = adsService;
         _ = cheatService;
 
         container.Bind<AppConfigProvider>().AsInterfacesAndSelf().NonLazy();
-        container.Bind<NoAdsService>().AsInterfacesAndSelf().NonLazy();
+
+        // The ads service is made from the authors' template (which carries the promotion view);
+        // without one it is a bare component whose back-fill has no windows to show.
+        var ads = container.Bind<AdsService>().AsInterfacesAndSelf();
+        _ = adsService is null ? ads.FromNewComponentOnNewObject() : ads.FromCopyOf(adsService);
+        ads.NonLazy();
+
+        container.Bind<AppOpenEventDispatcher>().As<IAppOpenEventDispatcher>();
+        container.Bind<ApplicationEventService>().AsSelf().FromNewComponentOnNewObject().NonLazy();
         container.Bind<GlobalRoutinePlayer>().AsSelf().FromNewComponentOnNewObject();
         container.Bind<MainThreadDispatcher>().As<IMainThreadExecutor>().FromNewComponentOnNewObject();
         container.Bind<ExternalCmdsService>().As<IExternalCmdsService>().FromNewComponentOnNewObject();

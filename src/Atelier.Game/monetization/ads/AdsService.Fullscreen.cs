@@ -1,0 +1,339 @@
+using Atelier.Engine.Input;
+using Atelier.Engine.Routines;
+
+namespace Atelier.Game.Monetization.Ads;
+
+public sealed partial class AdsService
+{
+    private const double EmergencyDelaySeconds = 10;
+
+    /// <summary>The caller's callback of the interstitial on screen, kept so that the emergency
+    /// path can answer the caller when the network never reports the close.</summary>
+    private Action? emergencyCallBack;
+
+    /// <summary>The running emergency routine, or none.</summary>
+    private RoutineHandle? clickWaitForCloseAds;
+
+    /// <summary>The show whose full-screen state is in force, or none.</summary>
+    private FullscreenShow? _currentShow;
+
+    public void ShowReward(Action<bool>? closeCallback)
+    {
+        Log.Info("AdsService: ShowReward");
+        ShowRewarded(AdsType.Reward, closeCallback);
+    }
+
+    public void ShowRewardedInterstitial(Action<bool>? closeCallback)
+    {
+        Log.Info("AdsService: ShowRewardedInterstitial");
+        ShowRewarded(AdsType.RewardedInterstitial, closeCallback);
+    }
+
+    public void ShowInterstitial(Action? closeCallback)
+    {
+        Log.Info("AdsService: ShowInterstitial");
+        if (IsPaused(AdsType.Interstitial))
+        {
+            closeCallback?.Invoke();
+            return;
+        }
+
+        if (_interstitialTimer > 0)
+        {
+            Log.Info($"Trying to show Interstitial Ads, but he in a rest. Cooldown ({(int)_interstitialTimer}).");
+            closeCallback?.Invoke();
+            return;
+        }
+
+        var implementation = FirstReady(AdsType.Interstitial);
+        if (implementation is null)
+        {
+            closeCallback?.Invoke();
+            return;
+        }
+
+        _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
+        var show = StartFullscreenState(AdsType.Interstitial, implementation);
+        show.InterstitialCaller = closeCallback;
+        emergencyCallBack = closeCallback;
+        Guarded(show, () => implementation.ShowInterstitial(() => OnInterstitialClosed(show)), () => OnInterstitialClosed(show));
+    }
+
+    /// <summary>Raised by the app-open dispatcher when an implementation announces a loaded app-open ad.</summary>
+    public void ShowAppOpen(IAdsImplementation adsImplementation)
+    {
+        if (IsPaused(AdsType.AppOpen))
+        {
+            Log.Info("AdsService: can't show " + adsImplementation.ImplId + " appopen [Paused]");
+            return;
+        }
+
+        var implementation = FirstReady(AdsType.AppOpen);
+        if (implementation is null || !ReferenceEquals(implementation, adsImplementation))
+        {
+            return;
+        }
+
+        Log.Info("AdsService: showing " + implementation.ImplId + " appOpen");
+        _appOpenEventDispatcher?.Pause(true);
+        Pause(AdsType.Banner, _appOpenShowingNow);
+        var show = StartFullscreenState(AdsType.AppOpen, implementation);
+        Guarded(show, () => implementation.ShowAppOpen(() => OnAppOpenClosed(show)), () => OnAppOpenClosed(show));
+    }
+
+    private void ShowRewarded(AdsType kind, Action<bool>? closeCallback)
+    {
+        var implementation = IsPaused(kind) ? null : FirstReady(kind);
+        if (implementation is null)
+        {
+            closeCallback?.Invoke(false);
+            return;
+        }
+
+        var show = StartFullscreenState(kind, implementation);
+        void Closed(bool result) => OnRewardedClosed(show, result, closeCallback);
+        if (kind == AdsType.Reward)
+        {
+            Guarded(show, () => implementation.ShowReward(Closed), () => Closed(false));
+        }
+        else
+        {
+            Guarded(show, () => implementation.ShowRewardedInterstitial(Closed), () => Closed(false));
+        }
+    }
+
+    /// <summary>
+    /// The reward result ends the state (unless the emergency path already did) and then goes to
+    /// the caller, so sound and pauses are back when the game hears of the reward. A result that
+    /// comes after the emergency path is still the player's reward and is delivered; a second
+    /// close of the same show is not.
+    /// </summary>
+    private void OnRewardedClosed(FullscreenShow show, bool result, Action<bool>? closeCallback)
+    {
+        if (!TakeClose(show))
+        {
+            return;
+        }
+
+        EndFullscreenState(show);
+        closeCallback?.Invoke(result);
+    }
+
+    /// <summary>
+    /// The cooldown counts from the close. The state ends before the caller hears of it, and the
+    /// caller hears once: not again if the emergency path has answered it already.
+    /// </summary>
+    private void OnInterstitialClosed(FullscreenShow show)
+    {
+        if (!TakeClose(show))
+        {
+            return;
+        }
+
+        if (show.StateEnded)
+        {
+            return;
+        }
+
+        _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
+        var caller = TakeInterstitialCaller(show);
+        EndFullscreenState(show);
+        caller?.Invoke();
+    }
+
+    private void OnAppOpenClosed(FullscreenShow show)
+    {
+        if (TakeClose(show))
+        {
+            FinishAppOpen(show);
+        }
+    }
+
+    /// <summary>What follows an app-open ad, once per show, whether its close came or the
+    /// emergency path stood in for it: the dispatcher reopens after its delay and banners come back.</summary>
+    private void FinishAppOpen(FullscreenShow show)
+    {
+        if (show.AppOpenFinished)
+        {
+            return;
+        }
+
+        show.AppOpenFinished = true;
+        _appOpenEventDispatcher?.Pause(false);
+        Resume(AdsType.Banner, _appOpenShowingNow);
+        EndFullscreenState(show);
+    }
+
+    /// <summary>True the first time a show's close arrives; a repeated close is logged and ignored.</summary>
+    private bool TakeClose(FullscreenShow show)
+    {
+        if (show.Closed)
+        {
+            Log.Warning($"AdsService: {show.Implementation.ImplId} reported the close of its {show.Kind} ad again; ignored");
+            return false;
+        }
+
+        show.Closed = true;
+        return true;
+    }
+
+    private Action? TakeInterstitialCaller(FullscreenShow show)
+    {
+        var caller = show.InterstitialCaller;
+        show.InterstitialCaller = null;
+        if (ReferenceEquals(_currentShow, show))
+        {
+            emergencyCallBack = null;
+        }
+
+        return caller;
+    }
+
+    /// <summary>An implementation that throws while starting its show has not shown it: the show
+    /// is closed as failed, so the caller still gets its one answer and the state ends.</summary>
+    private void Guarded(FullscreenShow show, Action start, Action failed)
+    {
+        try
+        {
+            start();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"AdsService: {show.Implementation.ImplId} failed to show its {show.Kind} ad: {e}");
+            if (!show.Closed)
+            {
+                failed();
+            }
+        }
+    }
+
+    private FullscreenShow StartFullscreenState(AdsType kind, IAdsImplementation implementation)
+    {
+        var show = new FullscreenShow(kind, implementation);
+        _currentShow = show;
+        _isAnyFullscreenAdsShowing = true;
+        PauseSound(show);
+        Pause(AdsType.Interstitial, _otherFullscreenAdIsShowingNow);
+        Pause(AdsType.Reward, _otherFullscreenAdIsShowingNow);
+        Pause(AdsType.RewardedInterstitial, _otherFullscreenAdIsShowingNow);
+        Pause(AdsType.AppOpen, _otherFullscreenAdIsShowingNow);
+        StopEmergency();
+        clickWaitForCloseAds = StartRoutine(JustInCaseUnPause(show));
+        return show;
+    }
+
+    /// <summary>Ends a show's state once. Every show holds its own flag, so a close that comes
+    /// after the emergency path ended its show touches nothing of the show that followed.</summary>
+    private void EndFullscreenState(FullscreenShow show)
+    {
+        if (show.StateEnded)
+        {
+            return;
+        }
+
+        show.StateEnded = true;
+        if (ReferenceEquals(_currentShow, show))
+        {
+            _currentShow = null;
+            StopEmergency();
+            emergencyCallBack = null;
+        }
+
+        _isAnyFullscreenAdsShowing = false;
+        RestoreSound(show);
+        Resume(AdsType.Interstitial, _otherFullscreenAdIsShowingNow);
+        Resume(AdsType.Reward, _otherFullscreenAdIsShowingNow);
+        Resume(AdsType.RewardedInterstitial, _otherFullscreenAdIsShowingNow);
+        Resume(AdsType.AppOpen, _otherFullscreenAdIsShowingNow);
+    }
+
+    private void StopEmergency()
+    {
+        if (clickWaitForCloseAds is not null)
+        {
+            StopRoutine(clickWaitForCloseAds);
+            clickWaitForCloseAds = null;
+        }
+    }
+
+    /// <summary>
+    /// The global sound pause is also the player's mute, so the end of an ad gives back the pause
+    /// as it was at the start rather than clearing it: a muted game stays muted after an ad.
+    /// </summary>
+    private void PauseSound(FullscreenShow show)
+    {
+        show.SoundWasPaused = World.Audio.Paused;
+        SetSoundPaused(true);
+    }
+
+    private void RestoreSound(FullscreenShow show) => SetSoundPaused(show.SoundWasPaused);
+
+    private void SetSoundPaused(bool paused)
+    {
+        World.Audio.Paused = paused;
+        Log.Info("AdsService: sound paused = " + (paused ? "true" : "false"));
+    }
+
+    /// <summary>
+    /// A network that never reports its close would leave the game mute and without ads for the
+    /// rest of the run. After ten seconds of game time the next tap on the game says the ad is
+    /// gone: the state ends, the interstitial's caller is answered, an app-open ad's follow-up
+    /// runs. A rewarded caller waits on: its network may still report the reward.
+    /// </summary>
+    private IEnumerator<Wait> JustInCaseUnPause(FullscreenShow show)
+    {
+        yield return Wait.Seconds(EmergencyDelaySeconds);
+        while (!PrimaryPointerWentDown())
+        {
+            yield return Wait.NextFrame;
+        }
+
+        Log.Info("Clicked in emergency cor");
+        clickWaitForCloseAds = null;
+        var caller = TakeInterstitialCaller(show);
+        if (show.Kind == AdsType.AppOpen)
+        {
+            FinishAppOpen(show);
+        }
+        else
+        {
+            EndFullscreenState(show);
+        }
+
+        caller?.Invoke();
+    }
+
+    private bool PrimaryPointerWentDown()
+    {
+        var input = World.Input;
+        if (input.GetPointerDown(0))
+        {
+            return true;
+        }
+
+        return input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began;
+    }
+
+    /// <summary>One full-screen show, from its start to its close; every callback the service
+    /// hands an implementation is tied to one of these.</summary>
+    private sealed class FullscreenShow(AdsType kind, IAdsImplementation implementation)
+    {
+        public AdsType Kind { get; } = kind;
+
+        public IAdsImplementation Implementation { get; } = implementation;
+
+        /// <summary>The implementation has reported the close.</summary>
+        public bool Closed { get; set; }
+
+        /// <summary>Sound and pauses have been given back for this show.</summary>
+        public bool StateEnded { get; set; }
+
+        public bool AppOpenFinished { get; set; }
+
+        /// <summary>The sound pause as it was when the show started.</summary>
+        public bool SoundWasPaused { get; set; }
+
+        /// <summary>The interstitial's caller until someone has answered it.</summary>
+        public Action? InterstitialCaller { get; set; }
+    }
+}
