@@ -176,7 +176,8 @@ public sealed partial class WindowHost : IDisposable
         var t0 = Stopwatch.GetTimestamp();
         ReadInput();
         UpdateScreenSize();
-        World.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
+        // A minimised window is in the background even where the desktop leaves it the focus.
+        World.SetFocus(Raylib_cs.Raylib.IsWindowFocused() && !Raylib_cs.Raylib.IsWindowMinimized());
         var t1 = Stopwatch.GetTimestamp();
         Tick(delta);
         var t2 = Stopwatch.GetTimestamp();

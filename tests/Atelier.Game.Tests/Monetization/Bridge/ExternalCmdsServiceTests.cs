@@ -197,14 +197,15 @@ public sealed class ExternalCmdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_composition_root_makes_one_service_on_first_use_that_takes_calls_delivered_before_it()
+    public void The_composition_root_makes_one_service_that_takes_calls_delivered_before_it()
     {
+        // Its first user is the ads service's set builder, which makes it while the container is
+        // built, so the call is delivered before the container exists.
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        HostChannel.Of(host.World).Deliver("SdkIsNotInited");
         var bindings = new ServiceBindings();
         MonetizationInstaller.Install(bindings, null, null);
         using var container = ServiceContainer.Build(host.World, bindings);
-        HostChannel.Of(host.World).Deliver("SdkIsNotInited");
-        Assert.Null(host.World.Find(nameof(ExternalCmdsService)));
 
         var service = container.Resolve<IExternalCmdsService>();
         Assert.Same(service, container.Resolve<IExternalCmdsService>());
