@@ -201,15 +201,16 @@ internal sealed class RaylibDrawListRenderer
         return gpu;
     }
 
-    /// <summary>Unloads the GPU copies of textures that were disposed or collected. A texture
-    /// dropped without Dispose is found once the collector has taken it.</summary>
+    /// <summary>Unloads the GPU copies of textures that were disposed, unloaded or collected. A
+    /// texture dropped without Dispose is found once the collector has taken it; an unloaded one is
+    /// uploaded afresh when next drawn.</summary>
     private void ReleaseDeadTextures()
     {
         for (var i = _uploaded.Count - 1; i >= 0; i--)
         {
             var (owner, gpu) = _uploaded[i];
             var alive = owner.TryGetTarget(out var texture);
-            if (alive && !texture!.IsDisposed)
+            if (alive && !texture!.IsDisposed && texture.IsLoaded)
             {
                 continue;
             }

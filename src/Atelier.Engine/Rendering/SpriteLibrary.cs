@@ -63,6 +63,14 @@ public sealed class SpriteLibrary
         return _sprites.GetOrAdd(key, static (k, t) => new Sprite(t, pivot: k.Pivot, pixelsPerUnit: k.PixelsPerUnit, name: k.Path), texture);
     }
 
+    /// <summary>
+    /// Lets the decoded pixels of the picture at <paramref name="path"/> go, and its GPU copy with
+    /// them; sprites made from it stay valid and the picture is decoded again from its file when
+    /// next drawn or read. False when the picture was never loaded or is already let go.
+    /// </summary>
+    public bool Unload(string path) =>
+        _textures.TryGetValue(path, out var lazy) && lazy.IsValueCreated && lazy.Value is { } texture && texture.Unload();
+
     /// <summary>Decodes the pictures now (on the calling thread), so the first frame that shows
     /// them does not wait; returns how many are available.</summary>
     public int Preload(IEnumerable<string> paths)
@@ -104,7 +112,35 @@ public sealed class SpriteLibrary
             return null;
         }
 
-        return TextureCodec.Decode(bytes, path, _log);
+        if (TextureCodec.Decode(bytes, path, _log) is not { } decoded)
+        {
+            return null;
+        }
+
+        return new Texture(decoded.Width, decoded.Height, decoded.Pixels, () => Reload(path, decoded.Width, decoded.Height), path);
+    }
+
+    private byte[]? Reload(string path, int width, int height)
+    {
+        byte[]? bytes;
+        try
+        {
+            bytes = _loadBytes(path);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Sprite \"{path}\" cannot be read again after it was unloaded: {e.Message}; it is drawn empty");
+            return null;
+        }
+
+        var decoded = bytes is null ? null : TextureCodec.Decode(bytes, path, _log);
+        if (decoded is null || decoded.Width != width || decoded.Height != height)
+        {
+            _log.Error($"Sprite \"{path}\" is gone or changed since it was unloaded; it is drawn empty");
+            return null;
+        }
+
+        return decoded.Pixels;
     }
 
     private readonly record struct SpriteKey(string Path, Vector2 Pivot, float PixelsPerUnit);

@@ -25,9 +25,26 @@ public sealed class Texture : IDisposable
 
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = rgba;
         Name = name;
     }
+
+    /// <summary>
+    /// A texture whose pixels can be let go with <see cref="Unload"/> and are made again by
+    /// <paramref name="reload"/> the next time anything reads them (a packaged picture, decoded
+    /// again from its file). <paramref name="reload"/> returning null or a different size gives
+    /// transparent pixels: the picture is gone from where it came from, and drawing nothing is the
+    /// least surprising stand-in.
+    /// </summary>
+    public Texture(int width, int height, byte[] rgba, Func<byte[]?> reload, string name = "")
+        : this(width, height, rgba, name)
+    {
+        _reload = reload;
+    }
+
+    private readonly Func<byte[]?>? _reload;
+    private readonly object _reloadGate = new();
+    private byte[]? _pixels;
 
     public string Name { get; set; }
 
@@ -35,8 +52,15 @@ public sealed class Texture : IDisposable
 
     public int Height { get; }
 
-    /// <summary>RGBA, 4 bytes a pixel, row 0 at the top. Call <see cref="MarkChanged"/> after writing.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA, 4 bytes a pixel, row 0 at the top. Call <see cref="MarkChanged"/> after writing.
+    /// Reading it brings an unloaded texture back.</summary>
+    public byte[] Pixels => _pixels ?? Reload();
+
+    /// <summary>False after <see cref="Unload"/> until the pixels are read again.</summary>
+    public bool IsLoaded => _pixels is not null;
+
+    /// <summary>Whether <see cref="Unload"/> can let this texture's pixels go.</summary>
+    public bool CanUnload => _reload is not null;
 
     /// <summary>Bumped by every change of the pixels.</summary>
     public int Version { get; private set; }
@@ -77,6 +101,48 @@ public sealed class Texture : IDisposable
         }
 
         MarkChanged();
+    }
+
+    /// <summary>
+    /// Lets the pixels go, and with them the backend's copy (freed at its next frame); the next read
+    /// of <see cref="Pixels"/> (a draw, a pick) makes them again. Only a texture made with a way to
+    /// reload can do this; others keep their pixels and return false.
+    /// </summary>
+    public bool Unload()
+    {
+        if (_reload is null || IsDisposed)
+        {
+            return false;
+        }
+
+        lock (_reloadGate)
+        {
+            if (_pixels is null)
+            {
+                return false;
+            }
+
+            _pixels = null;
+        }
+
+        MarkChanged();
+        return true;
+    }
+
+    private byte[] Reload()
+    {
+        lock (_reloadGate)
+        {
+            if (_pixels is not null)
+            {
+                return _pixels;
+            }
+
+            var bytes = _reload?.Invoke();
+            _pixels = bytes is not null && bytes.Length == Width * Height * 4 ? bytes : new byte[Width * Height * 4];
+            MarkChanged();
+            return _pixels;
+        }
     }
 
     public void Dispose()

@@ -23,6 +23,8 @@ public sealed class DataFolder : IDataFolder
         {
             _log.Error("DataFolder: cannot create " + FullPath + " (" + e.Message + ")");
         }
+
+        RemoveUnfinishedWrites();
     }
 
     public string FullPath { get; }
@@ -56,6 +58,40 @@ public sealed class DataFolder : IDataFolder
                     ? xdg
                     : Path.Combine(home, ".local", "share");
                 return Path.Combine(baseFolder, appFolderName);
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temp files that writes killed half-way left behind (a look picture's, the store's,
+    /// a downloaded copy's): the real file beside each is what counts, and nothing else ever cleans
+    /// them up. Runs once, when the folder is opened at start-up, before anything writes.
+    /// </summary>
+    private void RemoveUnfinishedWrites()
+    {
+        IEnumerable<string> leftovers;
+        try
+        {
+            // Names may hold one folder level (logs/…), so look that deep and no deeper.
+            leftovers = Directory.EnumerateFiles(FullPath, "*" + AtomicFile.TempSuffix)
+                .Concat(Directory.EnumerateDirectories(FullPath).SelectMany(d => Directory.EnumerateFiles(d, "*" + AtomicFile.TempSuffix)))
+                .ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var path in leftovers)
+        {
+            try
+            {
+                File.Delete(path);
+                _log.Info("DataFolder: removed " + path + ", left by a write that never finished");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning("DataFolder: cannot remove the unfinished write " + path + " (" + e.Message + ")");
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Atelier.Engine.Logging;
 
 namespace Atelier.Engine.Storage;
@@ -9,10 +10,14 @@ namespace Atelier.Engine.Storage;
 /// <para>Setters change memory only; <see cref="Flush"/> writes the whole store with <see cref="AtomicFile"/>,
 /// so a process killed at any moment leaves the previous or the new store on disk. The frame loop flushes
 /// once per frame, which bounds what a crash can lose to one frame of changes.</para>
-/// <para>A file that cannot be read is never overwritten: it is renamed to the next free
-/// <c>prefs.json.corrupt-N</c>, and the store starts empty. A failed write keeps the values in memory and
-/// the store dirty, so the next flush tries again; the failure is logged once per run of failures, not
-/// once per frame.</para>
+/// <para>A broken file is never overwritten: it is renamed to the next free <c>prefs.json.corrupt-N</c>.
+/// When only some values are broken (a wrong type, an int past 32 bits) the others are kept and written
+/// back at the next flush; when the file's shape is broken the store starts empty. A file the process may
+/// not read (a permission error) is not broken: it is left alone, and the run keeps its preferences in
+/// memory only. A failed write keeps the values in memory and the store dirty, so the next flush tries
+/// again; the failure is logged once per run of failures, not once per frame.</para>
+/// <para>The reader refuses files over <see cref="MaxFileBytes"/>, so the writer does too: a store that
+/// would write more keeps the last good file, logs the refusal, and tries again only after a change.</para>
 /// <para>All members are thread-safe; in practice everything runs on the main thread, with a last
 /// flush possibly coming from the exit path.</para>
 /// </remarks>
@@ -24,8 +29,10 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
     internal const long MaxFileBytes = 16 * 1024 * 1024;
 
     private readonly Log _log;
+    private readonly Func<string, byte[]> _readFile;
     private string? _lastWriteError;
     private bool _writesHeld;
+    private long? _refusedAtChange;
 
     public FilePreferenceStore(IDataFolder folder, Log log, string fileName = DefaultFileName)
         : this(folder.FullPath, log, fileName)
@@ -33,8 +40,15 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
     }
 
     public FilePreferenceStore(string folderPath, Log log, string fileName = DefaultFileName)
+        : this(folderPath, log, fileName, File.ReadAllBytes)
+    {
+    }
+
+    /// <summary>Lets a test stand in for the file system's read, to fail it the way a permission error does.</summary>
+    internal FilePreferenceStore(string folderPath, Log log, string fileName, Func<string, byte[]> readFile)
     {
         _log = log;
+        _readFile = readFile;
         FilePath = Path.Combine(Path.GetFullPath(folderPath), fileName);
         try
         {
@@ -59,14 +73,25 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
     {
         lock (Gate)
         {
-            if (!Map.IsDirty || _writesHeld)
+            if (!Map.IsDirty || _writesHeld || _refusedAtChange == Map.ChangeCount)
             {
                 return;
             }
 
+            var bytes = PreferenceFileFormat.Write(Map.Entries);
+            if (bytes.Length > MaxFileBytes)
+            {
+                _refusedAtChange = Map.ChangeCount;
+                _log.Error("Preferences: the store has grown to " + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes, past the "
+                    + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " that can be read back; kept the last good " + FilePath
+                    + " and left the new values in memory only");
+                return;
+            }
+
+            _refusedAtChange = null;
             try
             {
-                AtomicFile.Write(FilePath, PreferenceFileFormat.Write(Map.Entries));
+                AtomicFile.Write(FilePath, bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -102,34 +127,68 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
 
             if (info.Length > MaxFileBytes)
             {
-                SetAside("larger than " + MaxFileBytes + " bytes");
+                SetAside("larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
                 return;
             }
 
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = _readFile(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside("cannot be read: " + e.Message);
+            // Not a broken file: it may be fine and only out of reach for now. Writing over it would lose
+            // it, so this run leaves it alone.
+            _writesHeld = true;
+            _log.Error("Preferences: cannot read " + FilePath + " (" + e.Message + "); left it untouched, and this run keeps its preferences in memory only");
             return;
         }
 
-        if (PreferenceFileFormat.TryRead(bytes, out var values, out var reason))
+        if (!PreferenceFileFormat.TryRead(bytes, out var values, out var dropped, out var reason))
         {
-            Map.Load(values);
+            SetAside(reason);
+            return;
+        }
+
+        Map.Load(values);
+        if (dropped.Count == 0)
+        {
+            return;
+        }
+
+        var keys = string.Join(", ", dropped.Select(k => "\"" + k + "\""));
+        if (MoveAside() is { } backup)
+        {
+            // What did read is written back at the next flush, so the file on disk matches the store again.
+            Map.IsDirty = true;
+            _log.Warning("Preferences: dropped the unreadable value of " + keys + " in " + FilePath + "; kept the other values and the original file as " + backup);
         }
         else
         {
-            SetAside(reason);
+            _writesHeld = true;
+            _log.Error("Preferences: dropped the unreadable value of " + keys + " in " + FilePath + ", which cannot be set aside; this run will not save its preferences");
         }
     }
 
     /// <summary>Keeps a broken file for inspection under the next free backup name; the store starts empty.</summary>
     private void SetAside(string reason)
     {
+        if (MoveAside() is { } backup)
+        {
+            _log.Error("Preferences: " + FilePath + " is broken (" + reason + "); kept it as " + backup + " and started with empty preferences");
+            return;
+        }
+
+        // The file could not be moved out of the way. Writing would destroy the only copy, so this run
+        // keeps its preferences in memory only.
+        _writesHeld = true;
+        _log.Error("Preferences: " + FilePath + " is broken (" + reason + ") and cannot be set aside; started with empty preferences that this run will not save");
+    }
+
+    /// <summary>Renames the file to the next free <c>.corrupt-N</c>; null when it cannot be moved.</summary>
+    private string? MoveAside()
+    {
         for (var n = 1; n < 10_000; n++)
         {
-            var backup = FilePath + ".corrupt-" + n;
+            var backup = FilePath + ".corrupt-" + n.ToString(CultureInfo.InvariantCulture);
             if (File.Exists(backup))
             {
                 continue;
@@ -138,8 +197,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
             try
             {
                 File.Move(FilePath, backup, overwrite: false);
-                _log.Error("Preferences: " + FilePath + " is broken (" + reason + "); kept it as " + backup + " and started with empty preferences");
-                return;
+                return backup;
             }
             catch (IOException) when (File.Exists(backup))
             {
@@ -147,13 +205,10 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                break;
+                return null;
             }
         }
 
-        // The file could not be moved out of the way. Writing would destroy the only copy, so this run
-        // keeps its preferences in memory only.
-        _writesHeld = true;
-        _log.Error("Preferences: " + FilePath + " is broken (" + reason + ") and cannot be set aside; started with empty preferences that this run will not save");
+        return null;
     }
 }

@@ -12,6 +12,12 @@ namespace Atelier.Engine.Storage;
 /// back as a different type than it was written with. JSON has no NaN or infinities, so those floats
 /// are written as the strings "NaN", "Infinity" and "-Infinity".
 /// </summary>
+/// <remarks>
+/// The file is written compactly: the store can hold hundreds of thousands of keys, and whatever is
+/// written must stay under the size the reader accepts. A value that does not read as one typed value
+/// (an int given as a string, an int past 32 bits, a key written twice) loses only that key; the shape
+/// around the values (version, the "values" object) must be exact, or the whole file is refused.
+/// </remarks>
 internal static class PreferenceFileFormat
 {
     public const int Version = 1;
@@ -20,10 +26,12 @@ internal static class PreferenceFileFormat
     private const string FloatName = "float";
     private const string StringName = "string";
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     public static byte[] Write(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("version", Version);
@@ -59,10 +67,20 @@ internal static class PreferenceFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Parses a whole file strictly; any deviation from the shape above is a reason to refuse it.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, out Dictionary<string, PreferenceValue> values, out string reason)
+    /// <summary>
+    /// Parses a whole file. A deviation from the shape above refuses the file (false, with the reason);
+    /// a single value that does not read is left out and its key named in <paramref name="droppedKeys"/>.
+    /// A leading UTF-8 byte-order mark, which some editors add, is skipped.
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, out Dictionary<string, PreferenceValue> values, out List<string> droppedKeys, out string reason)
     {
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        droppedKeys = [];
+        if (bytes.Span.StartsWith(Utf8Bom))
+        {
+            bytes = bytes[Utf8Bom.Length..];
+        }
+
         JsonDocument document;
         try
         {
@@ -119,18 +137,33 @@ internal static class PreferenceFileFormat
                 return false;
             }
 
+            // A key written twice is dropped altogether: neither copy is more likely to be the right one.
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var repeated = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in list.EnumerateObject())
             {
-                if (!TryReadValue(entry.Value, out var value))
+                if (!seen.Add(entry.Name))
                 {
-                    reason = "the value of \"" + entry.Name + "\" is not one typed value";
-                    return false;
+                    repeated.Add(entry.Name);
+                    continue;
                 }
 
-                if (!values.TryAdd(entry.Name, value))
+                if (TryReadValue(entry.Value, out var value))
                 {
-                    reason = "the key \"" + entry.Name + "\" appears twice";
-                    return false;
+                    values.Add(entry.Name, value);
+                }
+                else
+                {
+                    droppedKeys.Add(entry.Name);
+                }
+            }
+
+            foreach (var key in repeated)
+            {
+                values.Remove(key);
+                if (!droppedKeys.Contains(key))
+                {
+                    droppedKeys.Add(key);
                 }
             }
         }

@@ -10,6 +10,9 @@ internal sealed class PreferenceMap
 
     public bool IsDirty { get; set; }
 
+    /// <summary>Grows with every change, so a store can tell whether anything moved since it last looked.</summary>
+    public long ChangeCount { get; private set; }
+
     public int Count => _values.Count;
 
     public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => _values;
@@ -48,7 +51,7 @@ internal sealed class PreferenceMap
         }
 
         _values[key] = value;
-        IsDirty = true;
+        Changed();
     }
 
     public void Delete(string key)
@@ -56,7 +59,7 @@ internal sealed class PreferenceMap
         ArgumentNullException.ThrowIfNull(key);
         if (_values.Remove(key))
         {
-            IsDirty = true;
+            Changed();
         }
     }
 
@@ -65,7 +68,7 @@ internal sealed class PreferenceMap
         if (_values.Count > 0)
         {
             _values.Clear();
-            IsDirty = true;
+            Changed();
         }
     }
 
@@ -79,5 +82,11 @@ internal sealed class PreferenceMap
         }
 
         IsDirty = false;
+    }
+
+    private void Changed()
+    {
+        IsDirty = true;
+        ChangeCount++;
     }
 }

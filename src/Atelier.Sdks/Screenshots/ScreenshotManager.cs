@@ -103,6 +103,7 @@ public sealed class ScreenshotManager : Behaviour
             }
 
             var folder = AlbumFolder;
+            RemoveUnfinishedExports(folder);
             var stamp = World.WallClock.LocalNow.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture);
             foreach (var resolution in resolutions.ToArray())
             {
@@ -159,6 +160,29 @@ public sealed class ScreenshotManager : Behaviour
         }
 
         return path;
+    }
+
+    // The album is the player's own folder, not ours to sweep at start-up; the temp files of exports
+    // killed half-way go before the next capture writes beside them. Only our own names are touched.
+    private void RemoveUnfinishedExports(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+
+            foreach (var leftover in Directory.EnumerateFiles(folder, fileNamePrefix + " *.png.tmp").ToList())
+            {
+                File.Delete(leftover);
+                Log.Info("Screenshots: removed " + leftover + ", left by an export that never finished");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Screenshots: cannot clear unfinished exports in " + folder + " (" + e.Message + ")");
+        }
     }
 
     // A crash in the middle leaves the temp file, never a torn picture under the real name.

@@ -44,6 +44,34 @@ public class SpriteLibraryTests
         Assert.Equal(1, _reads);
     }
 
+    [Fact]
+    public void An_unloaded_picture_lets_its_pixels_go_and_is_decoded_again_when_next_read()
+    {
+        var library = Library();
+        var sprite = library.GetSprite("Items/hat")!;
+        var version = sprite.Texture.Version;
+
+        Assert.True(library.Unload("Items/hat"));
+        Assert.False(library.Unload("Items/hat"));
+        Assert.False(library.Unload("Items/never-loaded"));
+        Assert.False(sprite.Texture.IsLoaded);
+        Assert.True(sprite.Texture.Version > version);
+        Assert.Equal(1, _reads);
+
+        // The sprite handed out before stays usable: its first read brings the picture back.
+        Assert.Same(sprite, library.GetSprite("Items/hat"));
+        Assert.Equal(Color.FromBytes(0, 255, 0), sprite.Texture.GetPixel(1, 0));
+        Assert.True(sprite.Texture.IsLoaded);
+        Assert.Equal(2, _reads);
+        Assert.Empty(_sink.Entries);
+
+        // A picture gone from its file since comes back empty, with one error, rather than failing the draw.
+        library.Unload("Items/hat");
+        _files.Remove("Items/hat");
+        Assert.Equal(0, sprite.Texture.AlphaAt(1, 0));
+        Assert.Contains("Items/hat", Assert.Single(_sink.LinesAt(LogLevel.Error)));
+    }
+
     [Theory]
     [InlineData("Items/missing")]
     [InlineData("Items/broken")]

@@ -53,6 +53,25 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void Opening_the_folder_removes_the_temp_files_of_writes_killed_half_way_and_nothing_else()
+    {
+        _folder.Write("DollImage_2", "picture");
+        _folder.Write("DollImage_2.tmp", "half a pic");
+        _folder.Write("prefs.json.tmp", "{");
+        _folder.Write("logs/atelier.log.tmp", "");
+        _folder.Write("logs/atelier.log", "kept");
+        _folder.Write("notes.tmp.txt", "kept");
+
+        var data = new DataFolder(_folder.Path, _log);
+
+        Assert.Equal(["DollImage_2", "logs/atelier.log", "notes.tmp.txt"],
+            Directory.GetFiles(_folder.Path, "*", SearchOption.AllDirectories)
+                .Select(p => Path.GetRelativePath(_folder.Path, p).Replace('\\', '/')).Order(StringComparer.Ordinal));
+        Assert.Equal("picture"u8.ToArray(), data.ReadBytes("DollImage_2"));
+        Assert.Equal(3, _lines.LinesAt(LogLevel.Info).Count);
+    }
+
+    [Fact]
     public void Writing_into_a_folder_that_is_gone_returns_false_instead_of_throwing()
     {
         var data = new DataFolder(_folder.Path, _log);

@@ -79,11 +79,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "no values", "{\"version\":1}" },
         { "no version", "{\"values\":{}}" },
         { "a later version", "{\"version\":2,\"values\":{}}" },
-        { "an untyped value", "{\"version\":1,\"values\":{\"muz\":1}}" },
-        { "a value of the wrong type", "{\"version\":1,\"values\":{\"muz\":{\"int\":\"1\"}}}" },
-        { "an int out of range", "{\"version\":1,\"values\":{\"muz\":{\"int\":4294967296}}}" },
-        { "two types in one value", "{\"version\":1,\"values\":{\"muz\":{\"int\":1,\"string\":\"1\"}}}" },
-        { "a key twice", "{\"version\":1,\"values\":{\"muz\":{\"int\":1},\"muz\":{\"int\":0}}}" },
         { "an unknown member", "{\"version\":1,\"values\":{},\"extra\":0}" },
     };
 
@@ -106,6 +101,108 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetInt("muz", 0);
         store.Flush();
         Assert.Equal(0, Open().GetInt("muz", 1));
+    }
+
+    public static TheoryData<string, string> FilesWithOneBadValue => new()
+    {
+        { "an untyped value", "\"muz\":1" },
+        { "an int written as a string", "\"muz\":{\"int\":\"7\"}" },
+        { "an int past 32 bits", "\"muz\":{\"int\":4294967296}" },
+        { "an int past 64 bits", "\"muz\":{\"int\":123456789012345678901234567890}" },
+        { "an int with a fraction", "\"muz\":{\"int\":1.5}" },
+        { "two types in one value", "\"muz\":{\"int\":1,\"string\":\"1\"}" },
+        { "a key twice", "\"muz\":{\"int\":1},\"muz\":{\"int\":0}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesWithOneBadValue))]
+    public void A_bad_value_loses_only_its_key_and_the_original_is_kept_with_a_warning_naming_it(string what, string bad)
+    {
+        var content = "{\"version\":1,\"values\":{\"crowns\":{\"int\":3}," + bad + ",\"Save_name1\":{\"string\":\"Ann\"}}}";
+        File.WriteAllText(PrefsFile, content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("muz"), what);
+        Assert.Equal(3, store.GetInt("crowns"));
+        Assert.Equal("Ann", store.GetString("Save_name1"));
+        var backup = PrefsFile + ".corrupt-1";
+        Assert.Equal(content, File.ReadAllText(backup));
+        var warning = Assert.Single(_lines.LinesAt(LogLevel.Warning));
+        Assert.Contains("\"muz\"", warning);
+        Assert.Contains(backup, warning);
+        Assert.Empty(_lines.LinesAt(LogLevel.Error));
+
+        // The values that did read are written back, so the next start finds a clean file.
+        store.Flush();
+        var again = Open();
+        Assert.Equal(3, again.GetInt("crowns"));
+        Assert.False(again.HasKey("muz"));
+        Assert.Single(_lines.LinesAt(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_reads_as_if_it_had_none()
+    {
+        File.WriteAllBytes(PrefsFile, [0xEF, 0xBB, 0xBF, .. "{\"version\":1,\"values\":{\"muz\":{\"int\":0}}}"u8]);
+
+        Assert.Equal(0, Open().GetInt("muz", 1));
+        Assert.Empty(_lines.Entries);
+        Assert.False(File.Exists(PrefsFile + ".corrupt-1"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_untouched_and_the_run_keeps_its_values_in_memory()
+    {
+        File.WriteAllText(PrefsFile, "{\"version\":1,\"values\":{\"crowns\":{\"int\":5}}}");
+        var before = File.ReadAllBytes(PrefsFile);
+        var store = new FilePreferenceStore(_folder.Path, _log, FilePreferenceStore.DefaultFileName,
+            path => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied."));
+
+        store.SetInt("crowns", 6);
+        store.Flush();
+        store.SetInt("crowns", 7);
+        store.Flush();
+
+        Assert.Equal(7, store.GetInt("crowns"));
+        Assert.Equal(before, File.ReadAllBytes(PrefsFile));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        var error = Assert.Single(_lines.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(PrefsFile, error.Line);
+    }
+
+    [Fact]
+    public void What_the_store_writes_it_reads_back_and_a_write_past_the_limit_keeps_the_last_good_file()
+    {
+        // Just under the limit the file is written and read back whole.
+        var store = Open();
+        var chunk = new string('a', 1024 * 1024 - 64);
+        for (var i = 0; i < 15; i++)
+        {
+            store.SetString("big" + i, chunk);
+        }
+
+        store.Flush();
+        var reopened = Open();
+        Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(chunk, reopened.GetString("big" + i)));
+        var good = File.ReadAllBytes(PrefsFile);
+        Assert.InRange(good.Length, 15L * 1024 * 1024 - 2048, FilePreferenceStore.MaxFileBytes);
+
+        // Past it, the write is refused once, the good file stays, and a later change tries again.
+        store.SetString("big15", chunk);
+        store.SetString("big16", chunk);
+        store.Flush();
+        store.Flush();
+        Assert.Equal(good, File.ReadAllBytes(PrefsFile));
+        Assert.True(store.IsDirty);
+        Assert.Contains(PrefsFile, Assert.Single(_lines.LinesAt(LogLevel.Error)));
+
+        store.DeleteKey("big16");
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(chunk, Open().GetString("big15"));
+        Assert.Single(_lines.LinesAt(LogLevel.Error));
     }
 
     [Fact]

@@ -104,6 +104,22 @@ public sealed class PhotographTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_clears_the_temp_files_of_exports_killed_half_way_and_keeps_the_players_own()
+    {
+        Directory.CreateDirectory(AlbumFolder);
+        var leftover = Path.Combine(AlbumFolder, "Screenshot 2026-01-01 10-00-00 540x960.png.tmp");
+        var theirs = Path.Combine(AlbumFolder, "holiday.png.tmp");
+        File.WriteAllText(leftover, "half");
+        File.WriteAllText(theirs, "theirs");
+
+        TapCamera();
+
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(theirs));
+        Assert.Equal(["success Screen", "success Half"], _reports);
+    }
+
+    [Fact]
     public void Each_resolution_is_exported_at_its_size_from_what_the_screen_shows()
     {
         TapCamera();
