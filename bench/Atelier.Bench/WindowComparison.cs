@@ -14,9 +14,7 @@ internal static class WindowComparison
 {
     public static int Run(int sprites, int frames, int warmup, int rounds, int groups)
     {
-        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (WindowHost.DisplayProblem() is not null)
         {
             Console.Error.WriteLine("No display. Run it under a virtual one:");
             Console.Error.WriteLine("  xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Atelier.Bench -- window");
@@ -43,7 +41,7 @@ internal static class WindowComparison
         }
 
         Swarm.Build(world, sprites, textures, groups);
-        using var bare = new BareRaylibLoop(textures, sprites);
+        var bare = new BareRaylibLoop(textures, sprites);
         var hostTimes = new List<double>();
         var phases = new List<FrameTimings>();
         var bareTimes = new List<double>();
@@ -60,6 +58,8 @@ internal static class WindowComparison
         }
 
         var stats = host.LastFrameStats;
+        // The bare loop's textures live in the window's GL context: they go before the window does.
+        bare.Dispose();
         host.Close();
 
         var hostMedian = Median(hostTimes);

@@ -9,9 +9,10 @@ namespace Atelier.App;
 /// window after the last frame; <c>--demo</c> runs the engine's demo scene instead of the game;
 /// <c>--host-call NAME[=TEXT]</c> (repeatable) plays a hosting page that calls the game's handler
 /// NAME, with TEXT if given, at the first frame, to try the game's answers without a host.
-/// Anything else is reported and ignored.
+/// <c>--verbose</c> shows every log line on the terminal (and Raylib's and the sound library's own),
+/// where otherwise only warnings and errors show. Anything else is reported and ignored.
 /// </summary>
-internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IReadOnlyList<string> Problems, bool Demo = false)
+internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IReadOnlyList<string> Problems, bool Demo = false, bool Verbose = false)
 {
     public IReadOnlyList<HostCall> HostCalls { get; init; } = [];
 
@@ -20,6 +21,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
         var frames = 0;
         string? screenshot = null;
         var demo = false;
+        var verbose = false;
         var problems = new List<string>();
         var hostCalls = new List<HostCall>();
         for (var i = 0; i < args.Count; i++)
@@ -43,6 +45,9 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                 case "--demo":
                     demo = true;
                     break;
+                case "--verbose":
+                    verbose = true;
+                    break;
                 case "--host-call" when i + 1 < args.Count:
                     var call = args[++i];
                     var equals = call.IndexOf('=', StringComparison.Ordinal);
@@ -65,6 +70,6 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
             }
         }
 
-        return new AppArguments(frames, screenshot, problems, demo) { HostCalls = hostCalls };
+        return new AppArguments(frames, screenshot, problems, demo, verbose) { HostCalls = hostCalls };
     }
 }

@@ -24,7 +24,8 @@ public static class Program
     {
         var arguments = AppArguments.Parse(args);
         var log = new Log();
-        log.AddSink(new ConsoleLogSink());
+        // A player's terminal shows what went wrong; the file in the data folder keeps everything.
+        log.AddSink(new ConsoleLogSink(arguments.Verbose ? LogLevel.Development : LogLevel.Warning));
 
         var dataPath = Environment.GetEnvironmentVariable(DataFolderVariable) is { Length: > 0 } custom
             ? custom
@@ -35,6 +36,12 @@ public static class Program
         foreach (var problem in arguments.Problems)
         {
             log.Warning("Command line: " + problem + "; ignored");
+        }
+
+        if (WindowHost.DisplayProblem() is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return 2;
         }
 
         var world = new World(log, new RaylibUrlOpener(log))
@@ -54,7 +61,7 @@ public static class Program
 
         log.Info("Doll Atelier starting; data in " + data.FullPath);
 
-        var host = new WindowHost(world, new WindowHostOptions { MaxFrames = arguments.MaxFrames });
+        var host = new WindowHost(world, new WindowHostOptions { MaxFrames = arguments.MaxFrames, Verbose = arguments.Verbose });
         Atelier.Sdks.Screenshots.ScreenCapture.Use(world, host.CaptureScreen);
         host.Run(
             beforeFirstFrame: () => Start(world, arguments),

@@ -36,7 +36,7 @@ public sealed unsafe class RaylibSoundBackend : ISoundBackend
     {
         if (!Rl.IsAudioDeviceReady())
         {
-            log.Warning("Sound: no sound device is open; sounds are silent");
+            log.Warning("Sound: no sound device could be opened (no sound card or sound server here); the game plays silently");
             return new SilentSoundBackend(clock);
         }
 

@@ -101,6 +101,24 @@ public sealed partial class WindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Why no window can open here, or null when one can: on Linux a window needs an X or Wayland
+    /// display, and without one the windowing library does not fail politely but takes the
+    /// process down inside native code. Ask before <see cref="Open"/>.
+    /// </summary>
+    public static string? DisplayProblem(Func<string, string?>? environment = null)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return null;
+        }
+
+        environment ??= Environment.GetEnvironmentVariable;
+        return string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+            ? "no display: the game draws in a window and needs a desktop session (DISPLAY or WAYLAND_DISPLAY), or a virtual one: xvfb-run -a DollAtelier"
+            : null;
+    }
+
     /// <summary>Opens the window and the sound device. Safe to call twice.</summary>
     public void Open()
     {
@@ -122,8 +140,9 @@ public sealed partial class WindowHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        // Raylib's own chatter (GL versions, texture loads) would drown the game's log.
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own chatter (GL versions, texture loads) would drown the game's log; its
+        // warnings (no sound device) are said again, in the game's words, by the game's log.
+        Raylib_cs.Raylib.SetTraceLogLevel(Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
         _open = true;
@@ -151,7 +170,15 @@ public sealed partial class WindowHost : IDisposable
         {
             // Without a sound card the device stays closed and the backend made here is a silent
             // one (it says so in the log): the game runs on, timing its sounds as before.
-            Raylib_cs.Raylib.InitAudioDevice();
+            if (Options.Verbose)
+            {
+                Raylib_cs.Raylib.InitAudioDevice();
+            }
+            else
+            {
+                SoundLibraryNoise.Hushed(Raylib_cs.Raylib.InitAudioDevice);
+            }
+
             _audioOpened = true;
             _sound = RaylibSoundBackend.Create(World.Clock, World.Log);
             World.Audio.Backend = _sound;

@@ -25,6 +25,10 @@ public sealed record WindowHostOptions
     /// <summary>Open the sound device. Without a sound card it stays silent and nothing fails.</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Let Raylib and the sound library talk on the terminal (GL versions, texture loads,
+    /// ALSA's device search); off, only their errors show and the game's log says the rest.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Shrink the window when the monitor is too small for it, keeping its proportions.</summary>
     public bool FitToMonitor { get; init; } = true;
 }

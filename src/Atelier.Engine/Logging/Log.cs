@@ -36,6 +36,14 @@ public sealed class Log
 
     public void Error(string line) => Write(LogLevel.Error, line);
 
+    public void Development(ref InvariantLine line) => Write(LogLevel.Development, line.ToStringAndClear());
+
+    public void Info(ref InvariantLine line) => Write(LogLevel.Info, line.ToStringAndClear());
+
+    public void Warning(ref InvariantLine line) => Write(LogLevel.Warning, line.ToStringAndClear());
+
+    public void Error(ref InvariantLine line) => Write(LogLevel.Error, line.ToStringAndClear());
+
     public void Write(LogLevel level, string line)
     {
         if (level == LogLevel.Development && !AuthoringBuild)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Atelier.Engine.Routines;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -29,8 +28,6 @@ public sealed class SizeFixer : Behaviour
         content.AnchoredPosition = content.AnchoredPosition with { X = ContentX };
         content.SizeDelta = content.SizeDelta with { X = ContentWidth };
         content.EnsureLayout();
-        Log.Info("content " + FormatSize(content.Size));
+        Log.Info($"content ({content.Size.X:0.0}, {content.Size.Y:0.0})");
     }
-
-    private static string FormatSize(Vector2 size) => $"({size.X:0.0}, {size.Y:0.0})";
 }

@@ -133,7 +133,7 @@ public class TutoPartScroll : TutoPart
 
     private void LogPosition(float position)
     {
-        Log.Info("Horiz pos = " + position);
-        Log.Info("need = " + ItemPosOnRect);
+        Log.Info($"Horiz pos = {position}");
+        Log.Info($"need = {ItemPosOnRect}");
     }
 }
