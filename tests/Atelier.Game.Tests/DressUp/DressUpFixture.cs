@@ -9,6 +9,7 @@ using Atelier.Engine.UI;
 using Atelier.Game.Content;
 using Atelier.Game.DressUp;
 using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Tests.Fakes;
 
 namespace Atelier.Game.Tests.DressUp;
 
@@ -27,7 +28,7 @@ internal sealed class DressUpFixture
     {
         var o = options ?? new Options();
         _world = host.World;
-        Ads = new CountingAds(_world);
+        Ads = new ScriptedAdsService(_world);
         var bindings = new ServiceBindings();
         bindings.BindInstance<IAdsService>(Ads);
         ServiceContainer.Build(_world, bindings);
@@ -43,7 +44,7 @@ internal sealed class DressUpFixture
         Controller = GameDressUp.Instance!;
     }
 
-    public CountingAds Ads { get; }
+    public ScriptedAdsService Ads { get; }
 
     public SceneObject DollTemplate { get; }
 

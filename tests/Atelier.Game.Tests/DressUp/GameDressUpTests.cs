@@ -7,6 +7,7 @@ using Atelier.Engine.Storage;
 using Atelier.Engine.UI;
 using Atelier.Game.DressUp;
 using Atelier.Game.Saves;
+using Atelier.Game.Tests.Fakes;
 
 namespace Atelier.Game.Tests.DressUp;
 
@@ -287,9 +288,9 @@ public sealed class GameDressUpTests : IDisposable
 
         _host.Host.Step(3);
 
-        var banners = Assert.Single(screen.Ads.Calls, call => call.Call == nameof(CountingAds.ShowBanners));
+        var banners = Assert.Single(screen.Ads.Calls, call => call.Call == nameof(ScriptedAdsService.ShowBanners));
         Assert.Equal(startFrame + 1, banners.Frame);
-        Assert.Equal(interstitial ? 1 : 0, screen.Ads.Count(nameof(CountingAds.ShowInterstitial)));
+        Assert.Equal(interstitial ? 1 : 0, screen.Ads.Count(nameof(ScriptedAdsService.ShowInterstitial)));
     }
 
     [Fact]
@@ -347,7 +348,7 @@ public sealed class GameDressUpTests : IDisposable
         Assert.False(Store.HasKey(PrefKeys.GroupIndex));
         Assert.Equal(0, Store.GetInt(PrefKeys.HasEntered));
         Assert.False(screen.CameraObject.GetComponent<Animator>()!.GetBool(GameDressUp.CamSizeParameter));
-        Assert.Equal(1, screen.Ads.Count(nameof(CountingAds.ShowInterstitial)));
+        Assert.Equal(1, screen.Ads.Count(nameof(ScriptedAdsService.ShowInterstitial)));
     }
 
     [Theory]

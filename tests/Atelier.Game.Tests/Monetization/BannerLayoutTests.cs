@@ -8,13 +8,14 @@ using Atelier.Engine.UI;
 using Atelier.Game.Content;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Shell;
+using Atelier.Game.Tests.Fakes;
 
 namespace Atelier.Game.Tests.Monetization;
 
 public sealed class BannerLayoutTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new HeadlessOptions { MemoryPreferences = true, ScreenWidth = 540, ScreenHeight = 960 });
-    private readonly BannerAds _ads = new();
+    private readonly ScriptedAdsService _ads = new();
 
     public BannerLayoutTests()
     {

@@ -1,6 +1,8 @@
 using Atelier.Engine.Animation;
 using Atelier.Engine.UI;
+using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Progress;
+using Atelier.Game.Tests.Fakes;
 
 namespace Atelier.Game.Tests.Progress;
 
@@ -8,10 +10,10 @@ public sealed class LoadingRewardTests
 {
     private const double Frame = 1 / 60.0;
 
-    private static (LockScreen Screen, CountingAdsService Ads) WithAds()
+    private static (LockScreen Screen, ScriptedAdsService Ads) WithAds()
     {
-        CountingAdsService? ads = null;
-        var screen = new LockScreen(new LockScreenSetup { Ads = world => ads = new CountingAdsService(world) });
+        ScriptedAdsService? ads = null;
+        var screen = new LockScreen(new LockScreenSetup { Ads = world => ads = new ScriptedAdsService(world) { HoldRewards = true, Supported = true } });
         return (screen, ads!);
     }
 
@@ -38,12 +40,13 @@ public sealed class LoadingRewardTests
         Assert.True(screen.Host.RunUntil(() => ads.RewardRequests.Count > 0, maxSeconds: 12));
 
         Assert.Equal(tests, ads.ReadyQuestions.Count);
+        Assert.All(ads.ReadyQuestions, q => Assert.Equal(AdsType.Reward, q.Kind));
         for (var k = 0; k < tests; k++)
         {
-            Assert.InRange(ads.ReadyQuestions[k] - start, k + 1 - 1e-9, k + 1 + ((k + 1) * Frame) + 1e-9);
+            Assert.InRange(ads.ReadyQuestions[k].Time - start, k + 1 - 1e-9, k + 1 + ((k + 1) * Frame) + 1e-9);
         }
 
-        Assert.Equal(ads.ReadyQuestions[^1], ads.RewardRequests[0]);
+        Assert.Equal(ads.ReadyQuestions[^1].Time, ads.RewardRequests[0]);
         Assert.InRange(atRequest!.Value.Fill, tests / 10f, (tests / 10f) + 0.02f);
         Assert.Equal((true, true, false), (atRequest.Value.Shown, atRequest.Value.Waiting, atRequest.Value.Clickable));
 

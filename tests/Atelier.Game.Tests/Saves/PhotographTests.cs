@@ -9,6 +9,7 @@ using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Sdks.Localization;
 using Atelier.Sdks.Screenshots;
+using Atelier.Game.Tests.Fakes;
 
 namespace Atelier.Game.Tests.Saves;
 
@@ -18,7 +19,7 @@ public sealed class PhotographTests : IDisposable
 
     private readonly HeadlessHost _host;
     private readonly string _pictures = Path.Combine(Path.GetTempPath(), "atelier-pictures-" + Guid.NewGuid().ToString("N"));
-    private readonly CountingAds _ads = new();
+    private readonly ScriptedAdsService _ads = new();
     private readonly List<string> _reports = [];
     private readonly ScreenshotManager _manager;
     private readonly ScreenPopupLocalize _status;
@@ -175,7 +176,7 @@ public sealed class PhotographTests : IDisposable
         _status.CloseScreenshotStatusPopup();
 
         Assert.False(_status.popupScreenshot.ActiveSelf);
-        Assert.Equal(1, _ads.Interstitials);
+        Assert.Equal(1, _ads.Count(nameof(ScriptedAdsService.ShowInterstitial)));
         Assert.Same(_status, ScreenPopupLocalize.instance);
     }
 
