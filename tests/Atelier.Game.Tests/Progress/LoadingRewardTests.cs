@@ -90,8 +90,8 @@ public sealed class LoadingRewardTests
     [Fact]
     public void Without_an_ad_source_the_bar_fills_for_ten_seconds_and_the_item_stays_locked_and_on_offer()
     {
-        using var screen = new LockScreen(new LockScreenSetup { Ads = w => new CountingAdsService(w) });
-        var ads = (CountingAdsService)screen.Ads;
+        using var screen = new LockScreen(new LockScreenSetup { Ads = w => new ScriptedAdsService(w) { HoldRewards = true, Supported = true } });
+        var ads = (ScriptedAdsService)screen.Ads;
         var offerText = screen.Find("OfferText");
         var waitingLook = screen.Find("Waiting");
         screen.TapGroup(1);

@@ -49,7 +49,7 @@ internal sealed class LockScreen : IDisposable
         _setup = setup ?? new LockScreenSetup();
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = _setup.DataFolder is null, DataFolder = _setup.DataFolder });
         GameRuntime.Attach(Host.World);
-        Ads = _setup.Ads?.Invoke(Host.World) ?? new Saves.CountingAds();
+        Ads = _setup.Ads?.Invoke(Host.World) ?? new Fakes.ScriptedAdsService(Host.World);
         var bindings = new ServiceBindings();
         bindings.BindInstance(Ads);
         ServiceContainer.Build(Host.World, bindings);
