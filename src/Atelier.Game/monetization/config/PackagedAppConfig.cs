@@ -90,12 +90,18 @@ public sealed class PackagedAppConfig
             }
             else
             {
-                log.Error("AppConfig: \"PriorityServer\" in " + file + " must be an https address, or http on this machine; '" + wanted + "' is neither, so the ad priority comes from " + server);
+                log.Error("AppConfig: \"PriorityServer\" in " + file + " must be an https address, or http on this machine; '" + WithoutUserInfo(wanted) + "' is neither, so the ad priority comes from " + server);
             }
         }
 
         return new PackagedAppConfig(config, build.TargetStore ?? Config.TargetStore.BuiltFor, server);
     }
+
+    /// <summary>An address as a log line may show it: a name and password written into it are left out.</summary>
+    private static string WithoutUserInfo(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.UserInfo.Length > 0
+            ? new UriBuilder(uri) { UserName = "", Password = "" }.Uri.ToString()
+            : address;
 
     private static PackagedAppConfig Defaults() => new(new AppConfig(), Config.TargetStore.BuiltFor, ServerUriProvider.DefaultPriorityServer);
 

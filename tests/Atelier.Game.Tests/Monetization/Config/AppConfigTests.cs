@@ -118,5 +118,6 @@ public class AppConfigTests
 
         Assert.Equal(expected, folder.Read().PriorityServer);
         Assert.Equal(accepted ? 0 : 1, folder.Errors.Count);
+        Assert.DoesNotContain(folder.Errors, e => e.Contains("secret", StringComparison.Ordinal));
     }
 }
