@@ -27,6 +27,7 @@ public sealed partial class World
 
     public World(Log? log = null, IUrlOpener? urlOpener = null)
     {
+        _mainThreadId = Environment.CurrentManagedThreadId;
         Log = log ?? new Log();
         Clock = new Clock();
         Lifecycle = new Lifecycle(this);
@@ -118,11 +119,35 @@ public sealed partial class World
 
     internal Lifecycle Lifecycle { get; }
 
+    // ----- the main thread -----
+
+    private volatile int _mainThreadId;
+
+    /// <summary>The thread that runs the frames: the one that made the world until the first
+    /// <see cref="Tick"/>, then the one that ticks it.</summary>
+    public int MainThreadId => _mainThreadId;
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    /// <summary>Throws when called from any thread but the main one. Scene objects, components and
+    /// routines are not safe to touch from ad or consent SDK threads; the few doors that change the
+    /// tree (creating, destroying, activating, adding components, starting routines) call this, so
+    /// a callback that skipped the hand-off to the main thread fails where it went wrong instead of
+    /// corrupting a list being walked. One integer comparison: cheap enough to leave on.</summary>
+    public void AssertMainThread(string operation)
+    {
+        if (Environment.CurrentManagedThreadId != _mainThreadId)
+        {
+            throw new InvalidOperationException(operation + " was called off the main thread (thread " + Environment.CurrentManagedThreadId + "); hand the work to the main thread first");
+        }
+    }
+
     // ----- objects -----
 
     /// <summary>A new, empty object under <paramref name="parent"/> or at the root of the current scene.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        AssertMainThread("World.CreateObject");
         var obj = new SceneObject(this, name, isTemplate: false);
         if (parent is null)
         {
@@ -156,7 +181,11 @@ public sealed partial class World
     /// the copies. Components of the copy are created once the whole tree exists.</summary>
     public SceneObject Copy(SceneObject template, SceneObject? parent = null) => ObjectCopier.Copy(this, template, parent);
 
-    public void Destroy(SceneObject obj) => Lifecycle.Destroy(obj);
+    public void Destroy(SceneObject obj)
+    {
+        AssertMainThread("World.Destroy");
+        Lifecycle.Destroy(obj);
+    }
 
     public void DestroyComponent(Component component) => Lifecycle.DestroyComponent(component);
 
@@ -300,6 +329,7 @@ public sealed partial class World
     public void Tick(double realSeconds)
     {
         MakeCurrent();
+        _mainThreadId = Environment.CurrentManagedThreadId;
         InFrame = true;
         try
         {

@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     /// destroyed. On an inactive object nothing starts (a warning is logged).</summary>
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine)
     {
+        World.AssertMainThread("Behaviour.StartRoutine");
         if (!IsRunning)
         {
             Log.Warning($"Routine not started: {GetType().Name} on object {Owner.Name} is not active");

@@ -175,6 +175,7 @@ public sealed class SceneObject
 
     public void SetActive(bool active)
     {
+        World.AssertMainThread("SceneObject.SetActive");
         if (_activeSelf == active || IsDestroyed)
         {
             return;
@@ -272,6 +273,7 @@ public sealed class SceneObject
     public T AddComponent<T>(Action<T>? configure = null)
         where T : Component, new()
     {
+        World.AssertMainThread("SceneObject.AddComponent");
         var component = new T();
         Attach(component);
         configure?.Invoke(component);
@@ -286,6 +288,7 @@ public sealed class SceneObject
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
         }
 
+        World.AssertMainThread("SceneObject.AddComponent");
         var component = (Component)Activator.CreateInstance(type)!;
         Attach(component);
         World.Lifecycle.ComponentAdded(component);
