@@ -1,4 +1,5 @@
 using System.Globalization;
+using Atelier.Sdks;
 using Atelier.Sdks.Hosting;
 
 namespace Atelier.App;
@@ -10,11 +11,14 @@ namespace Atelier.App;
 /// <c>--host-call NAME[=TEXT]</c> (repeatable) plays a hosting page that calls the game's handler
 /// NAME, with TEXT if given, at the first frame, to try the game's answers without a host.
 /// <c>--verbose</c> shows every log line on the terminal (and Raylib's and the sound library's own),
-/// where otherwise only warnings and errors show. Anything else is reported and ignored.
+/// where otherwise only warnings and errors show. <c>--sdk-profile NAME</c> makes the stand-in ad
+/// and consent SDKs play another profile than the friendly one. Anything else is reported and ignored.
 /// </summary>
 internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IReadOnlyList<string> Problems, bool Demo = false, bool Verbose = false)
 {
     public IReadOnlyList<HostCall> HostCalls { get; init; } = [];
+
+    public StandInProfile? SdkProfile { get; init; }
 
     public static AppArguments Parse(IReadOnlyList<string> args)
     {
@@ -24,6 +28,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
         var verbose = false;
         var problems = new List<string>();
         var hostCalls = new List<HostCall>();
+        StandInProfile? profile = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -61,7 +66,15 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                     }
 
                     break;
-                case "--frames" or "--screenshot" or "--host-call":
+                case "--sdk-profile" when i + 1 < args.Count:
+                    profile = StandInProfile.Named(args[++i]);
+                    if (profile is null)
+                    {
+                        problems.Add("--sdk-profile knows " + string.Join(", ", StandInProfile.Names) + ", not \"" + args[i] + "\"");
+                    }
+
+                    break;
+                case "--frames" or "--screenshot" or "--host-call" or "--sdk-profile":
                     problems.Add(args[i] + " needs a value");
                     break;
                 default:
@@ -70,6 +83,6 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
             }
         }
 
-        return new AppArguments(frames, screenshot, problems, demo, verbose) { HostCalls = hostCalls };
+        return new AppArguments(frames, screenshot, problems, demo, verbose) { HostCalls = hostCalls, SdkProfile = profile };
     }
 }

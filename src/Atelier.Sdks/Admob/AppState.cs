@@ -1,0 +1,7 @@
+namespace Atelier.Sdks.Admob;
+
+public enum AppState
+{
+    Foreground,
+    Background,
+}

@@ -1,0 +1,47 @@
+namespace Atelier.Sdks.Ads;
+
+/// <summary>
+/// One show of a full-screen ad. A scripted network hands it to the test, which sends each event
+/// itself, in any order and as often as it likes (real SDKs have been seen sending a close
+/// twice); every event runs on an SDK thread. Without a script the stand-in plays it: an overlay
+/// on screen and the events the profile calls for.
+/// </summary>
+public sealed class AdShow
+{
+    private readonly IAdShowEvents _events;
+
+    internal AdShow(StandInNetwork network, string format, string adUnitId, bool rewarded, IAdShowEvents events)
+    {
+        Network = network;
+        Format = format;
+        AdUnitId = adUnitId;
+        IsRewarded = rewarded;
+        _events = events;
+    }
+
+    public StandInNetwork Network { get; }
+
+    public string Format { get; }
+
+    public string AdUnitId { get; }
+
+    public bool IsRewarded { get; }
+
+    public void SendOpened() => Network.Threads.Post(_events.Opened);
+
+    public void SendFailedToShow(int code = AdLoadResult.InternalErrorCode, string message = "The ad could not be shown.") =>
+        Network.Threads.Post(() => _events.FailedToShow(code, message));
+
+    public void SendReward() => Network.Threads.Post(_events.Rewarded);
+
+    public void SendClosed() => Network.Threads.Post(_events.Closed);
+
+    internal void SendOpenedAfter(double seconds) => Network.Threads.PostAfter(seconds, _events.Opened);
+
+    internal void SendRewardAfter(double seconds) => Network.Threads.PostAfter(seconds, _events.Rewarded);
+
+    internal void SendClosedAfter(double seconds) => Network.Threads.PostAfter(seconds, _events.Closed);
+
+    internal void SendFailedAfter(double seconds, int code, string message) =>
+        Network.Threads.PostAfter(seconds, () => _events.FailedToShow(code, message));
+}

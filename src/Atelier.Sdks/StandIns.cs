@@ -1,0 +1,34 @@
+using System.Runtime.CompilerServices;
+using Atelier.Engine;
+using Atelier.Sdks.Ads;
+
+namespace Atelier.Sdks;
+
+/// <summary>
+/// The stand-in SDKs' run state of one world: the profile they play. Kept beside the world, not
+/// in a static, because tests run many worlds side by side; a new world starts with
+/// <see cref="StandInProfile.Friendly"/>. Set the profile before the first SDK call of the run:
+/// SDK objects read it when they are made.
+/// </summary>
+public sealed class StandIns
+{
+    private static readonly ConditionalWeakTable<World, StandIns> ByWorld = new();
+
+    private readonly object _gate = new();
+    private StandInNetwork[] _networks = [];
+
+    public StandInProfile Profile { get; set; } = StandInProfile.Friendly;
+
+    /// <summary>The ad networks made in this world, in the order they were made (the inspector lists them).</summary>
+    public IReadOnlyList<StandInNetwork> Networks => Volatile.Read(ref _networks);
+
+    internal void Add(StandInNetwork network)
+    {
+        lock (_gate)
+        {
+            _networks = [.. _networks, network];
+        }
+    }
+
+    public static StandIns Of(World world) => ByWorld.GetValue(world, static _ => new StandIns());
+}
