@@ -1,3 +1,4 @@
+using System.Globalization;
 using Atelier.Engine.Device;
 using Atelier.Game.Monetization.Config;
 using Atelier.PriorityServer;
@@ -15,9 +16,17 @@ public class RemotePriorityTests
     public async Task A_fast_download_decides_the_order_is_saved_and_logs_each_step()
     {
         await using var f = await PriorityFixture.StartAsync(KidozThenAdmob);
-        f.Process();
-
-        f.RunToFinish();
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            f.Process();
+            f.RunToFinish();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
 
         Assert.Equal(["kidoz_standalone", "admob"], f.UsedIds);
         Assert.Equal(["unityads_standalone"], f.RemovedIds);
@@ -28,7 +37,7 @@ public class RemotePriorityTests
             "http://127.0.0.1:" + new Uri(f.Server.Address).Port + "/ads/ads.php?id=com.sorvane.dollatelier&store=gp",
             f.Requests.Single().Url);
         var lines = f.Lines.Where(l => l.StartsWith(Prefix, StringComparison.Ordinal)).ToList();
-        Assert.StartsWith(Prefix + "downloading time=", lines[0]);
+        Assert.Matches("^" + Prefix + @"downloading time=0\.0[0-9]+$", lines[0]);
         Assert.Equal(
             [Prefix + "APPLY: (2) [kidoz_standalone, admob, ]", Prefix + "USED: (2) [Kidoz, Admob, ]", Prefix + "REMOVED: (1) [UnityAds, ]"],
             lines.Skip(1));
