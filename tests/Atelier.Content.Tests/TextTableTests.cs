@@ -4,7 +4,10 @@ namespace Atelier.Content.Tests;
 
 public class TextTableTests
 {
-    private static readonly string[] Languages = ["en", "de", "fr", "es", "pt", "ru"];
+    private static readonly string[] Languages =
+    [
+        "en", "de", "fr", "es", "pt", "ru", "ar", "he", "zh-Hans", "ja", "ko", "hi", "tr", "it", "pl", "id", "sw", "nb",
+    ];
 
     private static Dictionary<string, string> Table(string language) =>
         ResourceTree.Json("Texts/" + language).EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
@@ -19,8 +22,18 @@ public class TextTableTests
             Assert.Equal(english.Keys.Order(StringComparer.Ordinal), table.Keys.Order(StringComparer.Ordinal));
             Assert.All(table, pair => Assert.False(string.IsNullOrWhiteSpace(pair.Value), language + ": " + pair.Key));
             Assert.Contains("&&", table["CityNextMessage"]);
-            Assert.EndsWith(" ", table["ScreenSaved"]);
+            Assert.Contains("{0}", table["GateQuestion"]);
+            Assert.Contains("{1}", table["GateQuestion"]);
+
+            // The app's name follows straight after: a space or a colon of the script's own.
+            Assert.True(table["ScreenSaved"].EndsWith(' ') || table["ScreenSaved"].EndsWith('：'), language + ": ScreenSaved");
         }
+
+        Assert.Equal(Languages.Order(StringComparer.Ordinal), ResourceTree.Files
+            .Where(f => f.StartsWith("Texts/", StringComparison.Ordinal)).Select(f => f["Texts/".Length..^".json".Length]).Order(StringComparer.Ordinal));
+
+        // The language list shows every language by its own name, so no two may share one.
+        Assert.Equal(Languages.Length, Languages.Select(l => Table(l)["LanguageName"]).Distinct().Count());
     }
 
     private static readonly string[] TourSteps =

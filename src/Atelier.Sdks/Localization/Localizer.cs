@@ -113,6 +113,22 @@ public sealed partial class Localizer
         (_tables.TryGetValue(CurrentLanguage, out var table) && table.ContainsKey(term))
         || (_tables.TryGetValue(FallbackLanguage, out var fallback) && fallback.ContainsKey(term));
 
+    /// <summary>Languages written right to left, by language code (Android's old "iw" included).</summary>
+    private static readonly HashSet<string> RightToLeftLanguages = new(StringComparer.Ordinal) { "ar", "he", "iw", "fa", "ur", "yi", "ps", "sd", "ug", "dv", "ckb" };
+
+    /// <summary>Whether the current language is read from right to left.</summary>
+    public bool IsRightToLeft => IsRightToLeftLanguage(CurrentLanguage);
+
+    public static bool IsRightToLeftLanguage(string language) => RightToLeftLanguages.Contains(LanguageOf(language));
+
+    /// <summary>The term every table holds its own language's name under, in that language.</summary>
+    public const string LanguageNameTerm = "LanguageName";
+
+    /// <summary>The language's name written in itself ("Deutsch", "日本語"), for a list of
+    /// languages; the code when its table has no name.</summary>
+    public string NativeName(string language) =>
+        _tables.TryGetValue(language, out var table) && table.TryGetValue(LanguageNameTerm, out var name) ? name : language;
+
     /// <summary>Switches to one of <see cref="Languages"/> and remembers the choice for later runs.
     /// An unknown language is refused with a warning; false then.</summary>
     public bool SetLanguage(string language)
@@ -146,7 +162,7 @@ public sealed partial class Localizer
         var stored = _prefs.GetString(LanguageKey, "");
         if (stored.Length > 0)
         {
-            if (FindLanguage(stored) is { } chosen)
+            if (Resolve(stored) is { } chosen)
             {
                 return chosen;
             }
@@ -154,8 +170,85 @@ public sealed partial class Localizer
             _log.Warning($"Localization: the stored language '{stored}' has no text table; the device's language is used");
         }
 
-        // A table for the whole tag ("pt-BR") beats one for its language ("pt").
-        return FindLanguage(deviceLocale) ?? FindLanguage(LanguageOf(deviceLocale)) ?? FallbackLanguage;
+        return Resolve(deviceLocale) ?? FallbackLanguage;
+    }
+
+    /// <summary>
+    /// The table for a locale tag, most specific first: the whole tag ("pt-BR"); its first two
+    /// parts, then its language ("zh_CN_#Hans" tries zh-CN, then zh); then any table of the same
+    /// language ("pt-PT" finds "pt-BR", "zh-CN" finds "zh-Hans"), also under the language's other
+    /// codes (Android still reports Hebrew as "iw" and Indonesian as "in"; "no" and "nn" find the
+    /// Norwegian "nb"). Null when no table fits.
+    /// </summary>
+    public string? Resolve(string locale)
+    {
+        var tag = (locale ?? "").Trim().Replace('_', '-');
+        if (tag.Length == 0)
+        {
+            return null;
+        }
+
+        if (FindLanguage(tag) is { } exact)
+        {
+            return exact;
+        }
+
+        var parts = tag.Split('-');
+        if (parts.Length >= 3 && FindLanguage(parts[0] + "-" + parts[1]) is { } region)
+        {
+            return region;
+        }
+
+        if (parts.Length >= 2 && FindLanguage(parts[0]) is { } language)
+        {
+            return language;
+        }
+
+        var wanted = parts[0].ToLowerInvariant();
+        if (SameLanguage(wanted) is { } similar)
+        {
+            return similar;
+        }
+
+        foreach (var group in AlternativeCodes)
+        {
+            if (!group.Contains(wanted))
+            {
+                continue;
+            }
+
+            foreach (var other in group)
+            {
+                if (other != wanted && SameLanguage(other) is { } alternative)
+                {
+                    return alternative;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Codes that name one language, tried for each other.</summary>
+    private static readonly string[][] AlternativeCodes =
+    [
+        ["nb", "no", "nn"],
+        ["he", "iw"],
+        ["id", "in"],
+    ];
+
+    /// <summary>The first table, in name order, of <paramref name="language"/> ("zh" finds "zh-Hans").</summary>
+    private string? SameLanguage(string language)
+    {
+        foreach (var available in Languages)
+        {
+            if (LanguageOf(available) == language)
+            {
+                return available;
+            }
+        }
+
+        return null;
     }
 
     private string? FindLanguage(string language)

@@ -45,6 +45,61 @@ public sealed class LocalizerTests : IDisposable
         Assert.Equal(expected, localizer.CurrentLanguage);
     }
 
+    [Theory]
+    [InlineData("he-IL", "he")]
+    [InlineData("iw-IL", "he")]
+    [InlineData("iw", "he")]
+    [InlineData("id-ID", "id")]
+    [InlineData("in-ID", "id")]
+    [InlineData("in", "id")]
+    [InlineData("nb-NO", "nb")]
+    [InlineData("no-NO", "nb")]
+    [InlineData("no", "nb")]
+    [InlineData("nn-NO", "nb")]
+    [InlineData("zh-CN", "zh-Hans")]
+    [InlineData("zh_CN_#Hans", "zh-Hans")]
+    [InlineData("zh-Hans-CN", "zh-Hans")]
+    [InlineData("zh-Hans", "zh-Hans")]
+    [InlineData("zh", "zh-Hans")]
+    [InlineData("zh-TW", "zh-Hans")]
+    [InlineData("ar-EG", "ar")]
+    [InlineData("hi-IN", "hi")]
+    [InlineData("ja_JP", "ja")]
+    [InlineData("ko-KR", "ko")]
+    [InlineData("tr-TR", "tr")]
+    [InlineData("pl-PL", "pl")]
+    [InlineData("it-CH", "it")]
+    [InlineData("sw-KE", "sw")]
+    [InlineData("in-ID-x", "id")]
+    [InlineData("i", "en")]
+    [InlineData("nbx", "en")]
+    public void The_packaged_tables_are_found_under_every_code_a_device_reports(string locale, string expected)
+    {
+        var log = new Log();
+        var resources = new FolderResources(ResourceRoot.Find()!, log);
+
+        var localizer = new Localizer(resources, new MemoryPreferenceStore(), log, locale);
+
+        Assert.Equal(expected, localizer.CurrentLanguage);
+    }
+
+    [Fact]
+    public void A_region_without_its_own_table_takes_another_of_the_same_language()
+    {
+        Directory.Delete(Path.Combine(_root, Localizer.TextsFolder), recursive: true);
+        Write("en", """{ "hobby_1": "Dancing" }""");
+        Write("pt-BR", """{ "hobby_1": "Dança (BR)" }""");
+        Write("zh-Hant", """{ "hobby_1": "跳舞" }""");
+        Write("zh-Hans", """{ "hobby_1": "跳舞 (Hans)" }""");
+
+        Assert.Equal("pt-BR", NewLocalizer("pt-PT").CurrentLanguage);
+        Assert.Equal("pt-BR", NewLocalizer("pt").CurrentLanguage);
+
+        // The first table of the language in name order: Hans before Hant.
+        Assert.Equal("zh-Hans", NewLocalizer("zh-SG").CurrentLanguage);
+        Assert.Equal("zh-Hant", NewLocalizer("zh-Hant-TW").CurrentLanguage);
+    }
+
     [Fact]
     public void A_stored_choice_wins_over_the_locale_and_an_unknown_one_is_ignored()
     {
