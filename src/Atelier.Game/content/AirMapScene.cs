@@ -220,7 +220,7 @@ public static class AirMapScene
     /// <summary>"Map/cities": the map, the cities and the order they open in.</summary>
     private sealed class MapContent
     {
-        public string Map { get; private set; } = "Map/map";
+        public string Map { get; private set; } = Pictures.Map;
 
         public Vector2 MapSize { get; private set; } = new(2160, 1920);
 
@@ -228,11 +228,11 @@ public static class AirMapScene
 
         public List<int> OpeningOrder { get; } = [];
 
-        public string Airplane { get; private set; } = "Map/airplane";
+        public string Airplane { get; private set; } = Pictures.MapAirplane;
 
-        public string FlightSky { get; private set; } = "Map/flight_sky";
+        public string FlightSky { get; private set; } = Pictures.FlightSky;
 
-        public string Cloud { get; private set; } = "Map/cloud";
+        public string Cloud { get; private set; } = Pictures.Cloud;
 
         public static MapContent Load(World world)
         {

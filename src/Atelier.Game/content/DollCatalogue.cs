@@ -14,7 +14,7 @@ namespace Atelier.Game.Content;
 /// </summary>
 public static class DollCatalogue
 {
-    public const string ResourcePath = "Dolls/dolls";
+    public const string ResourcePath = Pictures.DollCatalogue;
 
     private const string What = "Doll catalogue";
 

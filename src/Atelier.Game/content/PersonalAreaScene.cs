@@ -128,9 +128,9 @@ public static class PersonalAreaScene
     /// <summary>"TrophyRoom/trophy": pictures and places, in pixels from the screen centre, y up.</summary>
     private sealed class TrophyContent
     {
-        public string Background { get; private set; } = "TrophyRoom/background";
+        public string Background { get; private set; } = Pictures.TrophyBackground;
 
-        public string Shelf { get; private set; } = "TrophyRoom/shelf";
+        public string Shelf { get; private set; } = Pictures.Shelf;
 
         public List<Vector2> Shelves { get; } = [];
 
@@ -146,7 +146,7 @@ public static class PersonalAreaScene
 
         public List<string> PresentsOpen { get; } = [];
 
-        public string UnwrapEffect { get; private set; } = "TrophyRoom/unwrap_sparkle";
+        public string UnwrapEffect { get; private set; } = Pictures.UnwrapEffect;
 
         public List<string> Crowns { get; } = [];
 

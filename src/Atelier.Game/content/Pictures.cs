@@ -1,8 +1,14 @@
 namespace Atelier.Game.Content;
 
-/// <summary>Resource paths of the pictures the layouts use, in one place.</summary>
+/// <summary>Resource paths of the pictures, sounds and documents the game reads, in one place.
+/// The scene tables (cities, podium, trophy room) may name other pictures; the defaults here are
+/// used where a table leaves one out.</summary>
 public static class Pictures
 {
+    // ----- documents -----
+    public const string WardrobeCatalogue = "Wardrobe/catalogue";
+    public const string DollCatalogue = "Dolls/dolls";
+
     public const string PreloaderBackground = "Preloader/background";
     public const string StartBackground = "Start/background";
     public const string Logo = "UI/logo";
@@ -71,6 +77,21 @@ public static class Pictures
     public const string CitiesTable = "Map/cities";
     public const string PodiumTable = "Podium/podium";
     public const string TrophyTable = "TrophyRoom/trophy";
+    public const string Map = "Map/map";
+    public const string MapAirplane = "Map/airplane";
+    public const string FlightSky = "Map/flight_sky";
+    public const string Cloud = "Map/cloud";
+    public const string Diadem = "Podium/diadem";
+    public const string PlaceStar = "Podium/star_place";
+    public const string PodiumStar = "Podium/star";
+    public const string Stand = "Podium/stand";
+    public const string JudgeDesk = "Podium/judge_desk";
+    public const string Burst = "Podium/burst";
+    public const string Confetti = "Podium/confetti";
+    public const string BackdropLondon = "Podium/Backdrops/london";
+    public const string TrophyBackground = "TrophyRoom/background";
+    public const string Shelf = "TrophyRoom/shelf";
+    public const string UnwrapEffect = "TrophyRoom/unwrap_sparkle";
     public const string DollFallback = "Dolls/doll0/carousel";
     public const string IconBack = "UI/Icons/icon_back";
     public const string ButtonWideGold = "UI/Buttons/btn_wide_gold";

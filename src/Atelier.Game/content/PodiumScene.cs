@@ -344,19 +344,19 @@ public static class PodiumScene
     {
         public List<string> Backdrops { get; } = [];
 
-        public string Diadem { get; private set; } = "Podium/diadem";
+        public string Diadem { get; private set; } = Pictures.Diadem;
 
-        public string PlaceStar { get; private set; } = "Podium/star_place";
+        public string PlaceStar { get; private set; } = Pictures.PlaceStar;
 
-        public string Star { get; private set; } = "Podium/star";
+        public string Star { get; private set; } = Pictures.PodiumStar;
 
-        public string Stand { get; private set; } = "Podium/stand";
+        public string Stand { get; private set; } = Pictures.Stand;
 
-        public string JudgeDesk { get; private set; } = "Podium/judge_desk";
+        public string JudgeDesk { get; private set; } = Pictures.JudgeDesk;
 
-        public string Burst { get; private set; } = "Podium/burst";
+        public string Burst { get; private set; } = Pictures.Burst;
 
-        public string Confetti { get; private set; } = "Podium/confetti";
+        public string Confetti { get; private set; } = Pictures.Confetti;
 
         public List<(Vector2 Position, float Rotation)> Places { get; } = [];
 
@@ -395,7 +395,7 @@ public static class PodiumScene
 
             if (content.Backdrops.Count == 0)
             {
-                content.Backdrops.Add("Podium/Backdrops/london");
+                content.Backdrops.Add(Pictures.BackdropLondon);
             }
 
             return content;

@@ -26,7 +26,7 @@ namespace Atelier.Game.Content;
 /// </remarks>
 public sealed class WardrobeCatalogue
 {
-    public const string ResourcePath = "Wardrobe/catalogue";
+    public const string ResourcePath = Pictures.WardrobeCatalogue;
 
     private const string What = "Wardrobe catalogue";
 

@@ -144,19 +144,21 @@ internal static class Headwear
 
     public static IReadOnlyList<ItemDef> Glasses() =>
     [
-        Specs("glasses_heart", Family.Pink, Palette.Rose, Ink.Alpha(Palette.Pink, 0.35f), (x, y) => Shapes.Heart(x, y + 2, 44)),
-        Specs("glasses_star", Family.Yellow, Palette.Gold, Ink.Alpha(Palette.Lemon, 0.3f), (x, y) => Shapes.Star(x, y + 4, 56, 0.55f)),
-        Specs("glasses_round", Family.Black, Palette.Black, Ink.Alpha(Palette.Sky, 0.18f), (x, y) => Shapes.Circle(x, y, 40)),
-        Specs("glasses_sun", Family.Black, Palette.Black, Ink.Alpha(Palette.Black, 0.85f), (x, y) => Shapes.RoundRectCentered(x, y + 4, 92, 70, 30)),
-        Specs("glasses_cat", Family.Purple, Palette.Purple, Ink.Alpha(Palette.Lavender, 0.25f), (x, y) =>
+        Eyeglasses("glasses_heart", Family.Pink, Palette.Rose, Ink.Alpha(Palette.Pink, 0.35f), (x, y) => Shapes.Heart(x, y + 2, 44)),
+        Eyeglasses("glasses_star", Family.Yellow, Palette.Gold, Ink.Alpha(Palette.Lemon, 0.3f), (x, y) => Shapes.Star(x, y + 4, 56, 0.55f)),
+        Eyeglasses("glasses_round", Family.Black, Palette.Black, Ink.Alpha(Palette.Sky, 0.18f), (x, y) => Shapes.Circle(x, y, 40)),
+        Eyeglasses("glasses_sun", Family.Black, Palette.Black, Ink.Alpha(Palette.Black, 0.85f), (x, y) => Shapes.RoundRectCentered(x, y + 4, 92, 70, 30)),
+        Eyeglasses("glasses_cat", Family.Purple, Palette.Purple, Ink.Alpha(Palette.Lavender, 0.25f), (x, y) =>
         {
             var s = Math.Sign(x);
             return Shapes.Smooth([new(x - s * 44, y - 10), new(x + s * 10, y - 30), new(x + s * 54, y - 44), new(x + s * 44, y + 16), new(x, y + 34), new(x - s * 40, y + 20)], closed: true, tension: 0.8f);
         }),
-        Specs("glasses_square", Family.Blue, Palette.Blue, Ink.Alpha(Palette.Sky, 0.2f), (x, y) => Shapes.RoundRectCentered(x, y, 90, 72, 14)),
+        Eyeglasses("glasses_square", Family.Blue, Palette.Blue, Ink.Alpha(Palette.Sky, 0.2f), (x, y) => Shapes.RoundRectCentered(x, y, 90, 72, 14)),
     ];
 
-    private static ItemDef Specs(string name, int family, SKColor frame, SKColor lens, Func<float, float, SKPath> shape) =>
+    /// <summary>A pair of glasses: arms, a bridge, and two tinted lenses of the given rim shape
+    /// centred on the eyes, each with a shine.</summary>
+    private static ItemDef Eyeglasses(string name, int family, SKColor frame, SKColor lens, Func<float, float, SKPath> shape) =>
         new(name, ["Glasses"], family, 1, new SpriteLayer("main", Order.Glasses, c =>
         {
             foreach (var side in new[] { -1, 1 })
