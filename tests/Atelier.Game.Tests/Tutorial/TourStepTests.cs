@@ -239,6 +239,64 @@ public sealed class TourStepTests : IDisposable
     }
 
     [Fact]
+    public void A_scroll_hint_skipped_while_its_list_is_hidden_stays_gone_and_the_list_stays_put()
+    {
+        var skip = Skip();
+        var view = ScrollView();
+        _brain.DoTutor();
+        var part = Part<TutoPartScroll>(TutorSteps.SlideDolls, out var hint);
+        part.scrollRect = view;
+        part.ItemPosOnRect = 0.9f;
+        part.horisontal = true;
+        _t.Host.AdvanceSeconds(0.5);
+        view.Owner.SetActive(false);
+        _t.Host.AdvanceSeconds(0.5);
+
+        skip.ClickButton();
+        view.Owner.SetActive(true);
+        var held = view.HorizontalNormalizedPosition;
+        _t.Host.AdvanceSeconds(1);
+
+        Assert.False(hint.ActiveSelf);
+        Assert.False(part.iWork);
+        Assert.Equal(held, view.HorizontalNormalizedPosition);
+    }
+
+    [Fact]
+    public void A_stopped_or_restarted_list_step_leaves_no_search_behind()
+    {
+        var panel = _t.World.CreateObject("Panel");
+        panel.AddComponent<RectTransform>();
+        _brain.DoTutor();
+        var part = Part<TutoPartPressButtonOnScroll>(TutorSteps.SlideDolls, out var hint);
+        part.panellItems = panel;
+        var decoy = _t.World.CreateObject("Decoy", hint);
+        decoy.AddComponent<RectTransform>();
+        part.fakeButton = decoy.AddComponent<Button>();
+        _t.Host.AdvanceSeconds(1);
+
+        // Started again while searching, then stopped: neither search may go on. A search left
+        // running would find the item the moment the step starts once more, before the new
+        // search's own wait is over.
+        part.StartAnimPart();
+        _t.Host.Step(3);
+        part.endAnimation();
+        var item = _t.World.CreateObject("Item0", panel);
+        item.AddComponent<RectTransform>();
+        item.LocalPosition = new(300, 0, 0);
+        item.AddComponent<Button>();
+        _t.Host.AdvanceSeconds(1);
+        Assert.Null(part.originalButton);
+
+        part.StartAnimPart();
+        _t.Host.AdvanceSeconds(0.25);
+        Assert.Null(part.originalButton);
+        Assert.NotEqual(item.Position, decoy.Position);
+        _t.Host.AdvanceSeconds(0.5);
+        Assert.Same(item.GetComponent<Button>(), part.originalButton);
+    }
+
+    [Fact]
     public void A_step_that_ends_with_its_animation_moves_the_tour_on()
     {
         _brain.DoTutor();

@@ -34,6 +34,9 @@ public class TutoPart : Behaviour
     private RoutineHandle? _waitForAnimator;
 
     [NotCopied]
+    private RoutineHandle? _hint;
+
+    [NotCopied]
     private bool _registered;
 
     /// <summary>A parameter name's hash, the same in every run.</summary>
@@ -71,6 +74,7 @@ public class TutoPart : Behaviour
         iWork = false;
         StopRoutine(_waitForAnimator);
         _waitForAnimator = null;
+        StopHint();
         foreach (var obj in myObjects)
         {
             obj?.SetActive(false);
@@ -96,6 +100,23 @@ public class TutoPart : Behaviour
     {
         SetAnimatorOn(true);
         SetStepParameter(true);
+    }
+
+    /// <summary>
+    /// Runs the work a kind's hint does over time (a wait, a search, a scroll) as the step's one
+    /// hint routine: starting it again replaces the one before, and <see cref="endAnimation"/>
+    /// stops it, so a stopped step leaves nothing of its own running.
+    /// </summary>
+    protected void StartHint(IEnumerator<Wait> routine)
+    {
+        StopHint();
+        _hint = StartRoutine(routine);
+    }
+
+    private void StopHint()
+    {
+        StopRoutine(_hint);
+        _hint = null;
     }
 
     /// <summary>Runs once, at registration, whether or not this step is the current one.</summary>

@@ -37,7 +37,7 @@ public class TutoPartPressButtonOnScroll : TutoPart
         StepDone();
     }
 
-    protected override void DoAnimation() => StartRoutine(FindItem());
+    protected override void DoAnimation() => StartHint(FindItem());
 
     private IEnumerator<Wait> FindItem()
     {

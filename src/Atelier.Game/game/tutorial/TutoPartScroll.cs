@@ -24,7 +24,7 @@ public class TutoPartScroll : TutoPart
 
     public float speed = 1f;
 
-    protected override void DoAnimation() => StartRoutine(Scroll());
+    protected override void DoAnimation() => StartHint(Scroll());
 
     private IEnumerator<Wait> Scroll()
     {
@@ -108,6 +108,12 @@ public class TutoPartScroll : TutoPart
         while (scrollRect is not null && !scrollRect.Owner.ActiveInHierarchy)
         {
             yield return Wait.NextFrame;
+        }
+
+        // Stopping the step stops this routine too; a hint that is no longer running never comes back.
+        if (!iWork)
+        {
+            yield break;
         }
 
         foreach (var obj in myObjects)
