@@ -9,23 +9,28 @@ namespace Atelier.Game.Tests.Shell;
 
 public class StartUpTests
 {
-    private static HeadlessHost StartGame(string? dataFolder = null)
+    private static HeadlessHost StartGame(string? dataFolder = null, double frameSeconds = 1.0 / 60.0)
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, FrameSeconds = frameSeconds });
         GameSetup.Start(host.World);
         return host;
     }
 
-    [Fact]
-    public void The_preloader_hands_over_to_the_dress_up_scene_after_five_seconds_not_before()
+    // Five seconds of real time whatever the frame rate: frames slower than the engine's cap on one
+    // frame's game time (a third of a second) must not stretch the bar.
+    [Theory]
+    [InlineData(1.0 / 60.0, 4.9, 5.1)]
+    [InlineData(0.5, 4.5, 5.5)]
+    [InlineData(1.0, 4.0, 6.0)]
+    public void The_preloader_hands_over_to_the_dress_up_scene_after_five_seconds_not_before(double frameSeconds, double notYet, double done)
     {
-        using var host = StartGame();
+        using var host = StartGame(frameSeconds: frameSeconds);
         Assert.Equal(SceneNames.Preloader, host.World.CurrentScene.Name);
 
-        host.AdvanceSeconds(4.9);
+        host.AdvanceSeconds(notYet);
         Assert.Equal(SceneNames.Preloader, host.World.CurrentScene.Name);
 
-        host.AdvanceSeconds(0.2);
+        host.AdvanceSeconds(done - notYet);
         Assert.Equal(SceneNames.GameDressUp, host.World.CurrentScene.Name);
     }
 

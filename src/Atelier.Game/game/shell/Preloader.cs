@@ -8,7 +8,8 @@ namespace Atelier.Game.Shell;
 
 /// <summary>
 /// The first screen: loads the dress-up scene in the background behind a bar that fills in
-/// exactly five seconds, settles the tutorial flag, and then lets the dress-up scene take over.
+/// exactly five seconds of real time, settles the tutorial flag, and then lets the dress-up scene
+/// take over.
 /// The bar measures time, not loading, so the switch never comes earlier than five seconds.
 /// </summary>
 public sealed class Preloader : Behaviour
@@ -29,7 +30,9 @@ public sealed class Preloader : Behaviour
             return;
         }
 
-        fill.FillAmount += Time.DeltaTime / FillSeconds;
+        // Real time: game time is capped per frame, so on very slow frames it would stretch the
+        // five seconds far beyond what loading needs.
+        fill.FillAmount += Time.RealDeltaTime / FillSeconds;
         if (fill.FillAmount >= 1f)
         {
             fill.FillAmount = 1f;
