@@ -78,33 +78,38 @@ public sealed class PodiumTests : IDisposable
         Assert.Equal(crowns, _screens.Host.Prefs.GetInt(PrefKeys.Crowns, 0));
     }
 
+    // The crowns won before the show, and the design the preview shows and the won crown wears.
     [Theory]
-    [InlineData(0, 0, -1)]
-    [InlineData(5, 5, 4)]
-    [InlineData(6, 0, 5)]
-    [InlineData(90, 0, 5)]
-    [InlineData(91, 5, 5)]
-    [InlineData(500, 5, 5)]
-    public void Crown_designs_cycle_until_ninety_and_then_stay_on_the_last(int crowns, int preview, int onHead)
+    [InlineData(0, 0)]
+    [InlineData(5, 5)]
+    [InlineData(6, 0)]
+    [InlineData(89, 5)]
+    [InlineData(90, 0)]
+    [InlineData(91, 5)]
+    [InlineData(500, 5)]
+    public void Crown_designs_cycle_until_ninety_and_then_stay_on_the_last_in_the_preview_and_on_the_head(int before, int design)
     {
-        Assert.Equal(preview, CheckDiadem.PreviewOf(crowns, 6));
-        Assert.Equal(onHead == -1 ? 0 : onHead, RaitingManager.CrownDesignOf(crowns, 6));
+        Assert.Equal(design, CheckDiadem.PreviewOf(before, 6));
+        Assert.Equal(design, RaitingManager.CrownDesignOf(before + 1, 6));
     }
 
-    [Fact]
-    public void The_crown_won_after_ninety_is_the_last_design_on_the_head_and_in_the_preview()
+    [Theory]
+    [InlineData(90)]
+    [InlineData(95)]
+    public void The_crown_won_wears_the_design_the_preview_showed(int before)
     {
-        _screens.Host.Prefs.SetInt(PrefKeys.Crowns, 95);
+        _screens.Host.Prefs.SetInt(PrefKeys.Crowns, before);
         _screens.Host.Prefs.SetInt(PrefKeys.AmountRate, 20);
         _screens.Open(SceneNames.Podium);
         var diadem = Show.GetComponent<CheckDiadem>()!;
-        Assert.Same(diadem.iconsDiadem[^1], diadem.i_diadem!.Sprite);
+        var preview = diadem.iconsDiadem.IndexOf(diadem.i_diadem!.Sprite!);
 
         _screens.Host.AdvanceSeconds(4.1);
         _screens.Tap("BtnGO_rate");
         _screens.Host.AdvanceSeconds((PodiumScene.TurnLength * 4) + 2);
-        Assert.True(diadem.diadems[^1].Owner.ActiveSelf);
-        Assert.Equal(1, diadem.diadems.Count(d => d.Owner.ActiveSelf));
+        Assert.Equal(before + 1, _screens.Host.Prefs.GetInt(PrefKeys.Crowns, 0));
+        Assert.Equal([preview], Enumerable.Range(0, diadem.diadems.Count).Where(i => diadem.diadems[i].Owner.ActiveSelf));
+        Assert.Equal(before > 90 ? diadem.iconsDiadem.Count - 1 : before % diadem.iconsDiadem.Count, preview);
     }
 
     [Fact]

@@ -12,16 +12,9 @@ public sealed partial class RaitingManager
     /// <summary>Seconds between one suitor star and the next.</summary>
     public const float CavalerStarStep = 0.25f;
 
-    /// <summary>The crown design for the C-th crown ever won (C from 1).</summary>
-    public static int CrownDesignOf(int crowns, int designs)
-    {
-        if (designs <= 0)
-        {
-            return -1;
-        }
-
-        return crowns > CheckDiadem.LastDesignAbove ? designs - 1 : (int)(((long)Math.Max(crowns, 1) - 1) % designs);
-    }
+    /// <summary>The crown design for the C-th crown ever won (C from 1): the design the preview
+    /// showed before it was won, with C − 1 crowns, so the head and the preview never disagree.</summary>
+    public static int CrownDesignOf(int crowns, int designs) => CheckDiadem.PreviewOf(Math.Max(crowns, 1) - 1, designs);
 
     /// <summary>Each star steps straight toward its diadem place (the next free ones), at most
     /// <see cref="speedStars"/> × the frame's time, turning to the place's angle and shrinking to
