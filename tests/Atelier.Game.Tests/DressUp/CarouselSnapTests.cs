@@ -8,6 +8,40 @@ namespace Atelier.Game.Tests.DressUp;
 
 public class CarouselSnapTests
 {
+    // The doll view is taller than wide, and scrolls sideways: the arrows keep its horizontal
+    // position off the very ends before they push it, whichever end it rests on.
+    [Theory]
+    [InlineData("BtnArrowLeft", 0f, 0.0001f, 270f)]
+    [InlineData("BtnArrowRight", 1f, 0.9999f, -270f)]
+    public void An_arrow_lifts_the_carousel_off_its_end_along_the_way_it_scrolls_and_pushes_it(string arrow, float end, float lifted, float push)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "atelier-arrow-" + Guid.NewGuid().ToString("N"));
+        var prefs = new FilePreferenceStore(folder, new Log());
+        prefs.SetInt(PrefKeys.FirstLaunch, 1);
+        prefs.Flush();
+
+        try
+        {
+            using var s = new DressUpSession(folder);
+            var scroll = s.Find("ScrollRectDoll").GetComponent<ScrollRect>()!;
+            var view = scroll.GetComponent<RectTransform>()!.Size;
+            Assert.True(view.Y > view.X, $"the doll view is {view.X}x{view.Y}");
+            scroll.Inertia = false;
+            scroll.HorizontalNormalizedPosition = end;
+            scroll.VerticalNormalizedPosition = 0.5f;
+            s.Host.Step();
+
+            s.Tap(arrow);
+
+            Assert.Equal(lifted, scroll.HorizontalNormalizedPosition, 4);
+            Assert.Equal(push, scroll.Velocity.X);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(150f)]
     [InlineData(-260f)]

@@ -314,8 +314,10 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
             return;
         }
 
-        var view = scrollRectDoll.GetComponent<RectTransform>()?.Size ?? default;
-        if (view.X > view.Y)
+        // Off the very ends along the way the carousel scrolls (sideways, which the push below
+        // assumes), not along the view's longer side: the doll view is taller than wide, and a
+        // clamp of its vertical position would leave the horizontal one stuck at an end.
+        if (scrollRectDoll.Horizontal || !scrollRectDoll.Vertical)
         {
             scrollRectDoll.HorizontalNormalizedPosition = Math.Clamp(scrollRectDoll.HorizontalNormalizedPosition, 0.0001f, 0.9999f);
         }
