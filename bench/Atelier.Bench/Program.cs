@@ -4,6 +4,7 @@ using BenchmarkDotNet.Running;
 // dotnet run -c Release --project bench/Atelier.Bench -- <which> [options]
 //   engine   the headless frame loop (BenchmarkDotNet, with allocations); further arguments go to BenchmarkDotNet
 //   window   the window host against bare Raylib-cs (needs a display: run it under xvfb-run)
+//   ads-timelines   seeded random timelines of the ads service; prints the faults found
 var which = args.Length > 0 ? args[0] : "";
 var rest = args.Skip(1).ToArray();
 switch (which)
@@ -18,10 +19,17 @@ switch (which)
             warmup: Option(rest, "--warmup", 120),
             rounds: Option(rest, "--rounds", 2),
             groups: Option(rest, "--groups", 1));
+    case "ads-timelines":
+        return AdsTimelines.Run(
+            count: Option(rest, "--count", 100_000),
+            threads: Option(rest, "--threads", Math.Max(1, Environment.ProcessorCount / 2)),
+            events: Option(rest, "--events", 60),
+            firstSeed: Option(rest, "--seed", 1));
     default:
-        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window");
+        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines");
         Console.Error.WriteLine("  engine [BenchmarkDotNet arguments]   headless frame loop: time and bytes allocated per frame");
         Console.Error.WriteLine("  window [--sprites N] [--frames N] [--warmup N] [--rounds N] [--groups N]   window host against bare Raylib-cs, under a display");
+        Console.Error.WriteLine("  ads-timelines [--count N] [--threads N] [--events N] [--seed N]   random timelines of the ads service: faults found");
         return 2;
 }
 

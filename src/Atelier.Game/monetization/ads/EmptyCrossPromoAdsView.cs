@@ -3,12 +3,16 @@ using System.Numerics;
 namespace Atelier.Game.Monetization.Ads;
 
 /// <summary>
-/// A promotion view with no windows: nothing is drawn, every full-screen request is answered at
-/// once (rewarded kinds with false, since nothing was watched) and no window is ever open. It
-/// serves where the scene holds no promotion windows.
+/// A promotion view with no windows: nothing is drawn, and every full-screen request is answered
+/// at once (rewarded kinds with false, since nothing was watched). Its banner takes no room, but
+/// it counts as up between show and hide, as the contract asks of a banner, so the ads service
+/// does not take it for gone and show it again at every check. It serves where the scene holds
+/// no promotion windows.
 /// </summary>
 public sealed class EmptyCrossPromoAdsView : ICrossPromoAdsView
 {
+    private bool _bannerUp;
+
     public void Init()
     {
     }
@@ -19,15 +23,11 @@ public sealed class EmptyCrossPromoAdsView : ICrossPromoAdsView
 
     public void ShowInterstitial(Action? closeCallback) => closeCallback?.Invoke();
 
-    public void ShowBanner()
-    {
-    }
+    public void ShowBanner() => _bannerUp = true;
 
-    public void HideBanner()
-    {
-    }
+    public void HideBanner() => _bannerUp = false;
 
     public Vector2 GetBannerSize() => Vector2.Zero;
 
-    public bool IsWindowActive(AdsType adsType) => false;
+    public bool IsWindowActive(AdsType adsType) => adsType == AdsType.Banner && _bannerUp;
 }

@@ -14,9 +14,9 @@ public sealed class AdsRig : IDisposable
 {
     public static readonly List<AdsType> GameKinds = [AdsType.Interstitial, AdsType.Banner, AdsType.Reward, AdsType.AppOpen];
 
-    public AdsRig(IEnumerable<IAdsImplementation> set, MobileStoreConfig? storeConfig = null, StoreId store = StoreId.STORE_GOOGLEPLAY, bool init = true, bool configHasStore = true)
+    public AdsRig(IEnumerable<IAdsImplementation> set, MobileStoreConfig? storeConfig = null, StoreId store = StoreId.STORE_GOOGLEPLAY, bool init = true, bool configHasStore = true, double frameSeconds = 1.0 / 60.0)
     {
-        Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, FrameSeconds = frameSeconds });
         PackagedAppConfig.Of(Host.World).TargetStore = store;
         var configs = new Dictionary<StoreId, MobileStoreConfig>();
         if (configHasStore)
