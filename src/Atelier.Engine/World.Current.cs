@@ -6,8 +6,8 @@ public sealed partial class World
 
     /// <summary>
     /// The world that the calling flow of control runs: the one it last made current, by
-    /// <see cref="MakeCurrent"/> or by driving it (<see cref="Tick"/>, <see cref="SetFocus"/>,
-    /// <see cref="Shutdown"/>). Null in a flow that never did.
+    /// <see cref="MakeCurrent"/> or by driving it (<see cref="Tick"/>, <see cref="SetFocus"/>;
+    /// <see cref="Shutdown"/> only while it runs). Null in a flow that never did.
     /// </summary>
     /// <remarks>
     /// This exists for the few static entry points whose names a system keeps (a screen's

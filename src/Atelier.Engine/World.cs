@@ -378,21 +378,31 @@ public sealed partial class World
         Lifecycle.NotifyFocus([.. CurrentScene.Roots, .. KeptScene.Roots], hasFocus);
     }
 
-    /// <summary>Destroys every object, kept ones included; the host calls it when closing.</summary>
+    /// <summary>Destroys every object, kept ones included; the host calls it when closing. The
+    /// objects go with this world <see cref="Current"/>; afterwards the flow's current world is
+    /// what it was, so closing a second host does not take the first one's place.</summary>
     public void Shutdown()
     {
+        var previous = Current;
         MakeCurrent();
-        foreach (var root in CurrentScene.Roots.ToArray())
+        try
         {
-            Destroy(root);
-        }
+            foreach (var root in CurrentScene.Roots.ToArray())
+            {
+                Destroy(root);
+            }
 
-        foreach (var root in KeptScene.Roots.ToArray())
+            foreach (var root in KeptScene.Roots.ToArray())
+            {
+                Destroy(root);
+            }
+
+            RunEndOfFrame();
+        }
+        finally
         {
-            Destroy(root);
+            CurrentWorld.Value = previous;
         }
-
-        RunEndOfFrame();
     }
 
     private const int MaxFixedStepsPerFrame = 8;

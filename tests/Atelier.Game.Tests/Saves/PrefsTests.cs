@@ -46,6 +46,23 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(expected, Prefs.IsTutor_Complete);
     }
 
+    // The dress-up screen's mute reads "muz" == 1; the switch, the podium and the trophy room play
+    // unless it is exactly 0. A damaged value is neither, as each screen has always read it.
+    [Theory]
+    [InlineData(null, true, false)]
+    [InlineData(1, true, false)]
+    [InlineData(0, false, true)]
+    [InlineData(2, false, false)]
+    public void The_two_sound_rules_read_the_same_key(int? stored, bool enabled, bool off)
+    {
+        if (stored is { } value)
+        {
+            _host.Host.Prefs.SetInt("muz", value);
+        }
+
+        Assert.Equal((enabled, off), (Prefs.IsSoundEnabled, Prefs.IsSoundOff));
+    }
+
     [Fact]
     public void Built_keys_join_their_parts_without_separators_except_the_slot_space()
     {

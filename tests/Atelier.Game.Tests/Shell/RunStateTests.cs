@@ -81,5 +81,10 @@ public sealed class RunStateTests
         Assert.Same(second.World, GameRuntime.World);
         Prefs.Crowns = 4;
         Assert.Equal((4, 0), (second.Prefs.GetInt(PrefKeys.Crowns), first.Host.Prefs.GetInt(PrefKeys.Crowns)));
+
+        // Closing a host that is not the flow's world leaves the flow's world in place.
+        first.Host.Step();
+        second.Shutdown();
+        Assert.Same(first.World, GameRuntime.World);
     }
 }
