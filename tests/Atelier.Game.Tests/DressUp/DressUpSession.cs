@@ -8,6 +8,7 @@ using Atelier.Engine.UI;
 using Atelier.Game.Content;
 using Atelier.Game.DressUp;
 using Atelier.Game.Shell;
+using Atelier.Sdks;
 
 namespace Atelier.Game.Tests.DressUp;
 
@@ -18,6 +19,7 @@ internal sealed class DressUpSession : IDisposable
     public DressUpSession(string? dataFolder = null, int width = 540, int height = 960)
     {
         Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, ScreenWidth = width, ScreenHeight = height });
+        StandIns.Of(Host.World).Profile = StandInProfile.Script;
         GameSetup.Start(Host.World);
         Host.RunUntil(() => Host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 10);
         Host.Step(2);

@@ -5,6 +5,7 @@ using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Content;
 using Atelier.Game.Shell;
+using Atelier.Sdks;
 
 namespace Atelier.Game.Tests.Progress;
 
@@ -18,6 +19,7 @@ internal sealed class RewardScreens : IDisposable
         Host.SetLocale("en-US");
         if (wholeGame)
         {
+            StandIns.Of(Host.World).Profile = StandInProfile.Script;
             GameSetup.Start(Host.World);
         }
         else

@@ -4,6 +4,7 @@ using Atelier.Game.Content;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Saves;
 using Atelier.Game.Shell;
+using Atelier.Sdks;
 
 namespace Atelier.Game.Tests.Shell;
 
@@ -12,6 +13,7 @@ public class StartUpTests
     private static HeadlessHost StartGame(string? dataFolder = null, double frameSeconds = 1.0 / 60.0)
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, FrameSeconds = frameSeconds });
+        StandIns.Of(host.World).Profile = StandInProfile.Script;
         GameSetup.Start(host.World);
         return host;
     }

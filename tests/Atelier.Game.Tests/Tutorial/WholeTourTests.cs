@@ -7,6 +7,7 @@ using Atelier.Game.Content;
 using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Game.Tutorial;
+using Atelier.Sdks;
 
 namespace Atelier.Game.Tests.Tutorial;
 
@@ -91,6 +92,7 @@ public sealed class WholeTourTests : IDisposable
     private HeadlessHost Start()
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = _data, ScreenWidth = 540, ScreenHeight = 960 });
+        StandIns.Of(host.World).Profile = StandInProfile.Script;
         GameSetup.Start(host.World);
         Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, 10));
         host.Step(2);

@@ -1,4 +1,5 @@
 using Atelier.Engine.Services;
+using Atelier.Game.Monetization.Networks;
 
 namespace Atelier.Game.Monetization.Ads;
 
@@ -7,12 +8,11 @@ public static class AdsImplementations
 {
     public static IAdsImplementation[] Create(ServiceContainer container)
     {
-        _ = container;
         return
         [
             new PlaceholderNetworkImplementation("Admob", "admob"),
-            new PlaceholderNetworkImplementation("Kidoz", "kidoz_standalone"),
-            new PlaceholderNetworkImplementation("UnityAds", "unityads_standalone"),
+            new KidozImplementation(container),
+            new UnityAdsImplementation(container),
         ];
     }
 }

@@ -16,7 +16,9 @@ public class ImplementationSetTests
     public void Each_store_gets_its_set_the_back_fill_last(StoreId store, string ids)
     {
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
-        using var container = ServiceContainer.Build(host.World, new ServiceBindings());
+        var bindings = new ServiceBindings();
+        bindings.Bind<AppConfigProvider>().AsInterfacesAndSelf();
+        using var container = ServiceContainer.Build(host.World, bindings);
         var set = new AdsImplementationsSetBuilder().Build(new EmptyCrossPromoAdsView(), container, store);
         Assert.Equal(ids, string.Join(",", set.Select(i => i.ImplId)));
         Assert.All(set.SkipLast(1), i => Assert.True(AdsService.IsRealAd(i)));

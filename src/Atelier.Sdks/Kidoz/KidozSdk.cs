@@ -1,0 +1,103 @@
+using System.Runtime.CompilerServices;
+using Atelier.Engine;
+using Atelier.Sdks.Ads;
+
+namespace Atelier.Sdks.Kidoz;
+
+/// <summary>
+/// The Kidoz network's stand-in for one world: a start with a publisher id and a security token
+/// that answers through a success or an error event, and three ad objects (<see cref="Interstitial"/>,
+/// <see cref="Rewarded"/>, <see cref="Banner"/>) whose events carry a text, or none. Every event is
+/// raised on the network's SDK threads.
+/// </summary>
+/// <remarks>
+/// <para>Loads, shows, overlays and the profile's dice are the shared <see cref="StandInNetwork"/>'s.
+/// A load that finds no ad answers with the "no offers" event, not a failure; a failure is a
+/// network error. This network has no event for a full-screen show that fails: such a show just
+/// never opens, which the profile's show failures play faithfully.</para>
+/// <para>Neither the publisher id nor the token appears in any text this stand-in sends or logs.
+/// With the scripted profile the start waits in <see cref="PendingInitialization"/> until the test
+/// answers it; loads and shows are answered through <see cref="Network"/>.</para>
+/// </remarks>
+public sealed class KidozSdk
+{
+    /// <summary>The SDK's version text.</summary>
+    public const string VersionText = "8.9.7";
+
+    private static readonly ConditionalWeakTable<World, KidozSdk> ByWorld = new();
+
+    private int _initCalls;
+
+    private KidozSdk(World world)
+    {
+        Network = new StandInNetwork(world, "Kidoz", "Ads/Kidoz");
+        Interstitial = new KidozFullscreenAds(this, "interstitial", rewarded: false);
+        Rewarded = new KidozFullscreenAds(this, "rewarded", rewarded: true);
+        Banner = new KidozBannerAds(this);
+    }
+
+    /// <summary>Raised with a text when the start succeeded; it has been seen to come twice.</summary>
+    public event Action<string?>? InitSuccess;
+
+    /// <summary>Raised with a text when the start failed.</summary>
+    public event Action<string?>? InitError;
+
+    public StandInNetwork Network { get; }
+
+    public KidozFullscreenAds Interstitial { get; }
+
+    public KidozFullscreenAds Rewarded { get; }
+
+    public KidozBannerAds Banner { get; }
+
+    public bool IsInitialized { get; private set; }
+
+    public int InitCalls => Volatile.Read(ref _initCalls);
+
+    /// <summary>Whether the last start was given both credentials; the values themselves are kept
+    /// nowhere a test or a log could print them.</summary>
+    public bool LastStartHadCredentials { get; private set; }
+
+    /// <summary>The start a scripted test has not answered yet.</summary>
+    public KidozInit? PendingInitialization { get; private set; }
+
+    internal bool HasInitSubscribers => InitSuccess is not null;
+
+    public static KidozSdk Of(World world) => ByWorld.GetValue(world, static w => new KidozSdk(w));
+
+    public void Init(string publisherId, string securityToken)
+    {
+        Interlocked.Increment(ref _initCalls);
+        LastStartHadCredentials = !string.IsNullOrWhiteSpace(publisherId) && !string.IsNullOrWhiteSpace(securityToken);
+        var init = new KidozInit(this);
+        if (!LastStartHadCredentials)
+        {
+            init.Fail("Invalid publisher id or security token.");
+            return;
+        }
+
+        if (Network.IsScripted)
+        {
+            PendingInitialization = init;
+            return;
+        }
+
+        var twice = Network.Roll(Network.Profile.Duplicates);
+        Network.Initialize(() =>
+        {
+            RaiseInitSuccess("Kidoz SDK is ready.");
+            if (twice)
+            {
+                RaiseInitSuccess("Kidoz SDK is ready.");
+            }
+        });
+    }
+
+    internal void RaiseInitSuccess(string? text)
+    {
+        IsInitialized = true;
+        InitSuccess?.Invoke(text);
+    }
+
+    internal void RaiseInitError(string? text) => InitError?.Invoke(text);
+}

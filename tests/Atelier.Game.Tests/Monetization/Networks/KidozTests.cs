@@ -1,0 +1,261 @@
+using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Monetization.Config;
+using Atelier.Game.Monetization.Networks;
+using Atelier.Sdks.Kidoz;
+
+namespace Atelier.Game.Tests.Monetization.Networks;
+
+public sealed class KidozTests : IDisposable
+{
+    private readonly NetworkFixture _f;
+    private readonly KidozImplementation _impl;
+    private readonly KidozSdk _sdk;
+
+    public KidozTests()
+    {
+        _f = new NetworkFixture();
+        _impl = new KidozImplementation(_f.Container);
+        _sdk = KidozSdk.Of(_f.World);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private void Start(List<AdsType>? kinds = null)
+    {
+        _impl.Init(kinds ?? NetworkFixture.AllKinds);
+        _sdk.PendingInitialization!.Succeed("ok");
+        Settle();
+    }
+
+    private void Settle() => _f.Settle(_sdk.Network.Threads);
+
+    private void Fill(string format)
+    {
+        _sdk.Network.NextLoad(format)!.Fill();
+        Settle();
+    }
+
+    [Fact]
+    public void Success_reported_twice_starts_the_units_once_on_the_main_thread()
+    {
+        _impl.Init(NetworkFixture.AllKinds);
+        Assert.Contains("KidozImplementation Init", _f.Host.LogLines);
+        Assert.True(_sdk.LastStartHadCredentials);
+        _sdk.PendingInitialization!.Succeed("first");
+        _sdk.PendingInitialization!.Succeed("second");
+        Assert.True(_sdk.Network.Threads.WaitIdle(NetworkFixture.Patience));
+        Assert.Equal(KidozImplementation.InitState.Started, KidozImplementation.StateIn(_f.World));
+        Assert.Empty(_f.LinesOf("Kidoz - Reward"));
+
+        Settle();
+
+        Assert.Equal(KidozImplementation.InitState.Finished, KidozImplementation.StateIn(_f.World));
+        Assert.Single(_f.Host.LogLines, l => l.StartsWith("Kidoz initialization complete. ('", StringComparison.Ordinal));
+        Assert.Equal(["Init", "LoadAd"], _f.LinesOf("Kidoz - Reward"));
+        Assert.Equal(["interstitial", "rewarded", "banner"], _sdk.Network.PendingLoads.Select(l => l.Format));
+        Assert.Equal(0, _sdk.Network.Threads.Faults);
+    }
+
+    [Fact]
+    public void An_initialisation_error_leaves_the_adapter_unready_for_the_run()
+    {
+        _impl.Init(NetworkFixture.AllKinds);
+        _sdk.PendingInitialization!.Fail("server said no");
+        Settle();
+        _f.Host.AdvanceSeconds(60);
+
+        Assert.Contains("Kidoz Initialization Failed: server said no", _f.Host.LogLines);
+        Assert.All(Enum.GetValues<AdsType>(), kind => Assert.False(_impl.IsReadyForShow(kind)));
+        Assert.Empty(_sdk.Network.PendingLoads);
+        Assert.Equal(KidozImplementation.InitState.Started, KidozImplementation.StateIn(_f.World));
+    }
+
+    [Fact]
+    public void The_credentials_come_from_the_target_store_s_entry()
+    {
+        using var f = new NetworkFixture(target: StoreId.STORE_APPSTORE);
+        var sdk = KidozSdk.Of(f.World);
+        new KidozImplementation(f.Container).Init(NetworkFixture.AllKinds);
+        f.Settle(sdk.Network.Threads);
+
+        // The App Store entry has no Kidoz account, the Google Play one has.
+        Assert.False(sdk.LastStartHadCredentials);
+        Assert.Contains(f.Host.LogLines, l => l.StartsWith("Kidoz Initialization Failed: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void No_offers_for_the_first_interstitial_ends_its_cycle_but_a_load_failure_reloads()
+    {
+        Start();
+        _sdk.Network.NextLoad("interstitial")!.NoFill();
+        _sdk.Network.NextLoad("rewarded")!.Fail(2, "Network error.");
+        Settle();
+        Assert.Contains("OnNoOffers: 'No offers.'", _f.LinesOf("Kidoz - Interstitial"));
+        Assert.Contains("OnLoadFail: 'Network error.'", _f.LinesOf("Kidoz - Reward"));
+
+        _f.Host.AdvanceSeconds(19.8);
+        Assert.Null(_sdk.Network.NextLoad("rewarded"));
+        _f.Host.AdvanceSeconds(0.4);
+        Assert.NotNull(_sdk.Network.NextLoad("rewarded"));
+        _f.Host.AdvanceSeconds(100);
+        Assert.Null(_sdk.Network.NextLoad("interstitial"));
+        Assert.False(_impl.IsReadyForShow(AdsType.Interstitial));
+    }
+
+    [Theory]
+    [InlineData(-1.0, true, "gained")]
+    [InlineData(0.2, true, "No reward! WAIT!")]
+    [InlineData(0.3, false, "No reward! WAIT!")]
+    [InlineData(null, false, "No reward! WAIT!")]
+    public void The_reward_counts_when_done_comes_before_the_close_or_within_a_quarter_second_after(double? doneAfterClose, bool earned, string closeLine)
+    {
+        Start();
+        Fill("rewarded");
+        var answers = new List<bool>();
+        _impl.ShowReward(answers.Add);
+        var show = _sdk.Rewarded.LastShow!;
+        show.SendOpened();
+        Settle();
+        Assert.True(_impl.IsExecutionNow(AdsType.Reward));
+
+        if (doneAfterClose < 0)
+        {
+            show.SendReward();
+            Settle();
+        }
+
+        show.SendClosed();
+        Assert.True(_sdk.Network.Threads.WaitIdle(NetworkFixture.Patience));
+        _f.Host.Step();
+        if (doneAfterClose > 0)
+        {
+            _f.Host.AdvanceSeconds(doneAfterClose.Value);
+            show.SendReward();
+        }
+
+        Settle();
+        _f.Host.AdvanceSeconds(0.5);
+
+        Assert.Equal([earned], answers);
+        var lines = _f.LinesOf("Kidoz - Reward");
+        Assert.Contains("OnClosed: " + closeLine, lines);
+        Assert.Contains("HandleOnClose: gain=" + earned, lines);
+        Assert.Equal(doneAfterClose >= 0 || doneAfterClose is null, lines.Any(l => l.StartsWith("Spend time: ", StringComparison.Ordinal)));
+        Assert.False(_impl.IsExecutionNow(AdsType.Reward));
+    }
+
+    [Fact]
+    public void A_rewarded_show_that_never_opens_answers_false_after_the_time_out_and_reloads()
+    {
+        Start();
+        Fill("rewarded");
+        var answers = new List<bool>();
+        _impl.ShowReward(answers.Add);
+        _sdk.Rewarded.LastShow!.SendFailedToShow();
+        Settle();
+
+        _f.Host.AdvanceSeconds(KidozFullscreenUnit.ShowOpenTimeoutSeconds - 0.2);
+        Assert.Empty(answers);
+        _f.Host.AdvanceSeconds(0.4);
+        Assert.Equal([false], answers);
+
+        // A close that turns up after all is not a second answer.
+        _sdk.Rewarded.LastShow!.SendClosed();
+        Settle();
+        _f.Host.AdvanceSeconds(1);
+        Assert.Equal([false], answers);
+
+        _f.Host.AdvanceSeconds(19);
+        Assert.NotNull(_sdk.Network.NextLoad("rewarded"));
+    }
+
+    [Fact]
+    public void An_opened_show_is_not_cut_short_by_the_time_out()
+    {
+        Start();
+        Fill("interstitial");
+        var closes = 0;
+        _impl.ShowInterstitial(() => closes++);
+        _sdk.Interstitial.LastShow!.SendOpened();
+        Settle();
+        _f.Host.AdvanceSeconds(30);
+        Assert.Equal(0, closes);
+        Assert.True(_impl.IsExecutionNow(AdsType.Interstitial));
+
+        _sdk.Interstitial.LastShow!.SendClosed();
+        _sdk.Interstitial.LastShow!.SendClosed();
+        Settle();
+        Assert.Equal(1, closes);
+        Assert.Equal(["Show", "OnOpened", "OnClosed", "OnClosed", "No show waits for a close; ignored"], _f.LinesOf("Kidoz - Interstitial").Skip(3));
+    }
+
+    [Fact]
+    public void A_close_sent_twice_answers_the_rewarded_caller_once()
+    {
+        Start();
+        Fill("rewarded");
+        var answers = new List<bool>();
+        _impl.ShowReward(answers.Add);
+        var show = _sdk.Rewarded.LastShow!;
+        show.SendOpened();
+        show.SendReward();
+        Settle();
+        show.SendClosed();
+        show.SendClosed();
+        Settle();
+        _f.Host.AdvanceSeconds(3);
+
+        Assert.Equal([true], answers);
+        Assert.Single(_sdk.Network.PendingLoads, l => l.Format == "rewarded");
+    }
+
+    [Fact]
+    public void The_banner_logs_its_close_and_show_errors_and_reloads_only_after_a_load_error()
+    {
+        Start([AdsType.Banner]);
+        Assert.Equal(BANNER_POSITION.TOP_CENTER, _sdk.Banner.Position);
+        _sdk.Network.NextLoad("banner")!.Fail(2, "Network error.");
+        Settle();
+        _f.Host.AdvanceSeconds(20.5);
+        Fill("banner");
+
+        _impl.ShowBanner();
+        Assert.True(_sdk.Banner.IsVisible);
+        _sdk.Banner.SendShowError("gone");
+        _sdk.Banner.SendClosed();
+        Settle();
+        _impl.HideBanner();
+        Assert.False(_sdk.Banner.IsVisible);
+        _f.Host.AdvanceSeconds(60);
+
+        Assert.Null(_sdk.Network.NextLoad("banner"));
+        Assert.Equal(
+            ["Init", "LoadAd", "OnLoadFailed: 'Network error.'", "LoadAd", "OnLoaded", "Show", "OnShowFail: 'gone'", "OnClose", "Hide"],
+            _f.LinesOf("Kidoz - Banner"));
+    }
+
+    [Theory]
+    [InlineData(BannerPos.TOP_CENTER, BANNER_POSITION.TOP_CENTER)]
+    [InlineData(BannerPos.BOTTOM_RIGHT, BANNER_POSITION.BOTTOM_RIGHT)]
+    public void Banner_positions_convert(BannerPos from, BANNER_POSITION to) =>
+        Assert.Equal(to, KidozBanner.ConvertBannerPos_Vexo2Kidoz(from));
+
+    [Theory]
+    [InlineData(BannerPos.CENTER_CENTER)]
+    [InlineData(BannerPos.CENTER_LEFT)]
+    public void Kidoz_has_no_centre_positions(BannerPos from)
+    {
+        var e = Assert.Throws<ArgumentException>(() => KidozBanner.ConvertBannerPos_Vexo2Kidoz(from));
+        Assert.StartsWith("Strange use of '" + from + "' (Can't convert 'Vexo' BannerPos into 'Kidoz' BANNER_POSITION)", e.Message);
+    }
+
+    [Fact]
+    public void The_kinds_without_a_unit_answer_at_once()
+    {
+        var answers = new List<string>();
+        _impl.ShowAppOpen(() => answers.Add("app open"));
+        _impl.ShowRewardedInterstitial(r => answers.Add("rewarded interstitial " + r));
+        Assert.Equal(["app open", "rewarded interstitial False"], answers);
+        Assert.Equal(("Kidoz", "kidoz_standalone", "Standalone 8.9.7"), (_impl.ImplId, _impl.PriorityId, _impl.Description));
+    }
+}
