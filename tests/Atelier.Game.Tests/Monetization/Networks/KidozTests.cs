@@ -222,6 +222,7 @@ public sealed class KidozTests : IDisposable
         _impl.ShowBanner();
         Assert.True(_sdk.Banner.IsVisible);
         _sdk.Banner.SendShowError("gone");
+        Settle();
         _sdk.Banner.SendClosed();
         Settle();
         _impl.HideBanner();
