@@ -18,6 +18,62 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(0, SaveManager.lastCreatedSaveIndex);
     }
 
+    // A stored counter or index outside its range reads as its default, said once a run.
+    [Theory]
+    [InlineData("TutorStep", -1, 0)]
+    [InlineData("TutorStep", 19, 0)]
+    [InlineData("TutorStep", 18, 18)]
+    [InlineData("crowns", -3, 0)]
+    [InlineData("crowns", 2_000_000_000, 0)]
+    [InlineData("crowns", 95, 95)]
+    [InlineData("presents", -1, 0)]
+    [InlineData("ci", -2, 0)]
+    [InlineData("citycont", int.MinValue, 0)]
+    [InlineData("group_index", -1, 0)]
+    [InlineData("midle_progress", -4, 0)]
+    [InlineData("premiumitem", -1, 0)]
+    [InlineData("LastSaveIndex", -7, 0)]
+    [InlineData("SlotIndexLenIntList", 2_000_000_000, 0)]
+    [InlineData("Slot_item1 0", -2, -1)]
+    [InlineData("Slot_item1 0", 3, 3)]
+    public void A_stored_value_outside_its_range_reads_as_its_default(string key, int stored, int expected)
+    {
+        _host.Host.Prefs.SetInt(key, stored);
+        int Read() => key switch
+        {
+            "TutorStep" => Prefs.TutorStep,
+            "crowns" => Prefs.Crowns,
+            "presents" => Prefs.Presents,
+            "ci" => Prefs.City,
+            "citycont" => Prefs.CityCount,
+            "group_index" => Prefs.GroupIndex,
+            "midle_progress" => Prefs.MiddleProgress,
+            "premiumitem" => Prefs.PremiumCursor.Item,
+            "LastSaveIndex" => Prefs.LastSaveIndex,
+            "SlotIndexLenIntList" => SaveManager.GetSavesIndexes().Count,
+            _ => SaveManager.LoadItems(1)[0],
+        };
+
+        Assert.Equal(expected, Read());
+        Assert.Equal(expected, Read());
+        var warnings = _host.Warnings.Where(w => w.Contains("\"" + key + "\"", StringComparison.Ordinal)).ToList();
+        Assert.Equal(stored == expected ? 0 : 1, warnings.Count);
+    }
+
+    [Fact]
+    public void A_negative_stored_tour_step_starts_the_tour_at_its_first_step()
+    {
+        _host.Host.Prefs.SetInt("TutorStep", -5);
+        var brain = Atelier.Game.Tutorial.TutorBrain.inst;
+        var run = _host.World.CreateObject("Tour").AddComponent<Runner>();
+        run.StartRoutine(brain.StartTutor());
+        _host.Host.Step(3);
+
+        Assert.Equal(0, brain.numberStep);
+        Assert.Equal(Atelier.Game.Tutorial.TutorSteps.All[0], brain.CurrentStep);
+        Assert.Empty(_host.Errors);
+    }
+
     [Fact]
     public void Booleans_are_stored_as_one_and_zero_under_their_keys()
     {
@@ -71,5 +127,9 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal("Save_name12", PrefKeys.SaveName(12));
         Assert.Equal("Slot_item12 3", PrefKeys.SlotItem(12, 3));
         Assert.Equal("Slot_item-1 0", PrefKeys.SlotItem(-1, 0));
+    }
+
+    private sealed class Runner : Atelier.Engine.Scenes.Behaviour
+    {
     }
 }

@@ -1,6 +1,7 @@
 using Atelier.Engine.Logging;
 using Atelier.Engine.Storage;
 using Atelier.Game.Shell;
+using Atelier.Game.Tutorial;
 
 namespace Atelier.Game.Saves;
 
@@ -20,6 +21,13 @@ public static class Prefs
     private static IPreferenceStore Store => GameRuntime.World.Prefs;
 
     internal static Log Log => GameRuntime.World.Log;
+
+    /// <summary>More crowns or presents than anyone could win (one a show, a minute a show); the
+    /// trophy room makes an object for each, so a damaged count past this must not freeze it.</summary>
+    public const int MaxPrizes = 10_000;
+
+    /// <summary>Longer stored lists than this are damage, not saves: reading one walks every element.</summary>
+    public const int MaxListLength = 100_000;
 
     // ----- sound -----
 
@@ -78,7 +86,7 @@ public static class Prefs
     /// <summary>The item group whose button was tapped last.</summary>
     public static int GroupIndex
     {
-        get => Store.GetInt(PrefKeys.GroupIndex, 0);
+        get => ReadInRange(PrefKeys.GroupIndex, 0, 0, int.MaxValue);
         set => Store.SetInt(PrefKeys.GroupIndex, value);
     }
 
@@ -121,21 +129,21 @@ public static class Prefs
     /// <summary>Starts of the dress-up screen since the last progress unlock of the middle tier.</summary>
     public static int MiddleProgress
     {
-        get => Store.GetInt(PrefKeys.MiddleProgress, 0);
+        get => ReadInRange(PrefKeys.MiddleProgress, 0, 0, int.MaxValue);
         set => Store.SetInt(PrefKeys.MiddleProgress, value);
     }
 
     /// <summary>Starts of the dress-up screen since the last progress unlock of the premium tier.</summary>
     public static int PremiumProgress
     {
-        get => Store.GetInt(PrefKeys.PremiumProgress, 0);
+        get => ReadInRange(PrefKeys.PremiumProgress, 0, 0, int.MaxValue);
         set => Store.SetInt(PrefKeys.PremiumProgress, value);
     }
 
     /// <summary>Group and item of the last item the middle tier opened.</summary>
     public static (int Group, int Item) MiddleCursor
     {
-        get => (Store.GetInt(PrefKeys.MiddleGroup, 0), Store.GetInt(PrefKeys.MiddleItem, 0));
+        get => (ReadInRange(PrefKeys.MiddleGroup, 0, 0, int.MaxValue), ReadInRange(PrefKeys.MiddleItem, 0, 0, int.MaxValue));
         set
         {
             Store.SetInt(PrefKeys.MiddleGroup, value.Group);
@@ -146,7 +154,7 @@ public static class Prefs
     /// <summary>Group and item of the last item the premium tier opened.</summary>
     public static (int Group, int Item) PremiumCursor
     {
-        get => (Store.GetInt(PrefKeys.PremiumGroup, 0), Store.GetInt(PrefKeys.PremiumItem, 0));
+        get => (ReadInRange(PrefKeys.PremiumGroup, 0, 0, int.MaxValue), ReadInRange(PrefKeys.PremiumItem, 0, 0, int.MaxValue));
         set
         {
             Store.SetInt(PrefKeys.PremiumGroup, value.Group);
@@ -175,13 +183,13 @@ public static class Prefs
 
     public static int Crowns
     {
-        get => Store.GetInt(PrefKeys.Crowns, 0);
+        get => ReadInRange(PrefKeys.Crowns, 0, 0, MaxPrizes);
         set => Store.SetInt(PrefKeys.Crowns, value);
     }
 
     public static int Presents
     {
-        get => Store.GetInt(PrefKeys.Presents, 0);
+        get => ReadInRange(PrefKeys.Presents, 0, 0, MaxPrizes);
         set => Store.SetInt(PrefKeys.Presents, value);
     }
 
@@ -202,14 +210,14 @@ public static class Prefs
     /// <summary>Index of the last open city on the travel map.</summary>
     public static int City
     {
-        get => Store.GetInt(PrefKeys.City, 0);
+        get => ReadInRange(PrefKeys.City, 0, 0, int.MaxValue);
         set => Store.SetInt(PrefKeys.City, value);
     }
 
     /// <summary>Visits of the travel map since the last city opened.</summary>
     public static int CityCount
     {
-        get => Store.GetInt(PrefKeys.CityCount, 0);
+        get => ReadInRange(PrefKeys.CityCount, 0, 0, int.MaxValue);
         set => Store.SetInt(PrefKeys.CityCount, value);
     }
 
@@ -229,12 +237,12 @@ public static class Prefs
 
     public static int TutorStep
     {
-        get => Store.GetInt(PrefKeys.TutorStep, 0);
+        get => ReadInRange(PrefKeys.TutorStep, 0, 0, TutorSteps.All.Count - 1);
         set => Store.SetInt(PrefKeys.TutorStep, value);
     }
 
     /// <summary>How often the screen of the one-off hint window <paramref name="hintWindowName"/> has started.</summary>
-    public static int HintStarts(string hintWindowName) => Store.GetInt(PrefKeys.HintStarts(hintWindowName), 0);
+    public static int HintStarts(string hintWindowName) => ReadInRange(PrefKeys.HintStarts(hintWindowName), 0, 0, int.MaxValue);
 
     public static void SetHintStarts(string hintWindowName, int count) => Store.SetInt(PrefKeys.HintStarts(hintWindowName), count);
 
@@ -243,7 +251,7 @@ public static class Prefs
     /// <summary>The highest save index ever created.</summary>
     public static int LastSaveIndex
     {
-        get => Store.GetInt(PrefKeys.LastSaveIndex, 0);
+        get => ReadInRange(PrefKeys.LastSaveIndex, 0, 0, int.MaxValue - 1);
         set => Store.SetInt(PrefKeys.LastSaveIndex, value);
     }
 
@@ -253,12 +261,12 @@ public static class Prefs
     public static void SetSaveName(int saveIndex, string name) => Store.SetString(PrefKeys.SaveName(saveIndex), name);
 
     /// <summary>Content of a saved look for one item group; −1 if absent.</summary>
-    public static int SlotItem(int saveIndex, int groupIndex) => Store.GetInt(PrefKeys.SlotItem(saveIndex, groupIndex), PrefKeys.SlotItemDefault);
+    public static int SlotItem(int saveIndex, int groupIndex) => ReadInRange(PrefKeys.SlotItem(saveIndex, groupIndex), PrefKeys.SlotItemDefault, -1, int.MaxValue);
 
     public static void SetSlotItem(int saveIndex, int groupIndex, int value) => Store.SetInt(PrefKeys.SlotItem(saveIndex, groupIndex), value);
 
     /// <summary>The stored length of the integer list under <paramref name="prefix"/>; 0 if absent.</summary>
-    public static int ListLength(string prefix) => Store.GetInt(PrefKeys.ListLength(prefix), 0);
+    public static int ListLength(string prefix) => ReadInRange(PrefKeys.ListLength(prefix), 0, 0, MaxListLength);
 
     public static void SetListLength(string prefix, int length) => Store.SetInt(PrefKeys.ListLength(prefix), length);
 
@@ -273,4 +281,33 @@ public static class Prefs
     public static void SetCachedSaveName(string cachePrefix, string name) => Store.SetString(PrefKeys.CachedSaveName(cachePrefix), name);
 
     private static void SetFlag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    /// <summary>
+    /// Reads a stored counter or index and gives <paramref name="defaultValue"/> for anything
+    /// outside [<paramref name="min"/>, <paramref name="max"/>]: the file is the player's to edit
+    /// (or a disk's to damage), and a negative step or a count of two billion must not stop a screen
+    /// or freeze it. Said once a run per key. Where the range depends on the screen (a group index
+    /// against the groups there are), the screen checks the upper end where it uses the value.
+    /// </summary>
+    private static int ReadInRange(string key, int defaultValue, int min, int max)
+    {
+        var value = Store.GetInt(key, defaultValue);
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        if (RunState.Current.Values<OutOfRangeKeys>().Keys.Add(key))
+        {
+            Log.Warning($"Prefs: the stored \"{key}\" is {value}, outside {min} to {max}; read as {defaultValue}");
+        }
+
+        return defaultValue;
+    }
+
+    /// <summary>The keys whose stored value was out of range this run, each said once.</summary>
+    private sealed class OutOfRangeKeys
+    {
+        public HashSet<string> Keys { get; } = new(StringComparer.Ordinal);
+    }
 }
