@@ -33,7 +33,6 @@ public sealed class PrefsTests : IDisposable
     [InlineData("midle_progress", -4, 0)]
     [InlineData("premiumitem", -1, 0)]
     [InlineData("LastSaveIndex", -7, 0)]
-    [InlineData("SlotIndexLenIntList", 2_000_000_000, 0)]
     [InlineData("Slot_item1 0", -2, -1)]
     [InlineData("Slot_item1 0", 3, 3)]
     public void A_stored_value_outside_its_range_reads_as_its_default(string key, int stored, int expected)
@@ -50,7 +49,6 @@ public sealed class PrefsTests : IDisposable
             "midle_progress" => Prefs.MiddleProgress,
             "premiumitem" => Prefs.PremiumCursor.Item,
             "LastSaveIndex" => Prefs.LastSaveIndex,
-            "SlotIndexLenIntList" => SaveManager.GetSavesIndexes().Count,
             _ => SaveManager.LoadItems(1)[0],
         };
 

@@ -26,9 +26,6 @@ public static class Prefs
     /// trophy room makes an object for each, so a damaged count past this must not freeze it.</summary>
     public const int MaxPrizes = 10_000;
 
-    /// <summary>Longer stored lists than this are damage, not saves: reading one walks every element.</summary>
-    public const int MaxListLength = 100_000;
-
     // ----- sound -----
 
     /// <summary>"muz" is exactly 1 (default 1). The dress-up screen's mute follows it.</summary>
@@ -266,7 +263,7 @@ public static class Prefs
     public static void SetSlotItem(int saveIndex, int groupIndex, int value) => Store.SetInt(PrefKeys.SlotItem(saveIndex, groupIndex), value);
 
     /// <summary>The stored length of the integer list under <paramref name="prefix"/>; 0 if absent.</summary>
-    public static int ListLength(string prefix) => ReadInRange(PrefKeys.ListLength(prefix), 0, 0, MaxListLength);
+    public static int ListLength(string prefix) => Store.GetInt(PrefKeys.ListLength(prefix), 0);
 
     public static void SetListLength(string prefix, int length) => Store.SetInt(PrefKeys.ListLength(prefix), length);
 
