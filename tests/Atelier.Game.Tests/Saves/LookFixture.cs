@@ -32,6 +32,10 @@ internal sealed class LookFixture : IDisposable
                 Item("hair_curly", 120, 160, new Vector2(0.25f, 3.5f), 7, new Color(1f, 0.5f, 0.25f), Slot.Hair, inChild: true)];
         Tops = [Item("top_red", 150, 150, new Vector2(0, 1.5f), 3, Color.White, Slot.TShirt),
                 Item("top_blue", 150, 150, new Vector2(0, 1.5f), 4, Color.White, Slot.TShirt)];
+        // Group 2: jewellery, each piece on a slot of its own, so several can be worn at once.
+        Jewels = [Item("ring", 20, 20, new Vector2(-0.5f, 1f), 8, Color.White, Slot.RingLeft),
+                  Item("necklace", 40, 30, new Vector2(0, 2.5f), 9, Color.White, Slot.Necklace),
+                  Item("earrings", 30, 20, new Vector2(0, 3f), 10, Color.White, Slot.EarRings)];
         DefaultHair = Item("hair_default", 100, 100, Vector2.Zero, 1, Color.White, Slot.Hair);
         DefaultShoes = Item("shoes_default", 80, 40, new Vector2(0, -2f), 2, Color.White, Slot.Shoes);
 
@@ -40,7 +44,7 @@ internal sealed class LookFixture : IDisposable
         body.AddComponent<SpriteRenderer>(r => r.Sprite = SolidSprite("body", 100, 400, Color.White));
         DefaultDoll.AddComponent<Doll>();
 
-        var groups = new[] { Group("Group_Hair", Hair), Group("Group_Tops", Tops) };
+        var groups = new[] { Group("Group_Hair", Hair), Group("Group_Tops", Tops), Group("Group_Jewels", Jewels) };
         Stage = World.CreateObject("Stage").AddComponent<FakeStage>(s =>
         {
             s.groups = groups;
@@ -58,6 +62,8 @@ internal sealed class LookFixture : IDisposable
     public EquippableItem[] Hair { get; }
 
     public EquippableItem[] Tops { get; }
+
+    public EquippableItem[] Jewels { get; }
 
     public EquippableItem DefaultHair { get; }
 

@@ -41,7 +41,7 @@ public class SavedLookTests
     {
         using var f = new LookFixture();
         var loader = f.World.CreateObject("Loader").AddComponent<LoadSaveToEditorDoll>(l => l.default_doll = f.DefaultDoll);
-        var save = SaveManager.AddSave(LookFixture.Look(9, 2, 1), null);
+        var save = SaveManager.AddSave(LookFixture.Look(9, 2, 0, 1), null);
 
         loader.OpenDollForEdit(save);
         var card = f.Card(save);
@@ -114,6 +114,40 @@ public class SavedLookTests
         Assert.Equal(LookFixture.Look(2, 1), SaveManager.LoadItems(second));
         Assert.Equal(LookSaver.LookName(2), SaveManager.LoadName(second));
         Assert.EndsWith(" 2", SaveManager.LoadName(second));
+    }
+
+    [Fact]
+    public void Every_worn_piece_of_jewellery_is_saved_and_reopened_and_an_older_look_reads_as_before()
+    {
+        using var f = new LookFixture();
+        var saver = f.World.CreateObject("Saver").AddComponent<LookSaver>();
+        var loader = f.World.CreateObject("Loader").AddComponent<LoadSaveToEditorDoll>(l => l.default_doll = f.DefaultDoll);
+        f.Host.Step();
+        f.Stage.StartGameWithDoll(f.DefaultDoll);
+        var doll = f.Stage.GetDoll()!;
+        doll.EquipItem(f.Hair[1]);
+        doll.EquipItem(f.Jewels[0]);
+        doll.EquipItem(f.Jewels[2]);
+        var save = saver.SaveCurrentLook();
+
+        // The first piece stays where older builds look for it.
+        Assert.Equal(LookFixture.Look(2, 0, 1), SaveManager.LoadItems(save));
+
+        loader.OpenDollForEdit(save);
+        var reopened = f.Stage.GetDoll()!;
+        Assert.True(reopened.HasItemEquipped(f.Jewels[0]));
+        Assert.True(reopened.HasItemEquipped(f.Jewels[2]));
+        Assert.False(reopened.HasItemEquipped(f.Jewels[1]));
+        Assert.Same(f.Hair[1], reopened.ItemIn(Slot.Hair));
+        var card = f.Card(save);
+        card.SelfConstruct();
+        Assert.Equal(3, card.PieceImages.Count);
+
+        // A look stored before further pieces were kept: one piece a group, as it always read.
+        var old = SaveManager.AddSave(LookFixture.Look(0, 0, 2), "old");
+        loader.OpenDollForEdit(old);
+        var oldDoll = f.Stage.GetDoll()!;
+        Assert.Equal([f.Jewels[1]], f.Jewels.Where(oldDoll.HasItemEquipped));
     }
 
     [Fact]

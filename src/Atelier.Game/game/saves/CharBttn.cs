@@ -109,7 +109,7 @@ public sealed class CharBttn : Behaviour
 
         var pieces = new List<ItemInfo>();
         AddBaseDoll(pieces, h);
-        AddItems(pieces, groups, SaveManager.LoadItems(save_num), h);
+        AddItems(pieces, groups, SaveManager.LoadWornItems(save_num), h);
 
         // A stable sort: pieces of equal order keep the look's group order.
         foreach (var piece in pieces.OrderBy(p => p.spr.SortingOrder))
@@ -134,15 +134,10 @@ public sealed class CharBttn : Behaviour
     /// <summary>Picks the look for editing.</summary>
     public void Click_Edit() => SaveManager.current_save_num = save_num;
 
-    private void AddItems(List<ItemInfo> pieces, EquippableItemGroup?[] groups, List<int> values, float h)
+    private void AddItems(List<ItemInfo> pieces, EquippableItemGroup?[] groups, List<(int Group, int Value)> worn, float h)
     {
-        for (var g = 0; g < values.Count; g++)
+        foreach (var (g, v) in worn)
         {
-            var v = values[g];
-            if (v <= 0)
-            {
-                continue;
-            }
 
             var items = g < groups.Length ? groups[g]?.items : null;
             if (items is null || v - 1 >= items.Length || items[v - 1] is not { } item)

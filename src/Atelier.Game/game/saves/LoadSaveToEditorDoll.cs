@@ -60,13 +60,9 @@ public sealed class LoadSaveToEditorDoll : CheckedComponent
         }
 
         var look = new List<SortInfo>();
-        var values = SaveManager.LoadItems(save_num);
-        for (var g = 0; g < values.Count; g++)
+        foreach (var (g, value) in SaveManager.LoadWornItems(save_num))
         {
-            if (values[g] > 0)
-            {
-                look.Add(new SortInfo { group = g, group_value = values[g] });
-            }
+            look.Add(new SortInfo { group = g, group_value = value });
         }
 
         var items = new List<EquippableItem>(look.Count);

@@ -28,8 +28,8 @@ public sealed class LookSaver : Behaviour
     /// The look as it is stored: per item group g (46 entries), the index + 1 of the group's first
     /// worn item, or 0 when the doll wears none of the group's items. Groups beyond the wardrobe read 0.
     /// </summary>
-    /// <remarks>The store keeps one item per group, so of a group whose items sit in different
-    /// slots (jewellery, decorations) only the first worn one is kept.</remarks>
+    /// <remarks>This entry keeps one item per group; a group whose items sit in different slots
+    /// (jewellery, decorations) may have more worn, and those go in <see cref="EncodeFurtherItems"/>.</remarks>
     public static List<int> EncodeLook(Doll doll, EquippableItemGroup?[] groups)
     {
         var look = new List<int>(SaveManager.ItemGroupCount);
@@ -41,6 +41,26 @@ public sealed class LookSaver : Behaviour
         }
 
         return look;
+    }
+
+    /// <summary>The worn items after the first of each group, as (group, index + 1).</summary>
+    public static List<(int Group, int Value)> EncodeFurtherItems(Doll doll, EquippableItemGroup?[] groups)
+    {
+        var further = new List<(int Group, int Value)>();
+        for (var g = 0; g < SaveManager.ItemGroupCount && g < groups.Length; g++)
+        {
+            var items = groups[g]?.items ?? [];
+            var first = Array.FindIndex(items, doll.HasItemEquipped);
+            for (var i = first + 1; first >= 0 && i < items.Length; i++)
+            {
+                if (doll.HasItemEquipped(items[i]))
+                {
+                    further.Add((g, i + 1));
+                }
+            }
+        }
+
+        return further;
     }
 
     /// <summary>The name of the save with <paramref name="saveIndex"/> in the current language.</summary>
@@ -60,6 +80,7 @@ public sealed class LookSaver : Behaviour
 
         var look = EncodeLook(doll, stage.itemGroups ?? []);
         var index = SaveManager.AddSave(look, LookName(SaveManager.lastCreatedSaveIndex + 1));
+        SaveManager.SaveFurtherItems(index, EncodeFurtherItems(doll, stage.itemGroups ?? []));
         Log.Info($"LookSaver: the look is saved as save {index}");
         ShowNotice();
         return index;

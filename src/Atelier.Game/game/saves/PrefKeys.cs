@@ -131,6 +131,11 @@ public static class PrefKeys
     /// 0 or absent is none. Note the one space between the two numbers.</summary>
     public static string SlotItem(int saveIndex, int groupIndex) => "Slot_item" + Decimal(saveIndex) + " " + Decimal(groupIndex);
 
+    /// <summary>Prefix of the integer list of a saved look's further worn items, those after the
+    /// first of their group (a second necklace, a second decoration): pairs of group index and
+    /// item index + 1. Looks saved before it was written have none and read as they always did.</summary>
+    public static string FurtherSlotItems(int saveIndex) => "Slot_more" + Decimal(saveIndex) + " ";
+
     /// <summary>Value a missing <see cref="SlotItem"/> entry reads as.</summary>
     public const int SlotItemDefault = -1;
 

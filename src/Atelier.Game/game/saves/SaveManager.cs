@@ -57,6 +57,45 @@ public static class SaveManager
         return items;
     }
 
+    /// <summary>Stores the worn items beyond the first of their group, as (group, item + 1).</summary>
+    public static void SaveFurtherItems(int save_index, IReadOnlyList<(int Group, int Value)> items)
+    {
+        var flat = new List<int>(items.Count * 2);
+        foreach (var (group, value) in items)
+        {
+            flat.Add(group);
+            flat.Add(value);
+        }
+
+        SaveIntList(PrefKeys.FurtherSlotItems(save_index), flat);
+    }
+
+    /// <summary>Every item a look wears, as (group, item + 1): the one entry per group, then the
+    /// further ones. A look saved before further items were kept has only the first kind.</summary>
+    public static List<(int Group, int Value)> LoadWornItems(int save_index)
+    {
+        var worn = new List<(int Group, int Value)>();
+        var first = LoadItems(save_index);
+        for (var g = 0; g < first.Count; g++)
+        {
+            if (first[g] > 0)
+            {
+                worn.Add((g, first[g]));
+            }
+        }
+
+        var further = LoadIntList(PrefKeys.FurtherSlotItems(save_index));
+        for (var k = 0; k + 1 < further.Count; k += 2)
+        {
+            if (further[k] is >= 0 and < ItemGroupCount && further[k + 1] > 0)
+            {
+                worn.Add((further[k], further[k + 1]));
+            }
+        }
+
+        return worn;
+    }
+
     public static List<int> GetSavesIndexes() => LoadIntList(PrefKeys.SaveIndexes);
 
     public static void SetSavesIndexes(IReadOnlyList<int> indexes) => SaveIntList(PrefKeys.SaveIndexes, indexes);
