@@ -25,27 +25,9 @@ public sealed partial class TextRasterizer
     private static bool IsMark(int cp) => CharUnicodeInfo.GetUnicodeCategory(cp) is UnicodeCategory.NonSpacingMark
         or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
 
-    private static bool IsRightToLeft(int cp) =>
-        (cp >= 0x0590 && cp <= 0x08FF) || (cp >= 0xFB1D && cp <= 0xFDFF) || (cp >= 0xFE70 && cp <= 0xFEFF)
-        || (cp >= 0x10800 && cp <= 0x10FFF) || (cp >= 0x1E800 && cp <= 0x1EFFF);
-
     /// <summary>Ideographs, kana and full-width forms: a line may break before or after any of them.</summary>
     private static bool IsIdeographic(int cp) =>
         (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x3FFFF);
-
-    /// <summary>Strong direction: 1 right-to-left, -1 left-to-right, 0 none (spaces, punctuation, marks).</summary>
-    private static int StrongDirection(int cp)
-    {
-        if (IsRightToLeft(cp))
-        {
-            // Arabic digits and marks inside the block are not strong; letters are.
-            var category = CharUnicodeInfo.GetUnicodeCategory(cp);
-            return category is UnicodeCategory.OtherLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.UppercaseLetter
-                or UnicodeCategory.ModifierLetter ? 1 : (category == UnicodeCategory.DecimalDigitNumber ? -1 : 0);
-        }
-
-        return char.IsLetterOrDigit(char.ConvertFromUtf32(cp), 0) ? -1 : 0;
-    }
 
     /// <summary>Ideographs, kana, hangul and the full-width signs the CJK faces share.</summary>
     private static bool IsCjk(int cp) => cp is (>= 0x1100 and <= 0x11FF) or (>= 0x2E80 and <= 0x9FFF)
@@ -91,6 +73,11 @@ public sealed partial class TextRasterizer
         // any other in the first face that has them. Kanji-only Japanese (a city name) is drawn
         // in the Chinese forms where those exist, the trade-off for needing no language here.
         private SKTypeface? _cjkFace;
+
+        // The paragraph being laid out: where it starts and its characters' embedding levels.
+        private int _paragraphStart;
+        private int _paragraphLevel;
+        private byte[] _levels = [];
 
         public Layout(TextRasterizer owner, TextStyle style)
         {
@@ -240,15 +227,16 @@ public sealed partial class TextRasterizer
 
         private void LayParagraph(int start, int end)
         {
-            var rtl = ParagraphIsRightToLeft(start, end);
+            _paragraphStart = start;
+            _levels = Bidi.Levels(_text, start, end, null, out _paragraphLevel);
             if (_style.MaxWidth <= 0f)
             {
-                AddLine(start, end, rtl);
+                AddLine(start, end);
                 return;
             }
 
             var advances = new float[end - start];
-            foreach (var run in Itemize(start, end, rtl, countMissing: false))
+            foreach (var run in Itemize(start, end, _levels, countMissing: false))
             {
                 Shape(run, advances, start);
             }
@@ -271,7 +259,7 @@ public sealed partial class TextRasterizer
                     var breakAt = lastBreak > lineStart ? lastBreak : ClusterStart(lineStart, i);
                     if (breakAt > lineStart)
                     {
-                        AddLine(lineStart, breakAt, rtl);
+                        AddLine(lineStart, breakAt);
                         lineStart = breakAt;
                         lastBreak = -1;
                         width = 0f;
@@ -288,7 +276,7 @@ public sealed partial class TextRasterizer
                 i += Step(_text, i);
             }
 
-            AddLine(lineStart, end, rtl);
+            AddLine(lineStart, end);
         }
 
         private bool CanBreakBefore(int i, int cp)
@@ -313,26 +301,7 @@ public sealed partial class TextRasterizer
             return i;
         }
 
-        private bool ParagraphIsRightToLeft(int start, int end)
-        {
-            for (var i = start; i < end; i += Step(_text, i))
-            {
-                var cp = CodePointAt(_text, i);
-                if (IsRightToLeft(cp) && StrongDirection(cp) == 1)
-                {
-                    return true;
-                }
-
-                if (char.IsLetter(_text, i))
-                {
-                    return false;
-                }
-            }
-
-            return false;
-        }
-
-        private void AddLine(int start, int end, bool rtl)
+        private void AddLine(int start, int end)
         {
             while (end > start && _text[end - 1] == ' ')
             {
@@ -340,7 +309,8 @@ public sealed partial class TextRasterizer
             }
 
             var line = new Line();
-            foreach (var run in Itemize(start, end, rtl, countMissing: true))
+            var levels = Bidi.LineLevels(_text, _paragraphStart, _levels, start - _paragraphStart, end - _paragraphStart, _paragraphLevel);
+            foreach (var run in Itemize(start, end, levels, countMissing: true))
             {
                 var shaped = Shape(run, null, 0);
                 line.Runs.Add(shaped);
@@ -351,10 +321,9 @@ public sealed partial class TextRasterizer
             _lines.Add(line);
         }
 
-        /// <summary>Runs in reading (logical) order, each of one face and one direction, with its
-        /// embedding level: 0 for left-to-right text in a left-to-right paragraph, 1 for
-        /// right-to-left text, 2 for left-to-right text inside a right-to-left paragraph.</summary>
-        private List<(int Start, int End, SKTypeface Face, bool Rtl, int Level)> Itemize(int start, int end, bool paragraphRtl, bool countMissing)
+        /// <summary>Runs in reading (logical) order, each of one face and one embedding level
+        /// (<paramref name="levels"/> from <c>start</c> on; odd levels run right to left).</summary>
+        private List<(int Start, int End, SKTypeface Face, bool Rtl, int Level)> Itemize(int start, int end, byte[] levels, bool countMissing)
         {
             var runs = new List<(int, int, SKTypeface, bool, int)>();
             if (end <= start)
@@ -364,13 +333,11 @@ public sealed partial class TextRasterizer
 
             var count = end - start;
             var faces = new SKTypeface?[count];
-            var directions = new int[count];
             var fonts = _owner._fonts;
             var primary = fonts.Primary(_style.Bold);
             for (var i = start; i < end; i += Step(_text, i))
             {
                 var cp = CodePointAt(_text, i);
-                directions[i - start] = StrongDirection(cp);
                 if (!IsInheriting(cp))
                 {
                     var face = _cjkFace is not null && IsCjk(cp) && _cjkFace.ContainsGlyph(cp) ? _cjkFace : fonts.ForCodePoint(cp, _style.Bold);
@@ -412,57 +379,20 @@ public sealed partial class TextRasterizer
                 next = faces[k];
             }
 
-            ResolveNeutralDirections(directions, start, paragraphRtl);
-
             var runStart = 0;
             for (var k = 1; k <= count; k++)
             {
-                if (k < count && (char.IsLowSurrogate(_text[start + k]) || (ReferenceEquals(faces[k], faces[runStart]) && directions[k] == directions[runStart])))
+                if (k < count && (char.IsLowSurrogate(_text[start + k]) || (ReferenceEquals(faces[k], faces[runStart]) && levels[k] == levels[runStart])))
                 {
                     continue;
                 }
 
-                var runRtl = directions[runStart] == 1;
-                var level = runRtl ? 1 : (paragraphRtl ? 2 : 0);
-                runs.Add((start + runStart, start + k, faces[runStart]!, runRtl, level));
+                var level = levels[runStart];
+                runs.Add((start + runStart, start + k, faces[runStart]!, (level & 1) == 1, level));
                 runStart = k;
             }
 
             return runs;
-        }
-
-        private void ResolveNeutralDirections(int[] directions, int start, bool paragraphRtl)
-        {
-            var fallback = paragraphRtl ? 1 : -1;
-            var count = directions.Length;
-            var k = 0;
-            while (k < count)
-            {
-                if (directions[k] != 0)
-                {
-                    k++;
-                    continue;
-                }
-
-                var end = k;
-                while (end < count && directions[end] == 0)
-                {
-                    end++;
-                }
-
-                var before = k > 0 ? directions[k - 1] : fallback;
-                var after = end < count ? directions[end] : fallback;
-
-                // Marks belong with their base letter; other neutrals go with the text around
-                // them when both sides agree, else with the paragraph.
-                for (var m = k; m < end; m++)
-                {
-                    var cp = char.IsLowSurrogate(_text[start + m]) ? ' ' : CodePointAt(_text, start + m);
-                    directions[m] = IsMark(cp) && k > 0 ? before : (before == after ? before : fallback);
-                }
-
-                k = end;
-            }
         }
 
         private ShapedRun Shape((int Start, int End, SKTypeface Face, bool Rtl, int Level) run, float[]? advances, int advanceBase)

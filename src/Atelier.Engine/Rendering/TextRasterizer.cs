@@ -14,12 +14,10 @@ namespace Atelier.Engine.Rendering;
 /// its capacity; the least recently asked entry goes first and its texture is disposed (backends
 /// drop their copy of a disposed texture). So a caller asks again whenever it draws rather than
 /// holding the texture for good; <see cref="Rasterize"/> makes a texture the caller owns.</para>
-/// <para>Right-to-left text: each line is split into runs by direction (Hebrew and Arabic letters
-/// run right to left, other letters and digits left to right, spaces and punctuation take the
-/// direction around them); runs are shaped in their own direction and script and laid out in
-/// visual order, the whole line reversed when the paragraph starts with a right-to-left letter.
-/// That covers wholly right-to-left lines and simple mixes (a number or a Latin name inside
-/// Arabic); explicit embedding controls and mirrored brackets are not interpreted.</para>
+/// <para>Right-to-left text: each paragraph's characters get their embedding levels from the
+/// bidirectional algorithm (<see cref="Bidi"/>: explicit marks, numbers, paired brackets,
+/// neutrals), each line is split into runs of one level and one face, shaped in the run's
+/// direction (HarfBuzz mirrors brackets in right-to-left runs) and laid out in visual order.</para>
 /// <para>Thread-safe: calls are serialised, so a scene preparing on a worker may draw its texts.</para>
 /// </remarks>
 public sealed partial class TextRasterizer : IDisposable
