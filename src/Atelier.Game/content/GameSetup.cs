@@ -17,7 +17,7 @@ public static class GameSetup
 
         var context = world.CreateObject("ProjectContext");
         world.KeepAcrossScenes(context);
-        var bootstrap = context.AddComponent<BootStrapInstaller>();
+        var bootstrap = context.AddComponent<BootStrapInstaller>(b => b._adsService = CrossPromoLayout.AdsServiceTemplate(world));
         var adsInit = context.AddComponent<AdsInitInstaller>();
         var container = ServiceContainer.Build(world, [bootstrap, adsInit]);
 

@@ -8,6 +8,7 @@ using Atelier.Engine.UI;
 using Atelier.Game.Content;
 using Atelier.Game.DressUp;
 using Atelier.Game.Shell;
+using Atelier.Game.Tests.Monetization.CrossPromo;
 using Atelier.Sdks;
 
 namespace Atelier.Game.Tests.DressUp;
@@ -23,6 +24,7 @@ internal sealed class DressUpSession : IDisposable
         GameSetup.Start(Host.World);
         Host.RunUntil(() => Host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 10);
         Host.Step(2);
+        Promotions.Dismiss(Host);
         Controller.Random = new Random(20240611);
     }
 
@@ -79,7 +81,8 @@ internal sealed class DressUpSession : IDisposable
         Host.Step();
     }
 
-    /// <summary>A screen point on an opaque pixel of a drawn stage sprite, near its middle.</summary>
+    /// <summary>A screen point on an opaque pixel of a drawn stage sprite, near its middle, where
+    /// no button lies over it.</summary>
     public Vector2 ScreenPointOn(SpriteRenderer renderer)
     {
         var sprite = renderer.Sprite!;
@@ -99,13 +102,25 @@ internal sealed class DressUpSession : IDisposable
                         var local = new Vector2(rect.X + (fx * rect.Width), rect.Y + (fy * rect.Height));
                         var world = Vector2.Transform(local, renderer.Owner.LocalToWorld);
                         var screen = StageCamera.WorldToScreenPoint(new Vector3(world, 0));
-                        return new Vector2(screen.X, screen.Y);
+                        var point = new Vector2(screen.X, screen.Y);
+                        if (!UnderInterface(point))
+                        {
+                            return point;
+                        }
                     }
                 }
             }
         }
 
         throw new InvalidOperationException($"{renderer.Owner.Name} has no opaque pixel near its middle.");
+    }
+
+    /// <summary>Whether a button or panel lies over <paramref name="point"/>: a tap there would not reach the stage.</summary>
+    public bool UnderInterface(Vector2 point)
+    {
+        var hits = new List<RaycastHit>();
+        EventSystem.Of(World)?.RaycastAll(point, hits);
+        return hits.Count > 0;
     }
 
     /// <summary>Saves what the screen shows now as a PNG and returns its path.</summary>

@@ -2,6 +2,7 @@ using Atelier.Engine.Rendering;
 using Atelier.Game.Progress;
 using Atelier.Game.Saves;
 using Atelier.Game.Shell;
+using Atelier.Game.Tests.Monetization.CrossPromo;
 
 namespace Atelier.Game.Tests.Progress;
 
@@ -64,6 +65,9 @@ public sealed class RewardLoopTests : IDisposable
         _screens.Tap("BtnHome");
         host.Step(3);
         Assert.Equal(SceneNames.GameDressUp, _screens.Scene);
+
+        // A returning player meets the maker's promotion in the interstitial's place; she goes back.
+        Assert.Equal(1, Promotions.Dismiss(host));
         Assert.Equal(1, host.Prefs.GetInt(PrefKeys.NewItemUnlock, 0));
 
         // The box of new items belongs to the screen's lock controller; the next doll opens it.

@@ -61,7 +61,7 @@ public sealed class CrossPromoLocalizator
 
     /// <summary>The text for the current language, or false when nothing fits, English included.
     /// Without a readable language, English first, then whatever code sorts first.</summary>
-    public bool Localize(List<Dictionary<string, string>?> dicts, out string localized)
+    public bool Localize(IReadOnlyList<IReadOnlyDictionary<string, string>?> dicts, out string localized)
     {
         var code = CurrentLangCode;
 
@@ -165,7 +165,7 @@ public sealed class CrossPromoLocalizator
         return text;
     }
 
-    private static bool FindInDictList(string key, List<Dictionary<string, string>?> dicts, out string value)
+    private static bool FindInDictList(string key, IReadOnlyList<IReadOnlyDictionary<string, string>?> dicts, out string value)
     {
         foreach (var dict in dicts)
         {
@@ -182,7 +182,7 @@ public sealed class CrossPromoLocalizator
 
     /// <summary>Every code of every dictionary once, sorted by ordinal order, so the answer is
     /// the same under every culture.</summary>
-    private static List<string> GetAllLangs(List<Dictionary<string, string>?> dicts)
+    private static List<string> GetAllLangs(IReadOnlyList<IReadOnlyDictionary<string, string>?> dicts)
     {
         var all = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var dict in dicts)

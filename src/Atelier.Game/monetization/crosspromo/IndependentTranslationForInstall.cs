@@ -19,7 +19,7 @@ public sealed class IndependentTranslationForInstall : Component
     private CrossPromoLocalizator? _localizator;
 
     [NotCopied]
-    private readonly List<Dictionary<string, string>?> dicts = [InstallWords.NewDictionary()];
+    private readonly List<IReadOnlyDictionary<string, string>?> dicts = [InstallWords.NewDictionary()];
 
     protected override void OnCreate()
     {

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Atelier.Engine;
+using Atelier.Engine.Routines;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.Common;
+using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Monetization.Config;
+
+namespace Atelier.Game.Monetization.CrossPromo;
+
+/// <summary>
+/// A full-screen promotion in place of an interstitial or a rewarded ad. Each time it opens it
+/// fades its backdrop in, writes the app's name in the device's language and fills a bar; the
+/// close button grows in when the bar is full. All of it runs on real time, so a paused game
+/// does not hold the window.
+/// </summary>
+public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow
+{
+    public const float REWARD_TIME = 10.0f;
+    public const float CHILDRENS_REWARD_TIME = 5.0f;
+    public const float INTERSTITIAL_TIME = 3.0f;
+
+    public const string CantLocalize = "Can't localize AppName";
+
+    public Image? _progressBar;
+    public Button? _closeButton;
+    public Text? _appNameText;
+    public Image? _bgImage;
+
+    [NotCopied]
+    private CrossPromoLocalizator? _localizator;
+
+    /// <summary>Made with the window's first use: it reads the device of the window's world.</summary>
+    private CrossPromoLocalizator Localizator => _localizator ??= new CrossPromoLocalizator(World.Device);
+
+    /// <summary>Seconds the bar takes for this window's kind and the store's settings.</summary>
+    public float BarTime
+    {
+        get
+        {
+            if (_adsType is AdsType.Reward or AdsType.RewardedInterstitial)
+            {
+                var skippable = GameConfig.MobileStoreConfigs.TryGetValue(TargetStore.StoreId, out var store) && store.BackFill_skippableReward;
+                return skippable ? CHILDRENS_REWARD_TIME : REWARD_TIME;
+            }
+
+            return INTERSTITIAL_TIME;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        StartRoutine(FadeIn());
+        Log.Info("CrossPomo - appname lang: '" + Localizator.CurrentLangCode + "'");
+        if (_appNameText is not null)
+        {
+            _appNameText.Value = GetTranslatedAppName();
+        }
+
+        StartRoutine(ProgressBar(BarTime));
+    }
+
+    /// <summary>The promoted app's name in the device's language, the store's own names first.</summary>
+    public string GetTranslatedAppName()
+    {
+        var config = PromotedConfig;
+        if (config is not null)
+        {
+            var dicts = new List<IReadOnlyDictionary<string, string>?>();
+            if (config.LocalizedAppNameStores.TryGetValue(TargetStore.StoreId, out var storeNames))
+            {
+                dicts.Add(storeNames);
+            }
+
+            dicts.Add(config.LocalizedAppName);
+            if (Localizator.Localize(dicts, out var name))
+            {
+                return name;
+            }
+        }
+
+        Log.Development(CantLocalize);
+        return CantLocalize;
+    }
+
+    private IEnumerator<Wait> FadeIn()
+    {
+        if (_bgImage is not { } bg)
+        {
+            yield break;
+        }
+
+        bg.Color = Color.White.WithAlpha(0f);
+        yield return Wait.Routine(Animate.DoRealTime(World.Clock, 0.2f, (_, p) => bg.Color = Color.White.WithAlpha(0.92f * p)));
+    }
+
+    private IEnumerator<Wait> ProgressBar(float time)
+    {
+        var close = _closeButton?.Owner;
+        if (close is not null)
+        {
+            close.LocalScale = Vector3.Zero;
+            _closeButton!.Interactable = false;
+        }
+
+        if (_progressBar is { } bar)
+        {
+            bar.Color = bar.Color.WithAlpha(0.5f);
+            bar.FillAmount = 0f;
+            yield return Wait.Routine(Animate.DoRealTime(World.Clock, time, (_, p) => bar.FillAmount = p));
+            StartRoutine(Animate.DoRealTime(World.Clock, 1f, (_, p) => bar.Color = bar.Color.WithAlpha(p)));
+        }
+        else
+        {
+            yield return Wait.RealSeconds(time);
+        }
+
+        if (close is not null)
+        {
+            _closeButton!.Interactable = true;
+            yield return Wait.Routine(Animate.DoRealTime(World.Clock, 0.5f, (_, p) =>
+            {
+                var s = Easing.Back.Out(p);
+                close.LocalScale = new Vector3(s, s, s);
+            }));
+        }
+    }
+}
