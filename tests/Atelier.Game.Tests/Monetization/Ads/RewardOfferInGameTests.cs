@@ -1,5 +1,6 @@
 using Atelier.Game.DressUp;
 using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Monetization.CrossPromo;
 using Atelier.Game.Progress;
 using Atelier.Game.Tests.DressUp;
 
@@ -8,7 +9,7 @@ namespace Atelier.Game.Tests.Monetization.Ads;
 public class RewardOfferInGameTests
 {
     [Fact]
-    public void A_child_who_accepts_the_offer_on_a_locked_item_gets_the_back_fill_s_answer_in_the_frame_the_service_is_asked()
+    public void A_child_who_accepts_the_offer_on_a_locked_item_watches_the_maker_s_promotion_to_the_end_and_gets_the_item()
     {
         using var s = new DressUpSession();
         s.ChooseDoll("Doll0");
@@ -31,12 +32,20 @@ public class RewardOfferInGameTests
         Assert.DoesNotContain("AdsService: ShowReward", s.Host.LogLines);
         Assert.True(s.Host.RunUntil(() => s.Host.LogLines.Contains("AdsService: ShowReward"), maxSeconds: 2));
 
-        // Nothing more has run since the frame the service was asked: the answer came in it.
+        // No network has a rewarded ad: the maker's promotion stands in. The waiting window has
+        // gone, the game's sound is paused, and the close button comes when the bar is full.
         Assert.False(dialog.ActiveSelf);
+        Assert.True(ads.IsAnyFullscreenAdsShowing());
+        var window = s.World.FindAll<CrossPromoAdsWindowFullScreen>().Single(w => w.Owner.ActiveInHierarchy);
+        Assert.Equal(AdsType.Reward, window.AdsType);
+        Assert.Equal(CrossPromoAdsWindowFullScreen.CHILDRENS_REWARD_TIME, window.BarTime);
+        s.Host.AdvanceSeconds(window.BarTime + 0.6);
+        s.Tap(window.Owner.FindChild("BtnClose")!);
+
+        Assert.False(window.Owner.ActiveInHierarchy);
         Assert.False(ads.IsAnyFullscreenAdsShowing());
-        Assert.True(overlay.ActiveSelf);
-        var lines = s.Host.LogLines.SkipWhile(l => l != "AdsService: ShowReward").Take(3).ToArray();
-        Assert.Equal(["AdsService: ShowReward", "AdsService: sound paused = true", "AdsService: sound paused = false"], lines);
+        Assert.False(overlay.ActiveSelf);
+        Assert.Contains("AdsService: sound paused = false", s.Host.LogLines);
         Assert.Empty(s.Errors);
     }
 
