@@ -138,4 +138,32 @@ public sealed class ProgressUnlockTests
         Assert.Equal((nextGroup, nextItem), (prefs.GetInt(PrefKeys.PremiumGroup), prefs.GetInt(PrefKeys.PremiumItem)));
         Assert.Equal(["midlegroup = " + nextGroup, "premiumgroup = " + nextGroup], screen.LogLines.TakeLast(2));
     }
+
+    [Fact]
+    public void The_cursors_live_under_the_keys_their_settings_name()
+    {
+        using var screen = new LockScreen();
+        var prefs = screen.Host.Prefs;
+        var progress = screen.Progress;
+        progress.minValueMidleGroup = 2;
+        progress.maxValueMidleGroup = 4;
+        progress.valueMidleGroup = "g_mid";
+        progress.valueMidleItem = "i_mid";
+        progress.valuePremiumGroup = "g_pre";
+        progress.valuePremiumItem = "i_pre";
+        prefs.SetInt("g_mid", 4);
+        prefs.SetInt("i_mid", 1);
+        prefs.SetInt(PrefKeys.MiddleGroup, 3);
+        prefs.SetInt(PrefKeys.MiddleItem, 0);
+
+        progress.PrefValuesMidleGroup();
+        progress.PrefValuesPremiumGroup();
+        progress.ClearPrefValuesPremiumGroup();
+
+        Assert.Equal((2, 2), (prefs.GetInt("g_mid"), prefs.GetInt("i_mid")));
+        Assert.Equal((3, 0), (prefs.GetInt(PrefKeys.MiddleGroup), prefs.GetInt(PrefKeys.MiddleItem)));
+        Assert.False(prefs.HasKey("g_pre"));
+        Assert.True(prefs.HasKey("i_pre"));
+        Assert.False(prefs.HasKey(PrefKeys.PremiumGroup));
+    }
 }

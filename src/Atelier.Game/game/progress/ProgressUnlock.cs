@@ -31,12 +31,16 @@ public sealed class ProgressUnlock : CheckedComponent
 
     public int maxValuePremiumGroup;
 
-    /// <summary>The key <see cref="ClearPrefValuesMidleGroup"/> deletes: by default the middle
-    /// cursor's group, which sends the walk back to the start of the range.</summary>
+    /// <summary>The keys the middle cursor is stored under, group and item. Deleting the group
+    /// (<see cref="ClearPrefValuesMidleGroup"/>) sends the walk back to the start of the range.</summary>
     public string valueMidleGroup = PrefKeys.MiddleGroup;
 
-    /// <summary>The key <see cref="ClearPrefValuesPremiumGroup"/> deletes.</summary>
+    public string valueMidleItem = PrefKeys.MiddleItem;
+
+    /// <summary>The keys the premium cursor is stored under, group and item.</summary>
     public string valuePremiumGroup = PrefKeys.PremiumGroup;
+
+    public string valuePremiumItem = PrefKeys.PremiumItem;
 
     // Starts between two unlocks: the counters run 0, 1, 2 and 0, 1, 2, 3.
     private const int MiddleEvery = 2;
@@ -44,11 +48,13 @@ public sealed class ProgressUnlock : CheckedComponent
 
     /// <summary>Moves the middle cursor one position on.</summary>
     public void PrefValuesMidleGroup() =>
-        Prefs.MiddleCursor = Advance(Prefs.MiddleCursor, minValueMidleGroup, maxValueMidleGroup, "midlegroup = ");
+        Prefs.SetAuthoredCursor(valueMidleGroup, valueMidleItem,
+            Advance(Prefs.AuthoredCursor(valueMidleGroup, valueMidleItem), minValueMidleGroup, maxValueMidleGroup, "midlegroup = "));
 
     /// <summary>Moves the premium cursor one position on.</summary>
     public void PrefValuesPremiumGroup() =>
-        Prefs.PremiumCursor = Advance(Prefs.PremiumCursor, minValuePremiumGroup, maxValuePremiumGroup, "premiumgroup = ");
+        Prefs.SetAuthoredCursor(valuePremiumGroup, valuePremiumItem,
+            Advance(Prefs.AuthoredCursor(valuePremiumGroup, valuePremiumItem), minValuePremiumGroup, maxValuePremiumGroup, "premiumgroup = "));
 
     public void ClearPrefValuesMidleGroup() => Prefs.DeleteAuthoredKey(valueMidleGroup);
 
@@ -64,7 +70,7 @@ public sealed class ProgressUnlock : CheckedComponent
         else
         {
             PrefValuesMidleGroup();
-            var (group, item) = Prefs.MiddleCursor;
+            var (group, item) = Prefs.AuthoredCursor(valueMidleGroup, valueMidleItem);
             Open(group, item);
             Prefs.NoteMiddleItemUnlocked();
             Prefs.MiddleProgress = 0;
@@ -79,7 +85,7 @@ public sealed class ProgressUnlock : CheckedComponent
         else
         {
             PrefValuesPremiumGroup();
-            var (group, item) = Prefs.PremiumCursor;
+            var (group, item) = Prefs.AuthoredCursor(valuePremiumGroup, valuePremiumItem);
             Open(group, item);
             Prefs.NotePremiumItemUnlocked();
             Prefs.PremiumProgress = 0;

@@ -159,6 +159,17 @@ public static class Prefs
         }
     }
 
+    /// <summary>A progress cursor under keys the authors named in its settings (the defaults are
+    /// <see cref="MiddleCursor"/>'s and <see cref="PremiumCursor"/>'s).</summary>
+    public static (int Group, int Item) AuthoredCursor(string groupKey, string itemKey) =>
+        (ReadInRange(groupKey, 0, 0, int.MaxValue), ReadInRange(itemKey, 0, 0, int.MaxValue));
+
+    public static void SetAuthoredCursor(string groupKey, string itemKey, (int Group, int Item) cursor)
+    {
+        Store.SetInt(groupKey, cursor.Group);
+        Store.SetInt(itemKey, cursor.Item);
+    }
+
     /// <summary>Notes a progress unlock of the middle tier; nothing reads it.</summary>
     public static void NoteMiddleItemUnlocked() => Store.SetInt(PrefKeys.UnlockNewMiddleItem, 1);
 
