@@ -76,7 +76,7 @@ public sealed class SoundAndPathTests : IDisposable
     [InlineData("Assets/AssetBundles_Src/dresses", false, null, null)]
     public void Package_paths_name_their_package_and_picture(string path, bool isPackage, string? package, string? texture)
     {
-        Assert.Equal(isPackage, PathSetting.IsPackagePath(path, out var p, out var t, _t.World.Log));
+        Assert.Equal(isPackage, PathSetting.IsPackagePath(path, out var p, out var t));
         Assert.Equal((package, texture), (p, t));
         Assert.Equal(path == "Assets/AssetBundles_Src/dresses", _t.Errors.Any(e => e.Contains("Some exception from IsPackagePath() watch next message")));
     }

@@ -1,4 +1,3 @@
-using Atelier.Engine.Logging;
 
 namespace Atelier.Game.Shell;
 
@@ -26,7 +25,7 @@ public static class PathSetting
 
     /// <summary>True for a path in the package sources: the first folder below them is the
     /// package, the rest the picture's name.</summary>
-    public static bool IsPackagePath(string path, out string? packageName, out string? textureName, Log? log = null)
+    public static bool IsPackagePath(string path, out string? packageName, out string? textureName)
     {
         packageName = null;
         textureName = null;
@@ -39,8 +38,9 @@ public static class PathSetting
         var slash = rest.IndexOf('/');
         if (slash < 0)
         {
-            log?.Error("Some exception from IsPackagePath() watch next message");
-            log?.Error($"PathSetting: '{path}' names no picture inside its package");
+            var log = GameRuntime.World.Log;
+            log.Error("Some exception from IsPackagePath() watch next message");
+            log.Error($"PathSetting: '{path}' names no picture inside its package");
             return false;
         }
 
