@@ -1,4 +1,3 @@
-
 namespace Atelier.Game.Shell;
 
 /// <summary>The authoring folders of pictures, and the conversions from an authoring path to a
