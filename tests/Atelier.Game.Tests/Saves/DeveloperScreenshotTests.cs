@@ -60,6 +60,22 @@ public sealed class DeveloperScreenshotTests : IDisposable
         Assert.Equal(0, _host.World.Audio.VoiceCount);
     }
 
+    // One rule for short sounds, the sound settings' own: any "sound" but 0 lets them play.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    public void The_screenshot_sound_plays_by_the_same_rule_as_every_other_short_sound(int stored, bool plays)
+    {
+        _host.World.Prefs.SetInt(PrefKeys.SoundEffects, stored);
+
+        _host.PressKey(Key.P);
+
+        Assert.Equal(plays ? 1 : 0, _host.World.Audio.VoiceCount);
+        Assert.Equal(plays, MyAudioSettings.IsSoundOn);
+    }
+
     [Fact]
     public void Without_a_screen_to_read_nothing_is_saved_or_claimed()
     {
