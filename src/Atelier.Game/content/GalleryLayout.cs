@@ -5,6 +5,7 @@ using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.DressUp;
 using Atelier.Game.Saves;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Content;
 
@@ -68,7 +69,7 @@ public static class GalleryLayout
         gallery.spacing = new(40, 40);
         gallery.card_template = CardTemplate(ui, content, gallery, defaultDoll, itemGroups);
         ui.RoundButton(window, "BtnCloseGallery", Anchor.TopRight, new(-90, -90), 130, Pictures.RoundPink, Pictures.IconClose,
-            b => b.Add(gallery, static g => g.Close()));
+            b => b.Add(gallery, static g => g.Close())).AddComponent<MirrorForReadingDirection>(m => m.includeSelf = true);
         gallery.delete_question = DeleteQuestion(ui, panel, gallery);
 
         controller.AddComponent<LookSaver>(s => s.saved_notice = notice);
@@ -153,6 +154,9 @@ public static class GalleryLayout
         card.GetComponent<Button>()!.OnClick.Add(gallery, static (g, c) => g.Edit(c), look);
         ui.RoundButton(card, "BtnDelete", Anchor.TopRight, new(-50, -50), 96, Pictures.RoundPink, Pictures.IconNo,
             b => b.Add(gallery, static (g, c) => g.AskDelete(c), look));
+
+        // Each card mirrors its inside when shown; the gallery puts the first card on the right.
+        card.AddComponent<MirrorForReadingDirection>();
         card.SetActive(false);
         return card;
     }

@@ -4,6 +4,7 @@ using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Saves;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Content;
 
@@ -30,6 +31,9 @@ public static class ProfileWindowLayout
         profile.win_preview = win;
         var window = ui.Node(win, "Window", Anchor.Center, Vector2.Zero, new(900, 1600));
         ui.Sliced(window, Pictures.PanelWindow, Color.White);
+
+        // Labels stand on the reading side of their values.
+        window.AddComponent<MirrorForReadingDirection>();
 
         var frame = ui.Image(window, "Frame", Anchor.Top, new(0, -70), new(440, 440), Pictures.PortraitFrame, raycastTarget: false);
         var ava = ui.Image(frame, "Ava", Anchor.Center, Vector2.Zero, new(360, 360), null, raycastTarget: false).GetComponent<Image>()!;

@@ -4,6 +4,7 @@ using Atelier.Engine;
 using Atelier.Engine.Animation;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
+using Atelier.Game.Shell;
 using Atelier.Game.Tutorial;
 
 namespace Atelier.Game.Content;
@@ -248,6 +249,7 @@ public static class TourLayout
     private static void Finish(UiBuilder ui, TutoPart part, string step, SceneObject hint, Anchor bubbleAnchor, Vector2 bubbleAt, AnimationClip play)
     {
         var bubble = ui.Image(hint, "Bubble", bubbleAnchor, bubbleAt, BubbleSize, Pictures.PanelBubble, raycastTarget: false);
+        bubble.AddComponent<MirrorForReadingDirection>(m => m.includeSelf = true);
         ui.Label(bubble, "Text", Anchor.Stretch, new(0, 30), new(-70, -110), Terms.Tutor(step), 46, Palette.Ink, bold: true);
         bubble.SetActive(false);
         part.myName = step;

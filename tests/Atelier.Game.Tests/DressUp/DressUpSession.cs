@@ -17,10 +17,15 @@ namespace Atelier.Game.Tests.DressUp;
 /// played through taps at screen points as a player would.</summary>
 internal sealed class DressUpSession : IDisposable
 {
-    public DressUpSession(string? dataFolder = null, int width = 540, int height = 960)
+    public DressUpSession(string? dataFolder = null, int width = 540, int height = 960, string? language = null)
     {
         Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, ScreenWidth = width, ScreenHeight = height });
         StandIns.Of(Host.World).Profile = StandInProfile.Script;
+        if (language is not null)
+        {
+            Host.Prefs.SetString(Atelier.Sdks.Localization.Localizer.LanguageKey, language);
+        }
+
         GameSetup.Start(Host.World);
         Host.RunUntil(() => Host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 10);
         Host.Step(2);

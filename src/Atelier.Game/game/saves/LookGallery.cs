@@ -81,6 +81,7 @@ public sealed class LookGallery : CheckedComponent
         var indexes = SaveManager.GetSavesIndexes();
         indexes.Reverse();
         var perRow = Math.Max(1, columns);
+        var rightToLeft = Atelier.Sdks.Localization.Localizer.Of(World)?.IsRightToLeft ?? false;
         for (var i = 0; i < indexes.Count; i++)
         {
             var copy = World.Copy(card_template, content.Owner);
@@ -96,7 +97,7 @@ public sealed class LookGallery : CheckedComponent
             card.save_num = indexes[i];
             if (copy.GetComponent<RectTransform>() is { } rt)
             {
-                var column = i % perRow;
+                var column = rightToLeft ? perRow - 1 - (i % perRow) : i % perRow;
                 var row = i / perRow;
                 rt.AnchoredPosition = new Vector2(
                     (column - ((perRow - 1) / 2f)) * (cell_size.X + spacing.X),

@@ -1,0 +1,62 @@
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Sdks.Localization;
+
+namespace Atelier.Game.Shell;
+
+/// <summary>
+/// Lays a window out for the reading direction of the current language: in a right-to-left
+/// language everything inside the object swaps sides (anchors, pivots and positions across the
+/// width, left- and right-aligned texts), so a label that stood left of its value stands right of
+/// it and a close button in the top right corner moves to the top left. Pictures are not flipped.
+/// </summary>
+/// <remarks>
+/// For windows whose layout reads in a direction (the profile, the gallery's cards, the tour's
+/// bubbles); the wardrobe and the stage keep their places, since they are pictures, not text.
+/// Checked whenever the object is enabled, so a copy of a mirrored template stays as it is and a
+/// window shown after a language change follows it.
+/// </remarks>
+public sealed class MirrorForReadingDirection : Behaviour
+{
+    /// <summary>Whether the object's own place in its parent swaps too, or only what is inside it.</summary>
+    public bool includeSelf;
+
+    /// <summary>Whether the tree is laid out right to left now; copied with the tree it describes.</summary>
+    public bool mirrored;
+
+    protected override void OnEnable()
+    {
+        var rightToLeft = Localizer.Of(World)?.IsRightToLeft ?? false;
+        if (rightToLeft != mirrored)
+        {
+            Mirror(Owner, includeSelf);
+            mirrored = rightToLeft;
+        }
+    }
+
+    /// <summary>Swaps left and right for everything under <paramref name="root"/>.</summary>
+    public static void Mirror(SceneObject root, bool includeRoot)
+    {
+        foreach (var rt in root.GetComponentsInChildren<RectTransform>(includeInactive: true))
+        {
+            if (!includeRoot && rt.Owner == root)
+            {
+                continue;
+            }
+
+            var min = rt.AnchorMin;
+            var max = rt.AnchorMax;
+            rt.AnchorMin = min with { X = 1f - max.X };
+            rt.AnchorMax = max with { X = 1f - min.X };
+            rt.Pivot = rt.Pivot with { X = 1f - rt.Pivot.X };
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = -rt.AnchoredPosition.X };
+        }
+
+        foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            var row = (int)text.Alignment / 3;
+            var column = (int)text.Alignment % 3;
+            text.Alignment = (TextAnchor)((row * 3) + (2 - column));
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Atelier.Engine.Hosting;
+using Atelier.Engine.UI;
+using Atelier.Game.Saves;
+using Atelier.Game.Shell;
+using Atelier.Game.Tests.DressUp;
+using Atelier.Game.Tutorial;
+using Atelier.Sdks.Localization;
+
+namespace Atelier.Game.Tests.Shell;
+
+public class ReadingDirectionTests
+{
+    [Theory]
+    [InlineData("en", false)]
+    [InlineData("ar", true)]
+    [InlineData("he", true)]
+    public void The_profile_and_the_gallery_read_from_the_right_in_a_right_to_left_language_and_the_wardrobe_stays(string language, bool rightToLeft)
+    {
+        using var s = new DressUpSession(language: language);
+        s.Host.RunUntil(() => s.World.FindAll<SkipTutorButton>().Count > 0, 5);
+        s.Tap(s.World.FindAll<SkipTutorButton>().Single().Owner);
+        s.Host.Step(2);
+        s.Tap("Doll0");
+        s.Host.Step(2);
+
+        var profile = s.Find("win_preview");
+        Assert.Equal(rightToLeft, X(s, profile.FindInTree("profile_age")!) > X(s, profile.FindInTree("profile_age_value")!));
+        Assert.Equal(rightToLeft, X(s, profile.FindInTree("unit_years")!) < X(s, profile.FindInTree("profile_age_value")!));
+        Assert.Equal(rightToLeft, X(s, profile.FindInTree("BtnYes")!) > X(s, profile.FindInTree("BtnNo")!));
+        Assert.Equal(rightToLeft ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, profile.FindInTree("profile_age")!.GetComponent<Text>()!.Alignment);
+
+        s.Tap(profile.FindInTree("BtnYes")!);
+        s.Host.Step(2);
+        Assert.True(X(s, s.Find("ScrollRectItemGroups")) < 270, "the wardrobe bar stays on the left");
+
+        s.Tap("BtnSaveLook");
+        s.Host.Step(2);
+        s.Tap("BtnSaveLook");
+        s.Host.Step(2);
+        s.Tap("BtnGallery");
+        s.Host.Step(2);
+        var cards = s.World.FindAll<CharBttn>().Where(c => c.Owner.ActiveInHierarchy).OrderByDescending(c => c.save_num).ToList();
+        Assert.Equal(2, cards.Count);
+
+        // The newest look comes first in reading order; its delete button sits in the corner a reader reaches first.
+        Assert.Equal(rightToLeft, X(s, cards[0].Owner) > X(s, cards[1].Owner));
+        Assert.Equal(rightToLeft, X(s, cards[0].Owner.FindInTree("BtnDelete")!) < X(s, cards[0].Owner));
+        Assert.Equal(rightToLeft, X(s, s.Find("BtnCloseGallery")) < 270);
+    }
+
+    [Fact]
+    public void A_tree_is_mirrored_once_however_often_it_is_shown_and_a_copy_keeps_its_side()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        host.Prefs.SetString(Localizer.LanguageKey, "he");
+        Localizer.Use(host.World);
+        var canvas = host.World.CreateObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var window = host.World.CreateObject("Window", canvas);
+        window.AddComponent<RectTransform>(rt => rt.AnchoredPosition = new Vector2(30, 0));
+        var label = host.World.CreateObject("Label", window);
+        label.AddComponent<RectTransform>(rt =>
+        {
+            rt.AnchorMin = new Vector2(0f, 0.5f);
+            rt.AnchorMax = new Vector2(0.25f, 0.5f);
+            rt.Pivot = new Vector2(0f, 0.5f);
+            rt.AnchoredPosition = new Vector2(20, 5);
+        });
+        label.AddComponent<Text>(t => t.Alignment = TextAnchor.UpperLeft);
+        window.AddComponent<MirrorForReadingDirection>();
+        host.Step();
+
+        window.SetActive(false);
+        window.SetActive(true);
+        var copy = host.World.Copy(window, canvas);
+        host.Step();
+
+        foreach (var tree in new[] { window, copy })
+        {
+            var rt = tree.FindInTree("Label")!.GetComponent<RectTransform>()!;
+            Assert.Equal(new Vector2(0.75f, 0.5f), rt.AnchorMin);
+            Assert.Equal(new Vector2(1f, 0.5f), rt.AnchorMax);
+            Assert.Equal(1f, rt.Pivot.X);
+            Assert.Equal(new Vector2(-20, 5), rt.AnchoredPosition);
+            Assert.Equal(TextAnchor.UpperRight, tree.FindInTree("Label")!.GetComponent<Text>()!.Alignment);
+
+            // The window's own place in its parent stays; only what is inside it swaps.
+            Assert.Equal(30, tree.GetComponent<RectTransform>()!.AnchoredPosition.X);
+        }
+    }
+
+    private static float X(DressUpSession s, Atelier.Engine.Scenes.SceneObject obj) => s.CentreOf(obj).X;
+}
