@@ -28,9 +28,11 @@ public abstract class CrossPromoAdsWindow : Behaviour
     protected IAppConfigProvider? appConfigProvider = null;
 
     /// <summary>The game's configuration. A window is prepared before its first show, and so
-    /// before it is first created and injected: until then the packaged document is read
-    /// directly, which is what the provider hands out too.</summary>
-    protected AppConfig GameConfig => appConfigProvider?.AppConfig ?? PackagedAppConfig.Of(World).AppConfig;
+    /// before it is first created and injected: until then the provider is asked of the
+    /// world's container, and without one the packaged document is read directly.</summary>
+    protected AppConfig GameConfig =>
+        (appConfigProvider ?? (World.Injector as ServiceContainer)?.TryResolve<IAppConfigProvider>())?.AppConfig
+        ?? PackagedAppConfig.Of(World).AppConfig;
 
     public List<GraphicsImageType> _graphicsImageTypes = [];
     public AdsType _adsType;

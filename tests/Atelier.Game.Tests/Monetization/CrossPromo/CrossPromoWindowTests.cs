@@ -1,0 +1,146 @@
+using Atelier.Engine;
+using Atelier.Engine.UI;
+using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Monetization.Config;
+using Atelier.Game.Monetization.CrossPromo;
+
+namespace Atelier.Game.Tests.Monetization.CrossPromo;
+
+public sealed class CrossPromoWindowTests
+{
+    private const string App = "com.example.pony";
+
+    private static PromoFixture WithApp(bool skippableReward = true, string link = "https://play.example/store?id=", params (string, int, int)[] pictures) =>
+        new([App], skippableReward, f => f.App(App, link, pictures));
+
+    [Fact]
+    public void A_rewarded_window_keeps_its_close_button_hidden_for_ten_seconds_then_grows_it_in_with_an_overshoot()
+    {
+        using var f = WithApp(skippableReward: false);
+        f.View.ShowReward(null);
+        var window = f.Open;
+        var close = window.Owner.FindChild("BtnClose")!;
+        var bar = window.Owner.FindInTree("Fill")!.GetComponent<Image>()!;
+
+        f.Host.AdvanceSeconds(9.9);
+        Assert.Equal(0f, close.LocalScale.X);
+        Assert.InRange(bar.FillAmount, 0.97f, 0.999f);
+
+        var largest = 0f;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            f.Host.Step();
+            largest = Math.Max(largest, close.LocalScale.X);
+        }
+
+        Assert.InRange(largest, 1.05f, 1.15f);
+        Assert.Equal(1f, close.LocalScale.X, 4);
+        Assert.Equal(1f, bar.FillAmount);
+        Assert.True(close.GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(AdsType.Interstitial, false, 3f)]
+    [InlineData(AdsType.Interstitial, true, 3f)]
+    [InlineData(AdsType.Reward, true, 5f)]
+    [InlineData(AdsType.RewardedInterstitial, false, 10f)]
+    public void The_bar_takes_the_time_of_the_window_kind_and_the_store_setting(AdsType kind, bool skippable, float seconds)
+    {
+        using var f = WithApp(skippable);
+        var window = (CrossPromoAdsWindowFullScreen)f.Windows(kind)[0];
+
+        Assert.Equal(seconds, window.BarTime);
+    }
+
+    [Fact]
+    public void A_window_shown_again_keeps_its_app_and_pictures_and_a_missing_picture_does_not_stop_the_others()
+    {
+        using var f = WithApp(pictures: [("Splash", 108, 192), ("Icon", 64, 64)]);
+        var window = f.Windows(AdsType.Interstitial)[0];
+
+        // The app has no banner picture, and the banner comes first in the list.
+        var bannerImage = f.World.CreateObject("BannerSlot", window.Owner).AddComponent<Image>();
+        window._graphicsImageTypes.Insert(0, new GraphicsImageType(bannerImage, CrossPromoGraphicsType.Banner));
+
+        f.View.ShowInterstitial(null);
+        var splash = window.Owner.FindChild("Splash")!.GetComponent<Image>()!.Sprite;
+        var icon = window.Owner.FindChild("Icon")!.GetComponent<Image>()!.Sprite;
+        Assert.NotNull(splash);
+        Assert.NotNull(icon);
+        Assert.Null(bannerImage.Sprite);
+        Assert.Contains(f.Warnings, l => l.Contains(App + " has no Banner picture", StringComparison.Ordinal));
+        window.Skip();
+
+        f.View.ShowInterstitial(null);
+        Assert.Same(window, f.Open);
+        Assert.Same(splash, window.Owner.FindChild("Splash")!.GetComponent<Image>()!.Sprite);
+        Assert.Same(icon, window.Owner.FindChild("Icon")!.GetComponent<Image>()!.Sprite);
+    }
+
+    [Theory]
+    [InlineData(150, false)]
+    [InlineData(151, true)]
+    public void A_banner_picture_of_the_wrong_size_is_used_with_an_error(int height, bool error)
+    {
+        using var f = WithApp(pictures: [("Banner", 1024, height)]);
+        f.View.ShowBanner();
+
+        Assert.NotNull(f.Windows(AdsType.Banner)[0].GetComponent<Image>()!.Sprite);
+        Assert.Equal(error, f.Errors.Contains($"BackFill Banner loaded with wrong size(1024x{height}) use (1024x150)!"));
+    }
+
+    [Theory]
+    [InlineData("../secret", "refused")]
+    [InlineData("com.example/other", "refused")]
+    [InlineData("com.example.absent", "no configuration")]
+    public void A_promoted_app_that_cannot_be_read_answers_the_request_at_once(string id, string logged)
+    {
+        using var f = new PromoFixture([id]);
+        var answers = new List<bool>();
+
+        f.View.ShowReward(answers.Add);
+
+        Assert.Equal([false], answers);
+        Assert.False(f.View.IsWindowActive(AdsType.Reward));
+        Assert.Equal(f.Ads.Count("Pause"), f.Ads.Count("Resume"));
+        Assert.Contains(f.Errors, l => l.Contains(logged, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("market://details?id=com.example.pony", "https://play.google.com/store/apps/details?id=com.example.pony")]
+    [InlineData("http://example.com/app", "http://example.com/app")]
+    public void Only_web_addresses_open_from_a_promotion(string link, string? opened)
+    {
+        Assert.Equal(opened, PromotedApp.SafeLink(link));
+    }
+
+    [Fact]
+    public void A_name_without_any_translation_shows_the_fallback_text()
+    {
+        using var f = new PromoFixture([App], addApps: p => p.Write(App + ".json", "{\"AppId\":\"" + App + "\"}"));
+        f.View.ShowInterstitial(null);
+
+        Assert.Equal(CrossPromoAdsWindowFullScreen.CantLocalize, f.Open.Owner.FindChild("AppName")!.GetComponent<Text>()!.Value);
+        Assert.Equal(CrossPromoAdsWindow.FallbackLink, f.Open.LinkUri);
+    }
+
+    [Theory]
+    [InlineData(Align.Bottom, 30f)]
+    [InlineData(Align.Top, -20f)]
+    public void The_banner_keeps_inside_the_safe_area(Align align, float y)
+    {
+        using var f = WithApp(pictures: [("Banner", 1024, 150)]);
+
+        // A screen twice the reference: half a canvas unit per pixel.
+        f.Host.SetScreen(2160, 3840);
+        f.Host.SetSafeArea(new Rect(0, 60, 2160, 3740));
+        var banner = f.Windows(AdsType.Banner)[0];
+        banner.GetComponent<CrossPromoAdsBannerCorrectToSaveArea>()!.align = align;
+        f.View.ShowBanner();
+        f.Host.Step();
+
+        Assert.Equal(y, banner.GetComponent<RectTransform>()!.AnchoredPosition.Y, 3);
+    }
+}
