@@ -50,11 +50,9 @@ public static class Program
             Prefs = new FilePreferenceStore(data, log),
         };
 
-        if (arguments.SdkProfile is { } profile)
-        {
-            Atelier.Sdks.StandIns.Of(world).Profile = profile;
-            log.Info("Stand-in SDKs play the \"" + profile.Name + "\" profile");
-        }
+        var profile = arguments.SdkProfile ?? Atelier.Sdks.StandInProfile.Friendly;
+        Atelier.Sdks.StandIns.Of(world).Profile = profile;
+        log.Info("Stand-in SDKs play the \"" + profile.Name + "\" profile");
 
         if (ResourceRoot.Find() is { } resourceRoot)
         {

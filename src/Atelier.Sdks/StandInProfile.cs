@@ -9,7 +9,8 @@ namespace Atelier.Sdks;
 /// happens by itself and a test sends every answer and event.
 /// </summary>
 /// <remarks>The window plays <see cref="Friendly"/> unless told otherwise (the app's
-/// <c>--sdk-profile</c> switch takes a name from <see cref="Names"/>).</remarks>
+/// <c>--sdk-profile</c> switch takes a name from <see cref="Names"/>); a world nobody set a
+/// profile for plays <see cref="Script"/>.</remarks>
 public sealed record StandInProfile(string Name, AdProfile Ads, ConsentProfile Consent, bool Scripted = false)
 {
     /// <summary>For playing: every load fills within a second, nothing fails, the reward comes

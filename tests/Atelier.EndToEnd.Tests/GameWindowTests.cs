@@ -37,7 +37,12 @@ public sealed class GameWindowTests
 
         Directory.CreateDirectory(_work);
         var data = Path.Combine(_work, "data");
-        using var session = WindowSession.Start(_work, data, TimeSpan.FromSeconds(60));
+
+        // This minute is about the dolls: consent was given in an earlier run, and the ad
+        // networks find nothing, so neither a form nor an ad comes between the child and the dolls.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "consent-standin.json"), "{\"Status\":\"Obtained\",\"Choice\":\"NonPersonalised\"}");
+        using var session = WindowSession.Start(_work, data, TimeSpan.FromSeconds(60), "--sdk-profile", "nofill");
         var (width, height) = (session.Window.Width, session.Window.Height);
         Assert.True((width, height) == (540, 960), $"the window is {width}x{height}, not 540x960");
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Atelier.Engine;
 using Atelier.Engine.Logging;
 
@@ -315,10 +316,12 @@ public sealed class StandInNetwork
         var overlay = FullscreenAdOverlay.Open(World, Name, show.Format, CreativeFor(show.Format), Profile.CountdownSeconds, show.IsRewarded);
         CurrentOverlay = overlay;
         show.SendOpened();
+        var rewardDue = long.MaxValue;
         overlay.CountdownEnded += () =>
         {
             if (show.IsRewarded && rewardFirst)
             {
+                rewardDue = Stopwatch.GetTimestamp() + (long)(gap * Stopwatch.Frequency);
                 show.SendRewardAfter(gap);
                 if (duplicate)
                 {
@@ -330,7 +333,11 @@ public sealed class StandInNetwork
         {
             CurrentOverlay = null;
             SetUnitState(show.Format, show.AdUnitId, "shown and closed");
-            show.SendClosed();
+
+            // A profile that rewards before the close keeps that order even when the player is
+            // quicker than the reward's gap.
+            var beforeReward = rewardDue == long.MaxValue ? 0 : (double)(rewardDue - Stopwatch.GetTimestamp()) / Stopwatch.Frequency;
+            show.SendClosedAfter(beforeReward > 0 ? beforeReward + 0.02 : 0);
             if (show.IsRewarded && !rewardFirst)
             {
                 show.SendRewardAfter(gap);
@@ -338,7 +345,7 @@ public sealed class StandInNetwork
 
             if (duplicate)
             {
-                show.SendClosedAfter(0.05);
+                show.SendClosedAfter(Math.Max(0, beforeReward) + 0.07);
             }
         };
     }

@@ -23,10 +23,11 @@ internal sealed class StandInFixture : IDisposable
         Host.Step();
     }
 
-    /// <summary>Loads answer at once, nothing fails, the countdown lasts two seconds.</summary>
+    /// <summary>Loads answer at once, nothing fails, the countdown lasts two seconds, the reward
+    /// comes a twentieth of a second from its moment (so it cannot pass the close on another thread).</summary>
     public static StandInProfile Instant(RewardOrder order = RewardOrder.BeforeClose, bool consentRequired = true) => new(
         "instant",
-        new AdProfile { MinLoadSeconds = 0, MaxLoadSeconds = 0, InitSeconds = 0, CountdownSeconds = 2, RewardOrder = order },
+        new AdProfile { MinLoadSeconds = 0, MaxLoadSeconds = 0, InitSeconds = 0, CountdownSeconds = 2, RewardOrder = order, MinRewardGapSeconds = 0.05, MaxRewardGapSeconds = 0.05 },
         new ConsentProfile { Required = consentRequired, UpdateSeconds = 0, FormLoadSeconds = 0 });
 
     public HeadlessHost Host { get; }

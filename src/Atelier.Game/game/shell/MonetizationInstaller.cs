@@ -3,6 +3,7 @@ using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
+using Atelier.Game.Monetization.Consent;
 
 namespace Atelier.Game.Shell;
 
@@ -25,6 +26,13 @@ public static class MonetizationInstaller
         var ads = container.Bind<AdsService>().AsInterfacesAndSelf();
         _ = adsService is null ? ads.FromNewComponentOnNewObject() : ads.FromCopyOf(adsService);
         ads.NonLazy();
+
+        if (!container.InjectMethodNames.Contains("Constuct"))
+        {
+            container.InjectMethodNames.Add("Constuct");
+        }
+
+        container.Bind<ConsentService>().AsInterfacesAndSelf().NonLazy();
 
         container.Bind<AppOpenEventDispatcher>().As<IAppOpenEventDispatcher>();
         container.Bind<ApplicationEventService>().AsSelf().FromNewComponentOnNewObject().NonLazy();

@@ -10,7 +10,7 @@ public static class AdsImplementations
     {
         return
         [
-            new PlaceholderNetworkImplementation("Admob", "admob"),
+            new AdmobImplementation(container),
             new KidozImplementation(container),
             new UnityAdsImplementation(container),
         ];

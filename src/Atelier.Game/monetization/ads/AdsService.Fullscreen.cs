@@ -278,7 +278,8 @@ public sealed partial class AdsService
     /// A network that never reports its close would leave the game mute and without ads for the
     /// rest of the run. After ten seconds of game time the next tap on the game says the ad is
     /// gone: the state ends, the interstitial's caller is answered, an app-open ad's follow-up
-    /// runs. A rewarded caller waits on: its network may still report the reward.
+    /// runs. A rewarded caller waits on: its network may still report the reward, and one that
+    /// hears of the emergency (<see cref="IAdsEmergencyClose"/>) answers it.
     /// </summary>
     private IEnumerator<Wait> JustInCaseUnPause(FullscreenShow show)
     {
@@ -301,6 +302,10 @@ public sealed partial class AdsService
         }
 
         caller?.Invoke();
+
+        // A network that wants to know (it answers its rewarded caller and drops the ad) hears last,
+        // once the service's own state is back.
+        (show.Implementation as IAdsEmergencyClose)?.OnEmergencyClose(show.Kind);
     }
 
     private bool PrimaryPointerWentDown()

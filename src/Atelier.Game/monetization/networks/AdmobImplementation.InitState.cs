@@ -1,0 +1,34 @@
+using System.Runtime.CompilerServices;
+using Atelier.Engine;
+
+namespace Atelier.Game.Monetization.Networks;
+
+public sealed partial class AdmobImplementation
+{
+    public enum InitState
+    {
+        NotStarted = 0,
+        Started = 1,
+        Finished = 2,
+    }
+
+    /// <summary>
+    /// The SDK's start as the whole run sees it, whatever the number of adapter objects: the SDK
+    /// starts at most once per run. Kept beside the world rather than in statics, so every test
+    /// world starts with <see cref="InitState.NotStarted"/>. Written on the main thread only.
+    /// </summary>
+    public sealed class RunState
+    {
+        private static readonly ConditionalWeakTable<World, RunState> ByWorld = new();
+
+        public InitState _state { get; internal set; } = InitState.NotStarted;
+
+        /// <summary>Game seconds since start-up at which the start began; -1 until then.</summary>
+        public float _initStartTime { get; internal set; } = -1;
+
+        /// <summary>Seconds the start took; -1 until it finished.</summary>
+        public float _initTime { get; internal set; } = -1;
+
+        public static RunState Of(World world) => ByWorld.GetValue(world, static _ => new RunState());
+    }
+}
