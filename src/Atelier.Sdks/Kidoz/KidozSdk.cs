@@ -27,6 +27,7 @@ public sealed class KidozSdk
     private static readonly ConditionalWeakTable<World, KidozSdk> ByWorld = new();
 
     private int _initCalls;
+    private volatile bool _initialized;
 
     private KidozSdk(World world)
     {
@@ -50,7 +51,7 @@ public sealed class KidozSdk
 
     public KidozBannerAds Banner { get; }
 
-    public bool IsInitialized { get; private set; }
+    public bool IsInitialized => _initialized;
 
     public int InitCalls => Volatile.Read(ref _initCalls);
 
@@ -60,8 +61,6 @@ public sealed class KidozSdk
 
     /// <summary>The start a scripted test has not answered yet.</summary>
     public KidozInit? PendingInitialization { get; private set; }
-
-    internal bool HasInitSubscribers => InitSuccess is not null;
 
     public static KidozSdk Of(World world) => ByWorld.GetValue(world, static w => new KidozSdk(w));
 
@@ -95,7 +94,7 @@ public sealed class KidozSdk
 
     internal void RaiseInitSuccess(string? text)
     {
-        IsInitialized = true;
+        _initialized = true;
         InitSuccess?.Invoke(text);
     }
 
