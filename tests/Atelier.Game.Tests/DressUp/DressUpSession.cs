@@ -2,6 +2,7 @@ using System.Numerics;
 using Atelier.Engine;
 using Atelier.Engine.Hosting;
 using Atelier.Engine.Logging;
+using Atelier.Engine.Net;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -27,6 +28,15 @@ internal sealed class DressUpSession : IDisposable
         }
 
         GameSetup.Start(Host.World);
+
+        // The maker's server answers the ad priority with no networks, so only the maker's own
+        // back-fill serves: no network stand-in's ad comes up in the middle of a session.
+        Host.RunUntil(() => Host.Http.Requests.Count > 0, maxSeconds: 1);
+        foreach (var (request, _) in Host.Http.Requests.Where(r => r.Request.Url.Contains("/ads/ads.php", StringComparison.Ordinal)))
+        {
+            ScriptedHttpClient.Respond(request, 200, "{\"ads_priority\": []}");
+        }
+
         Host.RunUntil(() => Host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 10);
         Host.Step(2);
         Promotions.Dismiss(Host);

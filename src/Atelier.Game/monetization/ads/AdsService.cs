@@ -63,6 +63,9 @@ public sealed partial class AdsService : Behaviour, IAdsService, IAdsDebugInfo
 
     private bool _initialised;
 
+    /// <summary>Implementations whose start threw; they never join the used list.</summary>
+    private readonly HashSet<IAdsImplementation> _failedToStart = new(ReferenceEqualityComparer.Instance);
+
     public event Action? OnBannerStateUpdated;
 
     public IReadOnlyList<IAdsImplementation> Implementations => _implementations;
@@ -166,9 +169,9 @@ public sealed partial class AdsService : Behaviour, IAdsService, IAdsDebugInfo
         {
             foreach (var implementation in list)
             {
-                if (prewarmed.Add(implementation))
+                if (prewarmed.Add(implementation) && !InitImplementation(implementation, kinds))
                 {
-                    InitImplementation(implementation, kinds);
+                    _failedToStart.Add(implementation);
                 }
             }
         }
@@ -273,18 +276,23 @@ public sealed partial class AdsService : Behaviour, IAdsService, IAdsDebugInfo
     }
 
     /// <summary>
-    /// Hands the networks to the priority processing. Its time-out and its finish each fill
-    /// <paramref name="allowed"/> with the networks to use, best first.
+    /// Hands the networks to the priority processing of this world. Its time-out and its finish
+    /// each fill <paramref name="allowed"/> with the networks to use, best first.
     /// </summary>
     private void StartPriorityProcessing(List<IAdsImplementation> all, List<IAdsImplementation> allowed, GlobalRoutinePlayer? routinePlayer, Action onTimeOut, Action onFinish)
     {
-        _ = routinePlayer;
-        _ = onTimeOut;
-
-        // Without a priority file every network is used, in the set's order.
-        allowed.Clear();
-        allowed.AddRange(all);
-        onFinish();
+        try
+        {
+            RemotePriorityAndDisabling.Of(World).Process(all, allowed, _unusedImplementations, routinePlayer, onTimeOut, onFinish);
+        }
+        catch (Exception e)
+        {
+            // Without a decision every network is used in the set's order, as with no file at all.
+            Log.Error($"AdsService: the ad priority could not be processed, so every network is used in the set's order: {e}");
+            allowed.Clear();
+            allowed.AddRange(all);
+            onFinish();
+        }
     }
 
     /// <summary>A collaborator, or none when it is not bound or failed to be made (logged).</summary>
@@ -326,7 +334,7 @@ public sealed partial class AdsService : Behaviour, IAdsService, IAdsDebugInfo
     /// </summary>
     private void JoinUsed(List<IAdsImplementation> allowed)
     {
-        var joining = allowed.Where(i => !_usedImplementations.Contains(i)).ToList();
+        var joining = allowed.Where(i => !_usedImplementations.Contains(i) && !_failedToStart.Contains(i)).ToList();
         _usedImplementations.InsertRange(0, joining);
         var appOpenPaused = IsPaused(AdsType.AppOpen);
         foreach (var implementation in joining)

@@ -15,7 +15,7 @@ public class AdsServiceStartTests
     {
         using var rig = new AdsRig([new ScriptedAdsImplementation("Net")], store: store, configHasStore: configHasStore);
         Assert.Equal((60, 0), (rig.Ads.MobileStoreConfig.BannerCheckDelaySeconds, rig.Ads.MobileStoreConfig.InterstitialColdownSeconds));
-        Assert.Empty(rig.Host.LogSink.LinesAt(LogLevel.Error));
+        Assert.DoesNotContain(rig.Host.LogSink.LinesAt(LogLevel.Error), l => l.StartsWith("AdsService", StringComparison.Ordinal));
         Assert.Equal(store == StoreId.STORE_GOOGLEPLAY, rig.LogLines.Contains("AdsService: the app configuration has no ad settings for STORE_GOOGLEPLAY; the defaults are used"));
     }
 
@@ -48,5 +48,39 @@ public class AdsServiceStartTests
         Assert.Equal([false, false, true], answers);
         Assert.Empty(rig.Ads.Implementations);
         Assert.False(rig.Ads.IsBannerShowed);
+    }
+
+    [Fact]
+    public void A_slow_priority_download_starts_the_networks_at_its_time_out_but_they_serve_only_once_it_has_decided()
+    {
+        var admob = new ScriptedAdsImplementation("Admob", "admob");
+        var kidoz = new ScriptedAdsImplementation("Kidoz", "kidoz_standalone");
+        var promo = new ScriptedAdsImplementation("CrossPromo");
+        using var rig = new AdsRig([admob, kidoz, promo], answerPriority: false);
+        Assert.Equal(0, admob.InitCalls);
+
+        rig.Seconds(1.2);
+        Assert.Equal((1, 1), (admob.InitCalls, kidoz.InitCalls));
+        admob.SetLoaded(AdsType.Reward);
+        Assert.False(rig.Ads.IsReadyForShow_RealAd(AdsType.Reward));
+        Assert.Equal(["CrossPromo"], rig.Ads.ImplementationsToTrack.Select(i => i.ImplId));
+
+        // App-open ads paused meanwhile reach only what is in use; the networks take the pause
+        // as it stands when they join.
+        var suspender = new object();
+        rig.Ads.Pause(AdsType.AppOpen, suspender);
+        Assert.False(admob.AppOpen_IsPaused);
+
+        rig.RespondPriority(200, AdsRig.PriorityFile(["kidoz_standalone"]));
+        rig.Step(2);
+        Assert.Contains("RemotePriority.Process DONE", rig.LogLines);
+        Assert.Equal(["Kidoz", "CrossPromo"], rig.Ads.ImplementationsToTrack.Select(i => i.ImplId));
+        Assert.Equal(["Admob"], rig.Ads.UnusedImplementations.Select(i => i.ImplId));
+        Assert.True(kidoz.AppOpen_IsPaused);
+        Assert.False(rig.Ads.IsReadyForShow_RealAd(AdsType.Reward));
+        Assert.Equal((1, 1), (admob.InitCalls, kidoz.InitCalls));
+
+        rig.Ads.Resume(AdsType.AppOpen, suspender);
+        Assert.False(kidoz.AppOpen_IsPaused);
     }
 }

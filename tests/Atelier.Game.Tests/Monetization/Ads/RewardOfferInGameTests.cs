@@ -15,7 +15,11 @@ public class RewardOfferInGameTests
         s.ChooseDoll("Doll0");
         s.Host.Step(5);
         var ads = s.World.FindAll<AdsService>().Single();
-        Assert.Equal(["Admob", "Kidoz", "UnityAds", "BackFill"], ads.ImplementationsToTrack.Select(i => i.ImplId));
+        Assert.Equal(["Admob", "Kidoz", "UnityAds", "BackFill"], ads.Implementations.Select(i => i.ImplId));
+
+        // The session's priority file switches every network off: only the back-fill serves.
+        Assert.Equal(["BackFill"], ads.ImplementationsToTrack.Select(i => i.ImplId));
+        Assert.Equal(["Admob", "Kidoz", "UnityAds"], ads.UnusedImplementations.Select(i => i.ImplId));
 
         var (group, index) = FirstLockedItem(s.Controller);
         s.Tap(s.Controller.btnItemGroups[group]!);

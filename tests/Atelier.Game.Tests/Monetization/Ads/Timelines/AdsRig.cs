@@ -1,4 +1,5 @@
 using Atelier.Engine.Hosting;
+using Atelier.Engine.Net;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
@@ -7,14 +8,17 @@ using Atelier.Game.Monetization.Config;
 namespace Atelier.Game.Tests.Monetization.Ads.Timelines;
 
 /// <summary>
-/// The ads service with its real collaborators (dispatcher, routine player, main-thread executor)
-/// on a headless host, over a set of sources the test gives in place of the store's own.
+/// The ads service with its real collaborators (dispatcher, routine player, main-thread executor,
+/// the priority download against the host's scripted HTTP) on a headless host, over a set of
+/// sources the test gives in place of the store's own. Unless told otherwise it answers the
+/// priority request with every network of the set in its order and runs until the networks
+/// have joined.
 /// </summary>
 public sealed class AdsRig : IDisposable
 {
     public static readonly List<AdsType> GameKinds = [AdsType.Interstitial, AdsType.Banner, AdsType.Reward, AdsType.AppOpen];
 
-    public AdsRig(IEnumerable<IAdsImplementation> set, MobileStoreConfig? storeConfig = null, StoreId store = StoreId.STORE_GOOGLEPLAY, bool init = true, bool configHasStore = true, double frameSeconds = 1.0 / 60.0)
+    public AdsRig(IEnumerable<IAdsImplementation> set, MobileStoreConfig? storeConfig = null, StoreId store = StoreId.STORE_GOOGLEPLAY, bool init = true, bool configHasStore = true, double frameSeconds = 1.0 / 60.0, bool answerPriority = true)
     {
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, FrameSeconds = frameSeconds });
         PackagedAppConfig.Of(Host.World).TargetStore = store;
@@ -38,8 +42,40 @@ public sealed class AdsRig : IDisposable
         if (init)
         {
             Ads.Init([.. GameKinds]);
+            if (answerPriority)
+            {
+                AnswerPriority([.. list.Where(AdsService.IsRealAd).Select(i => i.PriorityId)]);
+            }
         }
     }
+
+    /// <summary>The priority download's request, once it has been sent (a frame after the start).</summary>
+    public HttpRequest? PriorityRequest => Host.Http.Requests.Select(r => r.Request).FirstOrDefault(r => r.Url.Contains("/ads/ads.php", StringComparison.Ordinal));
+
+    public bool PriorityDone => LogLines.Contains("RemotePriority.Process DONE");
+
+    /// <summary>Answers the priority request with a file listing <paramref name="ids"/> and runs
+    /// until the service has taken the decision.</summary>
+    public void AnswerPriority(string[] ids)
+    {
+        // A store without an alias sends no request: its decision comes without one.
+        if (!Host.RunUntil(() => PriorityRequest is not null || PriorityDone, maxSeconds: 1) || PriorityDone)
+        {
+            return;
+        }
+
+        RespondPriority(200, PriorityFile(ids));
+        Host.RunUntil(() => PriorityDone, maxSeconds: 1);
+    }
+
+    public void RespondPriority(int status, string body)
+    {
+        var request = PriorityRequest ?? throw new InvalidOperationException("The priority request has not been sent.");
+        ScriptedHttpClient.Respond(request, status, body);
+    }
+
+    public static string PriorityFile(IEnumerable<string> ids) =>
+        "{\"ads_priority\": [" + string.Join(", ", ids.Select(id => "\"" + id + "\"")) + "]}";
 
     public HeadlessHost Host { get; }
 

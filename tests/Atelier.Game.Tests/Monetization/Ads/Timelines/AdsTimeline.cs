@@ -16,6 +16,7 @@ namespace Atelier.Game.Tests.Monetization.Ads.Timelines;
 public static class AdsTimeline
 {
     private static readonly AdsType[] FullscreenKinds = [AdsType.Interstitial, AdsType.Reward, AdsType.RewardedInterstitial, AdsType.AppOpen];
+    private static readonly string[] NetworkIds = ["admob", "kidoz_standalone", "unityads_standalone"];
     private static readonly AdsType[] LoadableKinds = [AdsType.Banner, AdsType.Interstitial, AdsType.Reward, AdsType.RewardedInterstitial, AdsType.AppOpen];
 
     /// <summary>The faults found in the run of <paramref name="seed"/>; empty when it went right.</summary>
@@ -63,10 +64,12 @@ public static class AdsTimeline
         public List<string> Run(int events)
         {
             var set = new List<IAdsImplementation>();
+            // The networks carry the ids the packaged priority file lists, so a time-out's
+            // decision from it has something to choose.
             var networks = _random.Next(1, 4);
             for (var i = 0; i < networks; i++)
             {
-                var network = new ScriptedAdsImplementation("Net" + i);
+                var network = new ScriptedAdsImplementation("Net" + i, NetworkIds[i]);
                 _scripted.Add(network);
                 set.Add(network);
             }
@@ -89,7 +92,7 @@ public static class AdsTimeline
                 InterstitialColdownSeconds = Pick(0, 0, 3, 30),
             };
 
-            using (_rig = new AdsRig(set, config, frameSeconds: 0.1))
+            using (_rig = new AdsRig(set, config, frameSeconds: 0.1, answerPriority: false))
             {
                 var muted = _random.Next(4) == 0;
                 _rig.Host.World.Audio.Paused = muted;
@@ -103,7 +106,7 @@ public static class AdsTimeline
                 CheckAtEnd(muted);
             }
 
-            return _faults;
+            return [.. _faults.Distinct()];
         }
 
         private int Pick(params int[] values) => values[_random.Next(values.Length)];
@@ -113,6 +116,9 @@ public static class AdsTimeline
             var roll = _random.Next(100);
             switch (roll)
             {
+                case < 4:
+                    AnswerPriority();
+                    break;
                 case < 22:
                     Ask();
                     break;
@@ -168,6 +174,30 @@ public static class AdsTimeline
                     break;
                 default:
                     _rig.Step(_random.Next(1, 4));
+                    break;
+            }
+        }
+
+        /// <summary>The maker's server answers, once: a list of some networks in some order
+        /// (an unknown id now and then), a failure, or junk.</summary>
+        private void AnswerPriority()
+        {
+            if (_rig.PriorityRequest is not { IsDone: false })
+            {
+                return;
+            }
+
+            switch (_random.Next(5))
+            {
+                case 0:
+                    _rig.RespondPriority(500, "");
+                    break;
+                case 1:
+                    _rig.RespondPriority(200, "<html>sign in to the network</html>");
+                    break;
+                default:
+                    var ids = NetworkIds.Append("crosspromo").Where(_ => _random.Next(3) != 0).OrderBy(_ => _random.Next()).ToList();
+                    _rig.RespondPriority(200, AdsRig.PriorityFile(ids));
                     break;
             }
         }
@@ -326,6 +356,24 @@ public static class AdsTimeline
         private void CheckAlways()
         {
             var ads = _rig.Ads;
+            if (ads.ImplementationsToTrack.Intersect(ads.UnusedImplementations).FirstOrDefault() is { } both)
+            {
+                _faults.Add($"{both.ImplId} was both used and switched off");
+            }
+
+            foreach (var source in _scripted)
+            {
+                if (source.InitCalls > 1)
+                {
+                    _faults.Add($"{source.ImplId} was started {source.InitCalls} times");
+                }
+
+                if (ads.ImplementationsToTrack.Contains(source) && source.AppOpen_IsPaused != ads.IsPaused(AdsType.AppOpen))
+                {
+                    _faults.Add($"{source.ImplId} in use had app-open {(source.AppOpen_IsPaused ? "paused" : "running")} while the service had it {(ads.IsPaused(AdsType.AppOpen) ? "paused" : "running")}");
+                }
+            }
+
             var banners = ads.ImplementationsToTrack.Count(i => i.IsExecutionNow(AdsType.Banner));
             if (banners > 1)
             {
@@ -421,7 +469,8 @@ public static class AdsTimeline
                 _faults.Add("a source was left with app-open ads paused");
             }
 
-            foreach (var line in _rig.Host.LogSink.LinesAt(LogLevel.Error).Concat(_rig.LogLines.Where(l => l.Contains("can't pause", StringComparison.Ordinal) || l.Contains("can't resume", StringComparison.Ordinal))).Distinct())
+            // The priority download's own error lines (time-out, failure, junk) are expected here.
+            foreach (var line in _rig.Host.LogSink.LinesAt(LogLevel.Error).Where(l => !l.StartsWith("RemotePriority - ", StringComparison.Ordinal)).Concat(_rig.LogLines.Where(l => l.Contains("can't pause", StringComparison.Ordinal) || l.Contains("can't resume", StringComparison.Ordinal))).Distinct())
             {
                 _faults.Add("log: " + line);
             }
