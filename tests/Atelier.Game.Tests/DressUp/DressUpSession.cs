@@ -18,7 +18,7 @@ namespace Atelier.Game.Tests.DressUp;
 /// played through taps at screen points as a player would.</summary>
 internal sealed class DressUpSession : IDisposable
 {
-    public DressUpSession(string? dataFolder = null, int width = 540, int height = 960, string? language = null)
+    public DressUpSession(string? dataFolder = null, int width = 540, int height = 960, string? language = null, string[]? adPriority = null)
     {
         Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, ScreenWidth = width, ScreenHeight = height });
         StandIns.Of(Host.World).Profile = StandInProfile.Script;
@@ -29,12 +29,15 @@ internal sealed class DressUpSession : IDisposable
 
         GameSetup.Start(Host.World);
 
-        // The maker's server answers the ad priority with no networks, so only the maker's own
-        // back-fill serves: no network stand-in's ad comes up in the middle of a session.
+        // The maker's server answers the ad priority at once: with the packaged copy's networks
+        // unless the test names others (none: only the maker's own back-fill serves).
         Host.RunUntil(() => Host.Http.Requests.Count > 0, maxSeconds: 1);
+        var file = adPriority is null
+            ? Host.World.Resources.LoadText("RemotePriority/remotePriority_gp") ?? "{\"ads_priority\": []}"
+            : "{\"ads_priority\": [" + string.Join(", ", adPriority.Select(id => "\"" + id + "\"")) + "]}";
         foreach (var (request, _) in Host.Http.Requests.Where(r => r.Request.Url.Contains("/ads/ads.php", StringComparison.Ordinal)))
         {
-            ScriptedHttpClient.Respond(request, 200, "{\"ads_priority\": []}");
+            ScriptedHttpClient.Respond(request, 200, file);
         }
 
         Host.RunUntil(() => Host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 10);

@@ -11,7 +11,7 @@ public class RewardOfferInGameTests
     [Fact]
     public void A_child_who_accepts_the_offer_on_a_locked_item_watches_the_maker_s_promotion_to_the_end_and_gets_the_item()
     {
-        using var s = new DressUpSession();
+        using var s = new DressUpSession(adPriority: []);
         s.ChooseDoll("Doll0");
         s.Host.Step(5);
         var ads = s.World.FindAll<AdsService>().Single();
