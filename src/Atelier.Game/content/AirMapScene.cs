@@ -3,6 +3,7 @@ using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Engine.Animation;
 using Atelier.Engine.Audio;
+using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Progress;
@@ -22,6 +23,10 @@ public static class AirMapScene
 
     private const float BadgeSize = 150f;
 
+    /// <summary>Canvas units the map starts right of its place; at half a unit a frame it
+    /// settles in about a second.</summary>
+    public const float MapSlideFrom = 30f;
+
     /// <summary>Seconds the flight takes before the podium opens.</summary>
     public const float FlightSeconds = 3f;
 
@@ -30,7 +35,7 @@ public static class AirMapScene
         var content = MapContent.Load(world);
         var ui = new UiBuilder(world);
         var canvas = ui.Canvas("Canvas");
-        ui.Backdrop(canvas, "Sea", null, new Color(0.62f, 0.84f, 0.95f), raycastTarget: false);
+        ui.Backdrop(canvas, "Sea", null, new Color(0.62f, 0.84f, 0.95f), raycastTarget: false).AddComponent<backg>();
 
         var managerObject = world.CreateObject("AirMapManager", canvas);
         managerObject.AddComponent<SoundSource>(s =>
@@ -42,7 +47,20 @@ public static class AirMapScene
 
         var pressa = ui.Fill(canvas, "Panel_pressa");
         var mapSize = content.MapSize * MapScale;
-        var map = ui.Image(pressa, "Map", Anchor.Center, new(0, -20), mapSize, content.Map, raycastTarget: false);
+
+        // The map slides in from the right as the screen opens and then holds still: a scroll
+        // view the player cannot drag, whose content the sliding background moves.
+        var slide = ui.Fill(pressa, "MapSlide");
+        var map = ui.Image(slide, "Map", Anchor.Center, new(MapSlideFrom, -20), mapSize, content.Map, raycastTarget: false);
+        slide.AddComponent<ScrollRect>(s =>
+        {
+            s.Content = map.GetComponent<RectTransform>();
+            s.Viewport = slide.GetComponent<RectTransform>();
+            s.Horizontal = false;
+            s.Vertical = false;
+            s.Inertia = false;
+        });
+        slide.AddComponent<MoveBgAirplane>(m => m.pos_x = MapSlideFrom);
         var lockedTargets = new List<(SceneObject Button, int Index)>();
         var openButtons = new List<SceneObject>();
         SceneObject? milan = null;
@@ -137,6 +155,17 @@ public static class AirMapScene
         }
 
         fly.GetComponent<Button>()!.OnClick.Add(manager, static m => m.BtnFly());
+
+        // The map's sound switch: the music and the flight's sounds go quiet together.
+        var soundButton = ui.RoundButton(canvas, "BtnMusic", Anchor.BottomLeft, new(120, 150), 170, Pictures.RoundPink, Pictures.IconSoundOn);
+        var soundIcon = soundButton.FindChild("Icon");
+        var audio = managerObject.AddComponent<AudioS>(a =>
+        {
+            a.dollsellection = flight;
+            a.icons = [world.Sprites.GetSprite(Pictures.IconSoundOn), SoundOffIcon(world)];
+            a.btn_muz = soundIcon;
+        });
+        soundButton.GetComponent<Button>()!.OnClick.Add(audio, static a => a.BtnMusic());
         TourLayout.AirMap(ui, openButtons.FirstOrDefault()?.GetComponent<Button>(), fly.GetComponent<Button>());
         var back = ui.Button(title, "BtnBack", Anchor.TopLeft, new(30, 0), new(170, 170), Pictures.RoundPink,
             b => b.Add(manager, static m => m.BtnBack()));
@@ -155,6 +184,36 @@ public static class AirMapScene
     }
 
     /// <summary>The fly button pops in each time a city is picked.</summary>
+    /// <summary>The sound icon with the mute slash drawn over it, made once from the two packaged
+    /// pictures: the switch shows a whole picture for each state.</summary>
+    private static Sprite? SoundOffIcon(World world)
+    {
+        if (world.Sprites.GetTexture(Pictures.IconSoundOn) is not { } on || world.Sprites.GetTexture(Pictures.IconMuteSlash) is not { } slash
+            || on.Width != slash.Width || on.Height != slash.Height)
+        {
+            return world.Sprites.GetSprite(Pictures.IconMuteSlash);
+        }
+
+        var pixels = (byte[])on.Pixels.Clone();
+        var top = slash.Pixels;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            // Straight alpha: the slash over the icon.
+            var a = top[i + 3] / 255f;
+            var below = pixels[i + 3] / 255f;
+            var outAlpha = a + (below * (1 - a));
+            for (var c = 0; c < 3; c++)
+            {
+                var mixed = outAlpha <= 0 ? 0 : ((top[i + c] * a) + (pixels[i + c] * below * (1 - a))) / outAlpha;
+                pixels[i + c] = (byte)Math.Clamp(MathF.Round(mixed), 0, 255);
+            }
+
+            pixels[i + 3] = (byte)Math.Clamp(MathF.Round(outAlpha * 255), 0, 255);
+        }
+
+        return new Sprite(new Texture(on.Width, on.Height, pixels, "icon_sound_off"), name: "icon_sound_off");
+    }
+
     private static AnimatorController Appear()
     {
         var appear = new AnimatorController("Appear");

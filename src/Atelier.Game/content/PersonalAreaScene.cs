@@ -7,6 +7,7 @@ using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Progress;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Content;
 
@@ -33,7 +34,10 @@ public static class PersonalAreaScene
         });
 
         var room = world.CreateObject("Room");
-        Sprite(world, room, "Background", content.Background, Vector2.Zero, -100);
+
+        // The room's big picture is shown only here: loaded when the room opens, let go when it closes.
+        var background = Sprite(world, room, "Background", "", Vector2.Zero, -100);
+        background.AddComponent<DynamicSprite>(d => d.texturePath = content.Background.Length == 0 ? "" : PathSetting.dirGeneralResources + content.Background + ".png");
         foreach (var shelf in content.Shelves)
         {
             Sprite(world, room, "Shelf", content.Shelf, shelf * UnitsPerPixel, -50);
@@ -84,6 +88,15 @@ public static class PersonalAreaScene
         var home = ui.Button(canvas, "BtnHome", Anchor.Bottom, new(0, 60), new(230, 230), Pictures.RoundPink,
             b => b.Add(controller, static c => c.BtnHome()));
         ui.Image(home, "Icon", Anchor.Center, new(0, 7), new(130, 130), Pictures.IconHome, raycastTarget: false);
+
+        // The room's music switch: it flips the stored sound choice (three times at most) and the
+        // room's music follows at once.
+        var music = room.AddComponent<Music>();
+        ui.RoundButton(canvas, "BtnSound", Anchor.BottomLeft, new(150, 120), 170, Pictures.RoundPink, Pictures.IconSoundOn, b =>
+        {
+            b.Add(music, static m => m.BtnSound());
+            b.Add(controller, static c => c.ChekMuzic());
+        });
         TourLayout.PersonalArea(ui, home.GetComponent<Button>());
     }
 

@@ -12,7 +12,7 @@ public static class PreloaderScene
     {
         var ui = new UiBuilder(world);
         var canvas = ui.Canvas("Canvas");
-        ui.Backdrop(canvas, "Background", Pictures.PreloaderBackground, Palette.Backdrop);
+        ui.Backdrop(canvas, "Background", Pictures.PreloaderBackground, Palette.Backdrop).AddComponent<backg>();
         ui.Image(canvas, "Logo", Anchor.Center, new Vector2(0, 160), new Vector2(860, 590), Pictures.Logo, raycastTarget: false);
 
         var bar = ui.Image(canvas, "BarBack", Anchor.Bottom, new Vector2(0, 300), new Vector2(760, 64), Pictures.BarBack, raycastTarget: false);
@@ -24,5 +24,8 @@ public static class PreloaderScene
         ui.Label(canvas, "LoadingText", Anchor.Bottom, new Vector2(0, 380), new Vector2(760, 80), Terms.Loading, 48);
 
         world.CreateObject("Preloader").AddComponent<Preloader>(p => p.fill = fill);
+
+        // The run's unloader of on-demand pictures; it keeps itself across every later screen.
+        world.CreateObject("DynamicUnloader").AddComponent<DynamicUnloader>();
     }
 }

@@ -35,6 +35,38 @@ public sealed class TravelMapTests : IDisposable
     }
 
     [Fact]
+    public void The_map_slides_in_from_the_right_and_then_holds_still()
+    {
+        _screens.Open(SceneNames.AirMap);
+        var map = _screens.Find("Map").GetComponent<Atelier.Engine.UI.RectTransform>()!;
+        Assert.InRange(map.AnchoredPosition.X, 25f, Content.AirMapScene.MapSlideFrom);
+
+        _screens.Host.AdvanceSeconds(1.5);
+        var rest = map.AnchoredPosition;
+        Assert.InRange(rest.X, -0.5f, 0f);
+        _screens.Host.AdvanceSeconds(1);
+        Assert.Equal(rest, map.AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_maps_sound_button_quiets_the_music_and_shows_that_it_is_off()
+    {
+        _screens.Open(SceneNames.AirMap);
+        var music = AirMapManager.Instance!.GetComponent<Atelier.Engine.Audio.SoundSource>()!;
+        var icon = _screens.Find("BtnMusic").FindChild("Icon")!.GetComponent<Atelier.Engine.UI.Image>()!;
+        var on = icon.Sprite;
+
+        _screens.Tap("BtnMusic");
+        Assert.Equal(0, _screens.Host.Prefs.GetInt(PrefKeys.SoundEnabled, 1));
+        Assert.Equal(0f, music.Volume);
+        Assert.NotSame(on, icon.Sprite);
+
+        _screens.Tap("BtnMusic");
+        Assert.Equal(1f, music.Volume);
+        Assert.Same(on, icon.Sprite);
+    }
+
+    [Fact]
     public void A_tap_on_the_next_city_says_how_many_trips_it_needs_and_the_same_again()
     {
         _screens.Open(SceneNames.AirMap);

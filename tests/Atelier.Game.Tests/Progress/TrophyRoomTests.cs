@@ -93,4 +93,41 @@ public sealed class TrophyRoomTests : IDisposable
         _screens.Host.Step(2);
         Assert.Equal(SceneNames.GameDressUp, _screens.Scene);
     }
+
+    [Fact]
+    public void The_rooms_sound_button_switches_the_music_and_the_stored_choice()
+    {
+        _screens.Open(SceneNames.PersonalArea);
+        var music = _screens.Find("Room").GetComponent<Atelier.Engine.Audio.SoundSource>()!;
+        Assert.Equal(1f, music.Volume);
+
+        _screens.Tap("BtnSound");
+        Assert.Equal(0, _screens.Host.Prefs.GetInt(PrefKeys.SoundEnabled, 1));
+        Assert.Equal(0f, music.Volume);
+
+        _screens.Tap("BtnSound");
+        Assert.Equal(1, _screens.Host.Prefs.GetInt(PrefKeys.SoundEnabled, 0));
+        Assert.Equal(1f, music.Volume);
+    }
+
+    [Fact]
+    public void The_rooms_picture_is_loaded_when_it_opens_and_let_go_once_the_room_closes()
+    {
+        // The run's unloader, as the first screen leaves it for every later one.
+        var unloader = _screens.World.CreateObject("DynamicUnloader").AddComponent<DynamicUnloader>();
+        _screens.Host.Step();
+        _screens.Open(SceneNames.PersonalArea);
+        var picture = _screens.Find("Background").GetComponent<Atelier.Engine.Rendering.SpriteRenderer>()!.Sprite;
+        Assert.NotNull(picture);
+        Assert.True(picture.Texture.IsLoaded);
+        _screens.Host.AdvanceSeconds(1);
+        Assert.True(picture.Texture.IsLoaded);
+
+        _screens.Tap("BtnHome");
+        _screens.Host.Step(3);
+
+        Assert.False(picture.Texture.IsLoaded);
+        Assert.Equal(1, unloader.LastUnloaded);
+        Assert.False(unloader.IsDestroyed);
+    }
 }

@@ -37,6 +37,17 @@ public class StartUpTests
     }
 
     [Fact]
+    public void The_first_screen_leaves_one_picture_unloader_for_the_whole_run()
+    {
+        using var host = StartGame();
+        host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 10);
+        host.Step(2);
+
+        var unloader = Assert.Single(host.World.FindAll<DynamicUnloader>());
+        Assert.Same(unloader, DynamicUnloader.Instance);
+    }
+
+    [Fact]
     public void The_tutorial_flag_is_settled_by_whether_a_doll_was_chosen_in_an_earlier_run()
     {
         var folder = Path.Combine(Path.GetTempPath(), "atelier-start-" + Guid.NewGuid().ToString("N"));

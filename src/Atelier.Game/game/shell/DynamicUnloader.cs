@@ -4,9 +4,11 @@ namespace Atelier.Game.Shell;
 
 /// <summary>
 /// Lets pictures loaded on demand go once nothing shows them: the first unloader of the run stays
-/// across screens and, when a request is pending and the run has lasted past its check time, asks
-/// for unused pictures to be let go. The engine keeps decoded pictures for the whole run, so the
-/// request is counted (<see cref="UnloadCount"/>) rather than acted on.
+/// across screens and, when a request is pending and the run has lasted past its check time,
+/// frees the decoded pixels and GPU copy of every on-demand picture that no running
+/// <see cref="DynamicSprite"/> shows any more. A picture freed here that something else still
+/// draws comes back by itself at its next draw, so freeing one too many costs a decode, not a
+/// missing picture.
 /// </summary>
 public sealed class DynamicUnloader : Behaviour
 {
@@ -52,6 +54,37 @@ public sealed class DynamicUnloader : Behaviour
         {
             UnloadCount++;
             run.NeedUnload = false;
+            UnloadUnused(run);
+        }
+    }
+
+    /// <summary>How many pictures the last pass let go.</summary>
+    public int LastUnloaded { get; private set; }
+
+    private void UnloadUnused(RunState run)
+    {
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var sprite in World.FindAll<DynamicSprite>(includeInactive: true))
+        {
+            if (!sprite.IsDestroyed && sprite.ShownPath is { } path)
+            {
+                shown.Add(path);
+            }
+        }
+
+        LastUnloaded = 0;
+        foreach (var path in run.OnDemandPictures.Where(p => !shown.Contains(p)).ToList())
+        {
+            run.OnDemandPictures.Remove(path);
+            if (World.Sprites.Unload(path))
+            {
+                LastUnloaded++;
+            }
+        }
+
+        if (LastUnloaded > 0)
+        {
+            Log.Info($"DynamicUnloader: let {LastUnloaded} unused pictures go");
         }
     }
 

@@ -108,6 +108,9 @@ public sealed class RunState
     /// <summary>A request to let unused pictures go is pending.</summary>
     public bool NeedUnload { get; set; }
 
+    /// <summary>The resource paths of pictures handed out on demand this run and not let go since.</summary>
+    public HashSet<string> OnDemandPictures { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The object the background marker last started on.</summary>
     public SceneObject? Background { get; set; }
 }
