@@ -1,3 +1,5 @@
+using Atelier.Engine.Logging;
+using Atelier.Engine.UI;
 using Atelier.Game.Content;
 using Atelier.Game.Progress;
 using Atelier.Game.Saves;
@@ -52,6 +54,11 @@ public sealed class PodiumTests : IDisposable
         _screens.Tap("BtnGO_rate");
         Assert.False(_screens.Shown("BtnGO_rate"));
 
+        // A second go while the show runs (the button's own binding, as a stale decoy would call
+        // it) neither restarts the timeline nor asks a fifth judge.
+        _screens.Host.AdvanceSeconds(0.1);
+        _screens.Find("BtnGO_rate").GetComponent<Button>()!.OnClick.Invoke();
+
         // Mid-show: the first judge's stars are on the diadem, her face answers her rating.
         _screens.Host.AdvanceSeconds(PodiumScene.FirstTurn + 2.6);
         var first = Show.raitings_jury[0];
@@ -76,6 +83,7 @@ public sealed class PodiumTests : IDisposable
         Assert.Equal(Math.Max(0, stars - 15), Enumerable.Range(0, 5).Count(i => _screens.Shown("StarOnCavaler" + i)));
         Assert.Equal(crown, !_screens.Shown("Model"));
         Assert.Equal(crowns, _screens.Host.Prefs.GetInt(PrefKeys.Crowns, 0));
+        Assert.DoesNotContain(_screens.Host.LogSink.LinesAt(LogLevel.Error), l => l.Contains("fifth judge", StringComparison.Ordinal));
     }
 
     // The crowns won before the show, and the design the preview shows and the won crown wears.

@@ -11,7 +11,8 @@ using Atelier.Sdks;
 
 namespace Atelier.Game.Tests.Tutorial;
 
-/// <summary>A fresh install led through the whole tour by taps on the real screens.</summary>
+/// <summary>A fresh install led through the whole tour by taps on the real screens, each on the
+/// middle of the real button the step is about.</summary>
 public sealed class WholeTourTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "atelier-tour-" + Guid.NewGuid().ToString("N"));
@@ -54,7 +55,18 @@ public sealed class WholeTourTests : IDisposable
                     Assert.True(host.RunUntil(() => VisibleDecoy(host, name) is not null, 5), "the doll's profile showed no hint on yes");
                 }
 
-                host.Tap(CentreOf(VisibleDecoy(host, name)!));
+                // The tap goes where the child sees the button, whatever it is doing (growing in,
+                // breathing); the decoy must be there to take it, frame after frame.
+                var real = RealButton(name);
+                Assert.True(real is not null, $"step {name} points at no button");
+                for (var frame = 0; frame < 40; frame++)
+                {
+                    var middle = CentreOf(real!.Owner);
+                    Assert.True(Near(CentreOf(VisibleDecoy(host, name)!), middle), $"frame {frame} of step {name}: the decoy's middle {CentreOf(VisibleDecoy(host, name)!)} is off the button's {middle}");
+                    host.Step(1);
+                }
+
+                host.Tap(CentreOf(real!.Owner));
                 Assert.Equal(step + 1, brain.numberStep);
             }
 
@@ -117,6 +129,21 @@ public sealed class WholeTourTests : IDisposable
             .Where(p => p.myName == step && p.iWork && p is TutoPartShowAnimUntilEnd)
             .Select(p => p.Owner.FindInTree("Decoy"))
             .FirstOrDefault(d => d is not null && d.ActiveInHierarchy && host.World.Find("win_preview") is { ActiveSelf: false });
+
+    /// <summary>The real button a running button step stands in for.</summary>
+    private static Button? RealButton(string step) =>
+        TutorBrain.inst.allTutorPart
+            .Where(p => p.myName == step && p.iWork)
+            .Select(p => p switch
+            {
+                TutoPartPressButton b => b.originalButton,
+                TutoPartPressButtonOnScroll s => s.originalButton,
+                _ => null,
+            })
+            .FirstOrDefault(b => b is not null && b.Owner.ActiveInHierarchy);
+
+    // A frame's lag behind a button that grows in moves its middle by a few pixels at most.
+    private static bool Near(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 8;
 
     private static Vector2 CentreOf(SceneObject obj)
     {

@@ -116,6 +116,9 @@ public sealed partial class RaitingManager : Behaviour
     [NotCopied]
     private bool _crownStarted;
 
+    [NotCopied]
+    private bool _judgingStarted;
+
     /// <summary>The podium's controller, while its scene runs.</summary>
     public static RaitingManager? Instance => RunState.Current.One<RaitingManager>();
 
@@ -160,9 +163,18 @@ public sealed partial class RaitingManager : Behaviour
     /// <summary>The developers' hook: shares out <see cref="amount_test"/> stars.</summary>
     public void GGG() => RateMaker(amount_test);
 
-    /// <summary>Bound to the "go" button: the judging starts.</summary>
+    /// <summary>Bound to the "go" button: the judging starts, once a show. A second press (a decoy
+    /// over the hidden button, a tap in the frame the button hides) would play the timeline again
+    /// and ask a fifth judge to rate, so it does nothing.</summary>
     public void BtnGO_Rate(SceneObject? button)
     {
+        if (_judgingStarted)
+        {
+            Log.Info($"RaitingManager on object {Owner.Name}: the judging has already started; go is pressed once a show");
+            return;
+        }
+
+        _judgingStarted = true;
         GetComponent<Animator>()?.SetBool(RaitingGoParameter, true);
         button?.SetActive(false);
         btn_GO_rate?.SetActive(false);

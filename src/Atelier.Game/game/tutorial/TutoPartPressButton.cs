@@ -9,6 +9,9 @@ namespace Atelier.Game.Tutorial;
 /// over the real button, and tapping it does what the real one does and moves the tour on. While
 /// the real button is hidden the hint's animator stays off, so nothing points at an empty place.
 /// </summary>
+/// <remarks>The decoy follows the real button every frame while the hint runs: buttons grow in,
+/// breathe and slide, and a decoy laid once would sit where the button was, so a tap on the
+/// visible button would miss it and do the button's work without moving the tour on.</remarks>
 public class TutoPartPressButton : TutoPart
 {
     public Button? fakeButton;
@@ -44,6 +47,7 @@ public class TutoPartPressButton : TutoPart
     /// the hint when it appears.</summary>
     protected override void DoAnimation()
     {
+        StartHint(FollowButton());
         if (_waitingForButton)
         {
             SetAnimatorOn(false);
@@ -52,6 +56,19 @@ public class TutoPartPressButton : TutoPart
 
         LayDecoy();
         base.DoAnimation();
+    }
+
+    private IEnumerator<Wait> FollowButton()
+    {
+        while (true)
+        {
+            if (originalButton is not null && !originalButton.IsDestroyed && originalButton.Owner.ActiveInHierarchy)
+            {
+                LayDecoy();
+            }
+
+            yield return Wait.NextFrame;
+        }
     }
 
     private IEnumerator<Wait> WaitForButton()
@@ -72,10 +89,9 @@ public class TutoPartPressButton : TutoPart
 
     private void LayDecoy()
     {
-        if (fakeButton is not null && originalButton is not null && !originalButton.IsDestroyed)
+        if (originalButton is not null && !originalButton.IsDestroyed)
         {
-            originalButton.GetComponent<RectTransform>()?.EnsureLayout();
-            fakeButton.Owner.Position = originalButton.Owner.Position;
+            Decoys.LayOver(fakeButton, originalButton.Owner);
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Atelier.Game.Tutorial;
 /// <summary>
 /// A step done by tapping an item of a list that the screen fills at run time (item and group
 /// buttons): when the hint starts it finds child <see cref="numberItem"/> of
-/// <see cref="panellItems"/>, lays the decoy over it and takes its button as the real one.
+/// <see cref="panellItems"/>, lays the decoy over it and takes its button as the real one. The
+/// decoy then follows the item every frame while the hint runs, as the list moves.
 /// </summary>
 public class TutoPartPressButtonOnScroll : TutoPart
 {
@@ -55,20 +56,24 @@ public class TutoPartPressButtonOnScroll : TutoPart
                 var item = panellItems.GetChild(numberItem);
                 if (item.ActiveInHierarchy && item.GetComponent<Button>() is { } button)
                 {
-                    item.GetComponent<RectTransform>()?.EnsureLayout();
-                    if (fakeButton is not null)
-                    {
-                        fakeButton.Owner.Position = item.Position;
-                    }
-
+                    Decoys.LayOver(fakeButton, item);
                     originalButton = button;
                     SetAnimatorOn(true);
                     SetStepParameter(true);
-                    yield break;
+                    break;
                 }
             }
 
             yield return Wait.NextFrame;
+        }
+
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            if (originalButton is not null && !originalButton.IsDestroyed && originalButton.Owner.ActiveInHierarchy)
+            {
+                Decoys.LayOver(fakeButton, originalButton.Owner);
+            }
         }
     }
 }

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+
+namespace Atelier.Game.Tutorial;
+
+/// <summary>Lays a step's decoy over what it stands in for.</summary>
+internal static class Decoys
+{
+    /// <summary>
+    /// Puts the middle of <paramref name="decoy"/>'s rectangle on the middle of
+    /// <paramref name="target"/>'s rectangle as it is drawn now. The middles are matched, not the
+    /// pivots: many buttons grow from their lower edge, and a decoy put on such a pivot sits half
+    /// a button low.
+    /// </summary>
+    public static void LayOver(Button? decoy, SceneObject target)
+    {
+        if (decoy is null || decoy.IsDestroyed || target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (target.GetComponent<RectTransform>() is not { } targetRect || decoy.GetComponent<RectTransform>() is not { } decoyRect)
+        {
+            decoy.Owner.Position = target.Position;
+            return;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        targetRect.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2;
+        decoyRect.GetWorldCorners(corners);
+        var decoyMiddle = (corners[0] + corners[2]) / 2;
+        var shift = middle - decoyMiddle;
+        if (shift.LengthSquared() > 1e-4f)
+        {
+            decoy.Owner.Position += new Vector3(shift, 0);
+        }
+    }
+}
