@@ -12,13 +12,17 @@ namespace Atelier.App;
 /// NAME, with TEXT if given, at the first frame, to try the game's answers without a host.
 /// <c>--verbose</c> shows every log line on the terminal (and Raylib's and the sound library's own),
 /// where otherwise only warnings and errors show. <c>--sdk-profile NAME</c> makes the stand-in ad
-/// and consent SDKs play another profile than the friendly one. Anything else is reported and ignored.
+/// and consent SDKs play another profile than the friendly one. <c>--tour-report PATH</c> keeps a
+/// small file saying what the guided tour asks for and where (<see cref="TourReport"/>), for the
+/// window test that plays the tour. Anything else is reported and ignored.
 /// </summary>
 internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IReadOnlyList<string> Problems, bool Demo = false, bool Verbose = false)
 {
     public IReadOnlyList<HostCall> HostCalls { get; init; } = [];
 
     public StandInProfile? SdkProfile { get; init; }
+
+    public string? TourReportPath { get; init; }
 
     public static AppArguments Parse(IReadOnlyList<string> args)
     {
@@ -29,6 +33,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
         var problems = new List<string>();
         var hostCalls = new List<HostCall>();
         StandInProfile? profile = null;
+        string? tourReport = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -74,7 +79,10 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                     }
 
                     break;
-                case "--frames" or "--screenshot" or "--host-call" or "--sdk-profile":
+                case "--tour-report" when i + 1 < args.Count:
+                    tourReport = args[++i];
+                    break;
+                case "--frames" or "--screenshot" or "--host-call" or "--sdk-profile" or "--tour-report":
                     problems.Add(args[i] + " needs a value");
                     break;
                 default:
@@ -83,6 +91,6 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
             }
         }
 
-        return new AppArguments(frames, screenshot, problems, demo, verbose) { HostCalls = hostCalls, SdkProfile = profile };
+        return new AppArguments(frames, screenshot, problems, demo, verbose) { HostCalls = hostCalls, SdkProfile = profile, TourReportPath = tourReport };
     }
 }

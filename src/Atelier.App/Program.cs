@@ -83,6 +83,10 @@ public static class Program
         }
 
         var container = GameSetup.Start(world);
+        if (arguments.TourReportPath is { } tourReport)
+        {
+            TourReport.Start(world, tourReport, world.Log);
+        }
         if (arguments.HostCalls.Count > 0)
         {
             // The bridge is made on first use; make it now so that it is there to take the calls.

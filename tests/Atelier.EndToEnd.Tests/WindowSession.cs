@@ -23,6 +23,8 @@ internal sealed class WindowSession : IDisposable
     // Runs under xvfb-run: starts the app, waits for its window, then answers one command a line
     // with one line. A press is held for a while: a press and release inside one frame is lost.
     // When the test closes its end of the pipe the app is stopped, and xvfb-run ends its display.
+    // The move does not wait with --sync: that waits for the pointer to move, and a second click
+    // on the same place would wait for ever; the pause after it lets the app see the pointer there.
     private const string Driver = """
         set -u
         timeout -k 5 "$APP_SECONDS" "$DOTNET" "$APP" "$@" >"$WORK/app.out" 2>&1 &
@@ -39,7 +41,7 @@ internal sealed class WindowSession : IDisposable
         while read -r command a b; do
             case "$command" in
                 click)
-                    xdotool mousemove --sync $((X + a)) $((Y + b))
+                    xdotool mousemove $((X + a)) $((Y + b))
                     sleep 0.1
                     xdotool mousedown 1
                     sleep 0.15

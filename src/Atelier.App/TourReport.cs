@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Atelier.Engine;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Game.Shell;
+using Atelier.Game.Tutorial;
+
+namespace Atelier.App;
+
+/// <summary>
+/// Writes what the guided tour is asking for into a small text file, for a test that plays the
+/// tour in the window: the screen, the step, and where on the window the control the step is
+/// about lies. The control is the real one (the button, the doll card), never the tour's decoy,
+/// so a test that taps its middle finds out whether the decoy is there to take the tap.
+/// </summary>
+/// <remarks>
+/// Lines, in window pixels from the top left:
+/// <c>scene NAME</c>, <c>step N NAME</c> (NAME is <c>-</c> once every step is done), and one
+/// <c>target KIND LEFT TOP WIDTH HEIGHT FRONT</c> per control a running step points at (KIND is
+/// <c>press</c> for a button, <c>point</c> for a place a hand taps), with the part of it inside
+/// the window and FRONT the object a tap on its middle reaches first
+/// (<c>decoy</c>, <c>button</c>, or that object's name). The file is written aside and moved into
+/// place, and only when it changes, so a reader never sees half of it.
+/// </remarks>
+internal sealed class TourReport
+{
+    private const int FramesBetweenLooks = 3;
+
+    private readonly World _world;
+    private readonly string _path;
+    private readonly Log _log;
+    private readonly List<RaycastHit> _hits = [];
+    private string _written = "";
+    private int _frame;
+    private bool _failed;
+
+    private TourReport(World world, string path, Log log)
+    {
+        _world = world;
+        _path = Path.GetFullPath(path);
+        _log = log;
+    }
+
+    public static void Start(World world, string path, Log log)
+    {
+        var report = new TourReport(world, path, log);
+        world.AddFrameStartWork(report.Look);
+    }
+
+    private void Look()
+    {
+        if (_failed || ++_frame % FramesBetweenLooks != 0)
+        {
+            return;
+        }
+
+        var text = Describe();
+        if (text == _written)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var aside = _path + ".tmp";
+            File.WriteAllText(aside, text);
+            File.Move(aside, _path, overwrite: true);
+            _written = text;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _failed = true;
+            _log.Error("Tour report: cannot write " + _path + " (" + e.Message + ")");
+        }
+    }
+
+    private string Describe()
+    {
+        var text = new StringBuilder();
+        text.Append("scene ").Append(_world.CurrentScene.Name).Append('\n');
+        var brain = RunState.Of(_world).Tutor;
+        text.Append(CultureInfo.InvariantCulture, $"step {brain.numberStep} {brain.CurrentStep ?? "-"}\n");
+        foreach (var part in brain.allTutorPart)
+        {
+            if (!part.iWork || part.IsDestroyed)
+            {
+                continue;
+            }
+
+            var (kind, target, decoy) = part switch
+            {
+                TutoPartPressButton b => ("press", b.originalButton?.Owner, b.fakeButton?.Owner),
+                TutoPartPressButtonOnScroll s => ("press", s.originalButton?.Owner, s.fakeButton?.Owner),
+                TutoPartShowAnimUntilEnd => ("point", part.Owner.FindInTree("Decoy"), null),
+                _ => ("", null, null),
+            };
+            if (target is { IsDestroyed: false, ActiveInHierarchy: true })
+            {
+                Target(text, kind, target, decoy);
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private void Target(StringBuilder text, string kind, SceneObject target, SceneObject? decoy)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        if (target.GetComponent<RectTransform>() is not { } rect || !rect.GetScreenCorners(corners))
+        {
+            return;
+        }
+
+        var (width, height) = (_world.Screen.Width, _world.Screen.Height);
+        var left = Math.Clamp(MathF.Min(corners[0].X, corners[2].X), 0, width);
+        var right = Math.Clamp(MathF.Max(corners[0].X, corners[2].X), 0, width);
+        var bottom = Math.Clamp(MathF.Min(corners[0].Y, corners[2].Y), 0, height);
+        var top = Math.Clamp(MathF.Max(corners[0].Y, corners[2].Y), 0, height);
+        if (right - left < 1 || top - bottom < 1)
+        {
+            return;
+        }
+
+        var front = "-";
+        if (EventSystem.Of(_world) is { } events)
+        {
+            events.RaycastAll(new Vector2((left + right) / 2, (bottom + top) / 2), _hits);
+            if (_hits.Count > 0)
+            {
+                var hit = _hits[0].Object;
+                front = decoy is not null && IsWithin(hit, decoy) ? "decoy" : IsWithin(hit, target) ? "button" : hit.Name;
+            }
+
+            _hits.Clear();
+        }
+
+        text.Append(CultureInfo.InvariantCulture, $"target {kind} {left:0} {height - top:0} {right - left:0} {top - bottom:0} {front}\n");
+    }
+
+    private static bool IsWithin(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
