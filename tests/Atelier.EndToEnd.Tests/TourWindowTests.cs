@@ -34,7 +34,7 @@ public sealed class TourWindowTests
         using var session = WindowSession.Start(_work, data, TourLimit + TimeSpan.FromSeconds(30), "--tour-report", reportPath, "--sdk-profile", "noconsent");
         var clock = Stopwatch.StartNew();
         var seen = new List<string>();
-        var lastStep = -1;
+        var lastStep = "";
         var stepClock = Stopwatch.StartNew();
         var taps = 0;
         while (!TourComplete(data))
@@ -47,9 +47,10 @@ public sealed class TourWindowTests
                 continue;
             }
 
-            if (report.Step != lastStep)
+            // The step's name joins its number when the tour starts, a moment after the first report.
+            if (report.Step + report.StepName != lastStep)
             {
-                lastStep = report.Step;
+                lastStep = report.Step + report.StepName;
                 stepClock.Restart();
                 seen.Add(report.StepName);
                 session.Grab($"step{report.Step:00}-{report.StepName}");
