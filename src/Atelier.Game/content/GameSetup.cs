@@ -1,5 +1,6 @@
 using Atelier.Engine;
 using Atelier.Engine.Services;
+using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Shell;
 
 namespace Atelier.Game.Content;
@@ -19,7 +20,14 @@ public static class GameSetup
         world.KeepAcrossScenes(context);
         var bootstrap = context.AddComponent<BootStrapInstaller>(b => b._adsService = CrossPromoLayout.AdsServiceTemplate(world));
         var adsInit = context.AddComponent<AdsInitInstaller>();
-        var container = ServiceContainer.Build(world, [bootstrap, adsInit]);
+        List<IInstaller> installers = [bootstrap, adsInit];
+        if (world.Log.AuthoringBuild)
+        {
+            // Authoring builds try every kind of ad on imitation windows of our own.
+            installers.Insert(1, context.AddComponent<EditorAdsInstaller>(e => e.buildWindows = EditorAdsLayout.Build));
+        }
+
+        var container = ServiceContainer.Build(world, installers);
 
         world.StartScene(SceneNames.Preloader);
         return container;
