@@ -199,8 +199,8 @@ public sealed partial class GameDressUp
 
     /// <summary>
     /// Dresses the doll at random: every group but the last is visited once, in random order, and
-    /// one of its items toggled as a tap on its button would. A group without items toggles
-    /// nothing. The look's score is then set to 12.
+    /// one of its items toggled as a tap on its button would. A group without items, and a locked
+    /// item, toggle nothing. The look's score is then set to 12.
     /// </summary>
     public void BtnRandomItems()
     {
@@ -219,7 +219,13 @@ public sealed partial class GameDressUp
             var count = itemsInSelectedGroup.Length;
             if (count > 0)
             {
-                ToggleItemEquippedState(itemsInSelectedGroup[Random.Next(count)]);
+                // A tap on a locked item's button reaches its lock, not the item, so the pass
+                // toggles nothing, as for a group without items.
+                var index = Random.Next(count);
+                if (!IsItemLocked(index))
+                {
+                    ToggleItemEquippedState(itemsInSelectedGroup[index]);
+                }
             }
         }
 

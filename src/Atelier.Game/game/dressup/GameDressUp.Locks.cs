@@ -34,6 +34,22 @@ public sealed partial class GameDressUp
         }
     }
 
+    /// <summary>Whether item <paramref name="itemIndex"/> of the group listed is locked: its
+    /// button's lock overlay shows, so a tap on the button would reach the lock.</summary>
+    private bool IsItemLocked(int itemIndex)
+    {
+        if (Locking.Instance is not { } locking || itemIndex < 0 || itemIndex >= itemsInSelectedGroup.Length)
+        {
+            return false;
+        }
+
+        // Every listed item has its button; without one, a locked item stays locked.
+        var item = itemsInSelectedGroup[itemIndex];
+        return itemIndex < btnItems.Count && LockOverlayChild < btnItems[itemIndex].ChildCount
+            ? locking.IsLockShown(btnItems[itemIndex].GetChild(LockOverlayChild).Name, item)
+            : item is { locking: true };
+    }
+
     /// <summary>The crown reward, due when a crown was won: opens new items before the first group
     /// is listed. Without a lock controller it stays due.</summary>
     private static void RunCrownReward() => Locking.Instance?.RunCrownReward();
