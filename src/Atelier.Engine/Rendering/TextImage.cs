@@ -43,6 +43,9 @@ public sealed class TextImage
 
     public int Padding { get; }
 
+    /// <summary>A word was broken between letters because it was wider than the wrap width.</summary>
+    public bool BrokeWord { get; internal init; }
+
     /// <summary>Nothing visible: no characters, or only spaces.</summary>
     public bool IsEmpty => Width <= 0f;
 }

@@ -38,6 +38,10 @@ public sealed partial class TextRasterizer
 
     private static bool IsHangul(int cp) => cp is (>= 0x1100 and <= 0x11FF) or (>= 0x3130 and <= 0x318F) or (>= 0xAC00 and <= 0xD7AF);
 
+    private const string NoLineStart = "、。，．！？：；）」』】〕〉》｝］ーぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ・…!?.,:;)]}";
+
+    private const string NoLineEnd = "（「『【〔〈《｛［([{";
+
     private static int CodePointAt(string s, int i) => char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
 
     private static int Step(string s, int i) => char.IsSurrogatePair(s, i) ? 2 : 1;
@@ -108,6 +112,41 @@ public sealed partial class TextRasterizer
 
                 start = end + 1;
             }
+        }
+
+        /// <summary>Whether a word had to be broken between letters to fit the width.</summary>
+        public bool BrokeWord { get; private set; }
+
+        public TextMeasure Measure()
+        {
+            var (width, height, _, _) = Metrics();
+            foreach (var font in _fonts.Values)
+            {
+                font.Dispose();
+            }
+
+            return new TextMeasure(width, height, _lines.Count, BrokeWord, _missing);
+        }
+
+        private (float Width, float Height, float Ascent, float LineHeight) Metrics()
+        {
+            var primary = FontFor(_owner._fonts.Primary(_style.Bold));
+            var ascent = -primary.Metrics.Ascent;
+            var descent = primary.Metrics.Descent;
+            foreach (var font in _fonts.Values)
+            {
+                ascent = MathF.Max(ascent, -font.Metrics.Ascent);
+                descent = MathF.Max(descent, font.Metrics.Descent);
+            }
+
+            var lineHeight = (ascent + descent) * (_style.LineSpacing > 0f ? _style.LineSpacing : 1f);
+            var width = 0f;
+            foreach (var line in _lines)
+            {
+                width = MathF.Max(width, line.Width);
+            }
+
+            return (width, ascent + descent + ((_lines.Count - 1) * lineHeight), ascent, lineHeight);
         }
 
         public TextImage Draw(string original)
@@ -185,7 +224,7 @@ public sealed partial class TextRasterizer
                 font.Dispose();
             }
 
-            return new TextImage(texture, width, height, _lines.Count, lineHeight, ascent, lineWidths, _missing, Padding);
+            return new TextImage(texture, width, height, _lines.Count, lineHeight, ascent, lineWidths, _missing, Padding) { BrokeWord = BrokeWord };
         }
 
         private void DrawRun(SKCanvas canvas, SKPaint paint, ShapedRun run, float x, float baseline)
@@ -244,6 +283,11 @@ public sealed partial class TextRasterizer
             var lineStart = start;
             var width = 0f;
             var lastBreak = -1;
+
+            // Japanese written for children puts spaces between words: a break at a space is
+            // kept when it leaves the line at least this full, rather than splitting a word.
+            var lastSpaceBreak = -1;
+            var widthAtSpace = 0f;
             var i = start;
             while (i < end)
             {
@@ -251,17 +295,25 @@ public sealed partial class TextRasterizer
                 if (i > lineStart && CanBreakBefore(i, cp))
                 {
                     lastBreak = i;
+                    if (_text[i - 1] == ' ')
+                    {
+                        lastSpaceBreak = i;
+                        widthAtSpace = width;
+                    }
                 }
 
                 var advance = advances[i - start] + (Step(_text, i) == 2 ? advances[i + 1 - start] : 0f);
                 if (cp != ' ' && width + advance > _style.MaxWidth && i > lineStart)
                 {
-                    var breakAt = lastBreak > lineStart ? lastBreak : ClusterStart(lineStart, i);
+                    var atSpace = lastSpaceBreak > lineStart && widthAtSpace >= _style.MaxWidth * 0.6f;
+                    var breakAt = atSpace ? lastSpaceBreak : lastBreak > lineStart ? lastBreak : ClusterStart(lineStart, i);
                     if (breakAt > lineStart)
                     {
+                        BrokeWord |= lastBreak <= lineStart;
                         AddLine(lineStart, breakAt);
                         lineStart = breakAt;
                         lastBreak = -1;
+                        lastSpaceBreak = -1;
                         width = 0f;
                         for (var k = lineStart; k < i; k++)
                         {
@@ -283,6 +335,13 @@ public sealed partial class TextRasterizer
         {
             var previous = char.IsLowSurrogate(_text[i - 1]) && i >= 2 ? char.ConvertToUtf32(_text[i - 2], _text[i - 1]) : _text[i - 1];
             if (IsMark(cp) || cp == ' ')
+            {
+                return false;
+            }
+
+            // Closing signs, small kana and the prolonged-sound mark never start a line;
+            // opening brackets never end one.
+            if (NoLineStart.Contains((char)cp) || NoLineEnd.Contains((char)previous))
             {
                 return false;
             }

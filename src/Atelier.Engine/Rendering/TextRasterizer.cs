@@ -91,6 +91,26 @@ public sealed partial class TextRasterizer : IDisposable
         }
     }
 
+    /// <summary>How big the text would be in <paramref name="style"/>, without drawing it.</summary>
+    public TextMeasure Measure(string text, TextStyle style)
+    {
+        text ??= string.Empty;
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            var key = new CacheKey(text, style);
+            if (_cache.TryGetValue(key, out var node))
+            {
+                var image = node.Value.Image;
+                return new TextMeasure(image.Width, image.Height, image.LineCount, image.BrokeWord, image.MissingGlyphs);
+            }
+
+            var layout = new Layout(this, style with { Size = UsableSize(text, style.Size) });
+            layout.Run(Clean(text));
+            return layout.Measure();
+        }
+    }
+
     /// <summary>A new picture of the text that the caller owns (it is not cached).</summary>
     public TextImage Rasterize(string text, TextStyle style)
     {
@@ -156,20 +176,25 @@ public sealed partial class TextRasterizer : IDisposable
 
     private TextImage RasterizeLocked(string text, TextStyle style)
     {
-        var size = style.Size;
+        LogUnreadableFonts();
+        var layout = new Layout(this, style with { Size = UsableSize(text, style.Size) });
+        layout.Run(Clean(text));
+        RasterizedCount++;
+        return layout.Draw(text);
+    }
+
+    private float UsableSize(string text, float size)
+    {
         if (!(size > 0f) || !float.IsFinite(size))
         {
             _log?.Warning($"Text \"{Shorten(text)}\": font size {size} is not usable; drawn at 16");
             size = 16f;
         }
 
-        size = Math.Min(size, 1024f);
-        LogUnreadableFonts();
-        var layout = new Layout(this, style with { Size = size });
-        layout.Run(text.Replace("\r", string.Empty, StringComparison.Ordinal).Replace('\t', ' '));
-        RasterizedCount++;
-        return layout.Draw(text);
+        return Math.Min(size, 1024f);
     }
+
+    private static string Clean(string text) => text.Replace("\r", string.Empty, StringComparison.Ordinal).Replace('\t', ' ');
 
     private void LogUnreadableFonts()
     {

@@ -1,13 +1,17 @@
 using System.Numerics;
 using Atelier.Engine.Rendering;
+using Atelier.Engine.Scenes;
 
 namespace Atelier.Engine.UI;
 
 /// <summary>
-/// A text over the object's rectangle: wrapped to its width, placed by <see cref="Alignment"/>,
-/// in <see cref="FontSize"/> canvas units. It is drawn at the canvas's scale, so it stays crisp
-/// on any screen; a line longer than the rectangle is tall runs past its bottom rather than
-/// being cut.
+/// A text over the object's rectangle, placed by <see cref="Alignment"/>, in <see cref="FontSize"/>
+/// canvas units, drawn at the canvas's scale so it stays crisp on any screen. A text that does
+/// not fit its rectangle shrinks, down to <see cref="MinSizeRatio"/> of its size, and then wraps
+/// at the largest size whose lines fit the height without breaking a word (a text with
+/// <see cref="Wrap"/> on shrinks only a little before it wraps; with it off, a line that fits
+/// nowhere still wraps rather than overflow). What fits nowhere is drawn at the floor and
+/// runs past the rectangle's bottom rather than being cut; <see cref="Overflows"/> says so.
 /// </summary>
 /// <remarks>
 /// The picture of the text is made in white and tinted when drawn, so changing the colour or
@@ -15,9 +19,22 @@ namespace Atelier.Engine.UI;
 /// </remarks>
 public sealed class Text : Graphic
 {
+    /// <summary>Sizes tried between the font size and the floor, both included.</summary>
+    private const int FitSteps = 10;
+
+    /// <summary>How far a text that may wrap shrinks to stay on one line before it wraps.</summary>
+    private const float ParagraphOneLineRatio = 0.8f;
+
     private string _value = string.Empty;
     private float _fontSize = 14f;
     private float _lineSpacing = 1f;
+    private float _minSizeRatio = 0.6f;
+
+    [NotCopied]
+    private FitKey _fitKey;
+
+    [NotCopied]
+    private Fitted _fitted;
 
     public string Value
     {
@@ -49,6 +66,20 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines at the rectangle's width; off, a line runs on past it.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>The smallest share of <see cref="FontSize"/> the text shrinks to before it wraps
+    /// (1: never shrinks).</summary>
+    public float MinSizeRatio
+    {
+        get => _minSizeRatio;
+        set => _minSizeRatio = float.IsFinite(value) && value > 0f ? MathF.Min(value, 1f) : 0.6f;
+    }
+
+    /// <summary>The font size the text is drawn at in its rectangle now, in canvas units.</summary>
+    public float FittedFontSize => CurrentFit().Size;
+
+    /// <summary>Whether the text does not fit its rectangle even at the floor size, wrapped.</summary>
+    public bool Overflows => CurrentFit().Overflows;
+
     /// <summary>Line distance as a multiple of the font's own.</summary>
     public float LineSpacing
     {
@@ -69,7 +100,7 @@ public sealed class Text : Graphic
                 return Vector2.Zero;
             }
 
-            var image = Picture(rt.Size.X, scale);
+            var image = Picture(rt.Size.X, scale, _fontSize, Wrap);
             return new Vector2(image.Width, image.Height) / scale;
         }
     }
@@ -89,7 +120,8 @@ public sealed class Text : Graphic
 
         var scale = context.ScaleFactor;
         var rect = rt.CurrentRect;
-        var image = Picture(rect.Width, scale);
+        var fit = Fit(rect.Width, rect.Height, scale);
+        var image = Picture(rect.Width, scale, fit.Size, fit.Wrap);
         if (image.IsEmpty)
         {
             return;
@@ -131,15 +163,96 @@ public sealed class Text : Graphic
 
     private int Row => (int)Alignment / 3;
 
-    private TextImage Picture(float width, float scale)
+    private TextImage Picture(float width, float scale, float fontSize, bool wrap) =>
+        UiRegistry.Of(World).TextRasterizer(World).Get(_value, Style(width, scale, fontSize, wrap));
+
+    private TextStyle Style(float width, float scale, float fontSize, bool wrap) => new(
+        fontSize * scale,
+        Color.White,
+        Bold,
+        Column switch { 0 => TextAlignment.Left, 1 => TextAlignment.Center, _ => TextAlignment.Right },
+        wrap && width > 0f ? width * scale : 0f,
+        _lineSpacing);
+
+    private Fitted CurrentFit()
     {
-        var style = new TextStyle(
-            _fontSize * scale,
-            Color.White,
-            Bold,
-            Column switch { 0 => TextAlignment.Left, 1 => TextAlignment.Center, _ => TextAlignment.Right },
-            Wrap && width > 0f ? width * scale : 0f,
-            _lineSpacing);
-        return UiRegistry.Of(World).TextRasterizer(World).Get(_value, style);
+        var rt = RectTransform;
+        if (rt is null)
+        {
+            return new Fitted(_fontSize, Wrap, false);
+        }
+
+        var rect = rt.CurrentRect;
+        return Fit(rect.Width, rect.Height, Owner.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
     }
+
+    /// <summary>The size and wrapping the text is drawn with in a rectangle of
+    /// <paramref name="width"/> × <paramref name="height"/> canvas units; worked out again only
+    /// when the text, its style or the rectangle changes.</summary>
+    private Fitted Fit(float width, float height, float scale)
+    {
+        var key = new FitKey(_value, _fontSize, _minSizeRatio, Bold, Wrap, _lineSpacing, width, height, scale);
+        if (key == _fitKey && _fitted.Size > 0f)
+        {
+            return _fitted;
+        }
+
+        _fitKey = key;
+        _fitted = Search(width, height, scale);
+        if (_fitted.Overflows)
+        {
+            Log.Development($"Text on object {Owner.Name} does not fit its {width:0}x{height:0} box even at {_fitted.Size:0.#}: \"{_value}\"");
+        }
+
+        return _fitted;
+    }
+
+    private Fitted Search(float width, float height, float scale)
+    {
+        if (_value.Length == 0 || !(width > 0f))
+        {
+            return new Fitted(_fontSize, Wrap, false);
+        }
+
+        var text = UiRegistry.Of(World).TextRasterizer(World);
+        var maxWidth = (width * scale) + 0.5f;
+        var maxHeight = height > 0f ? (height * scale) + 0.5f : float.MaxValue;
+        var floor = _fontSize * _minSizeRatio;
+        var steps = _minSizeRatio >= 1f ? 0 : FitSteps;
+
+        // A text keeps to one line while shrinking can save it: a label down to the floor, a
+        // paragraph only a little, since its lines read better than small letters.
+        var oneLineFloor = Wrap ? MathF.Max(floor, _fontSize * ParagraphOneLineRatio) : floor;
+        var oneLineSteps = oneLineFloor >= _fontSize ? 0 : FitSteps;
+        {
+            for (var k = 0; k <= oneLineSteps; k++)
+            {
+                var size = SizeAt(k, oneLineSteps, oneLineFloor);
+                var m = text.Measure(_value, Style(width, scale, size, wrap: false));
+                if (m.Width <= maxWidth && m.Height <= maxHeight)
+                {
+                    return new Fitted(size, false, false);
+                }
+            }
+        }
+
+        for (var k = 0; k <= steps; k++)
+        {
+            var size = SizeAt(k, steps, floor);
+            var m = text.Measure(_value, Style(width, scale, size, wrap: true));
+            if (m.Height <= maxHeight && m.Width <= maxWidth && !m.BrokeWord)
+            {
+                return new Fitted(size, true, false);
+            }
+        }
+
+        return new Fitted(floor, true, true);
+    }
+
+    private float SizeAt(int k, int steps, float floor) => steps == 0 ? _fontSize : _fontSize - ((_fontSize - floor) * k / steps);
+
+
+    private readonly record struct FitKey(string Value, float FontSize, float Ratio, bool Bold, bool Wrap, float LineSpacing, float Width, float Height, float Scale);
+
+    private readonly record struct Fitted(float Size, bool Wrap, bool Overflows);
 }

@@ -109,6 +109,11 @@ public sealed partial class Localizer
         return term;
     }
 
+    /// <summary>Every term of the current language's table and of English, each once.</summary>
+    public IEnumerable<string> Terms =>
+        (_tables.TryGetValue(CurrentLanguage, out var table) ? table.Keys : Enumerable.Empty<string>())
+            .Union(_tables.TryGetValue(FallbackLanguage, out var fallback) ? fallback.Keys : Enumerable.Empty<string>(), StringComparer.Ordinal);
+
     public bool HasTerm(string term) =>
         (_tables.TryGetValue(CurrentLanguage, out var table) && table.ContainsKey(term))
         || (_tables.TryGetValue(FallbackLanguage, out var fallback) && fallback.ContainsKey(term));
