@@ -158,7 +158,9 @@ public static class GameDressUpScene
         controller.panelNewItems = locks.PanelNewItems;
         controller.newItems = locks.NewItems;
 
-        // Windows lie over everything else, the newest kind last.
+        // Windows lie over everything else, the newest kind last: a control laid after a window's
+        // dimmer would stay lit above it and work through it.
+        controller.popupUnequipQ.SetAsLastSibling();
         controller.popupScreenshot.SetAsLastSibling();
         profile.win_preview?.SetAsLastSibling();
         gallery.panel?.SetAsLastSibling();
