@@ -117,7 +117,17 @@ internal static class LanguageSheets
             Shot(scene, host, shots);
             if (scene == SceneNames.Start)
             {
-                foreach (var button in new[] { "BtnLanguage", "BtnRate" })
+                // The list of languages as the grown-up sees it past the gate.
+                if (host.World.FindAll<LanguageChoice>().FirstOrDefault() is { } choice)
+                {
+                    choice.ShowList();
+                    host.Step(10);
+                    Shot("languages", host, shots);
+                    choice.Close();
+                    host.Step(2);
+                }
+
+                foreach (var button in new[] { "BtnLanguage" })
                 {
                     if (Find(host, button) is null)
                     {

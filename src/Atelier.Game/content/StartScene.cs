@@ -4,7 +4,7 @@ using Atelier.Game.Shell;
 
 namespace Atelier.Game.Content;
 
-/// <summary>The start menu: play, rate the game, more games.</summary>
+/// <summary>The start menu: play, rate the game, more games, and the grown-up's language choice.</summary>
 public static class StartScene
 {
     public static void Build(World world)
@@ -21,5 +21,6 @@ public static class StartScene
 
         ui.RoundButton(canvas, "BtnRate", Anchor.Bottom, new Vector2(-330, 190), 190, Pictures.RoundPurple, Pictures.IconRate, b => b.Add(menu, static m => m.OnBtnGiveRatingPressed()));
         ui.RoundButton(canvas, "BtnMoreGames", Anchor.Bottom, new Vector2(330, 190), 190, Pictures.RoundPurple, Pictures.IconMoreGames, b => b.Add(menu, static m => m.OnBtnMoreGamesPressed()));
+        LanguageChoiceLayout.Build(ui, canvas, Anchor.Bottom, new Vector2(0, 190));
     }
 }

@@ -10,6 +10,9 @@ public static class Terms
     public const string Back = "btn_back";
     public const string ScreenNotBuilt = "ScreenNotBuilt";
 
+    /// <summary>The title of the start menu's list of languages.</summary>
+    public const string LanguageTitle = "LanguageTitle";
+
     // ----- the dress-up screen -----
     public const string ChooseDoll = "ChooseDoll";
     public const string TakeOffQuestion = "TakeOffQuestion";

@@ -1,0 +1,94 @@
+using Atelier.Engine.UI;
+using Atelier.Game.Shell;
+using Atelier.Game.Tests.DressUp;
+using Atelier.Game.Tutorial;
+using Atelier.Sdks.Localization;
+
+namespace Atelier.Game.Tests.Shell;
+
+public sealed class LanguageChoiceTests : IDisposable
+{
+    private readonly DressUpSession _s = new();
+
+    public LanguageChoiceTests()
+    {
+        _s.Host.SetLocale("fr-FR");
+        _s.Host.RunUntil(() => _s.World.FindAll<SkipTutorButton>().Count > 0, 5);
+        _s.Tap(_s.World.FindAll<SkipTutorButton>().Single().Owner);
+        _s.World.LoadScene(SceneNames.Start);
+        _s.Host.Step(3);
+    }
+
+    public void Dispose() => _s.Dispose();
+
+    private void AnswerGate(bool right)
+    {
+        var gate = ParentalGate.OpenWindow(_s.World)!;
+        var answer = (gate.First * gate.Second) + (right ? 0 : 1);
+        foreach (var digit in answer.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            _s.Tap(_s.Find("GateKey" + digit));
+        }
+
+        _s.Tap("GateOk");
+        _s.Host.Step(2);
+    }
+
+    [Fact]
+    public void The_grown_up_chooses_a_language_behind_the_gate_and_it_is_kept_over_the_device_locale()
+    {
+        Assert.Equal("English", _s.Find("BtnLanguage").FindInTree("Name")!.GetComponent<Text>()!.Value);
+
+        _s.Tap("BtnLanguage");
+        _s.Host.Step(2);
+        Assert.True(ParentalGate.IsOpen(_s.World));
+        Assert.False(_s.Find("panelLanguages").ActiveSelf);
+
+        AnswerGate(right: false);
+        Assert.False(_s.Find("panelLanguages").ActiveSelf);
+        AnswerGate(right: true);
+        Assert.True(_s.Find("panelLanguages").ActiveInHierarchy);
+
+        // Every language is on the list, each under its own name.
+        var localizer = Localizer.Of(_s.World)!;
+        foreach (var language in localizer.Languages)
+        {
+            Assert.Equal(localizer.NativeName(language), _s.Find("Language_" + language).FindInTree("Name")!.GetComponent<Text>()!.Value);
+        }
+
+        Assert.Equal("日本語", localizer.NativeName("ja"));
+        Assert.Equal("العربية", localizer.NativeName("ar"));
+
+        _s.Tap("Language_de");
+        _s.Host.Step(2);
+        Assert.False(_s.Find("panelLanguages").ActiveSelf);
+        Assert.Equal("de", localizer.CurrentLanguage);
+        Assert.Equal("Spielen", _s.Find("BtnPlay").FindInTree("Text")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Deutsch", _s.Find("BtnLanguage").FindInTree("Name")!.GetComponent<Text>()!.Value);
+
+        // The next run on a French device still speaks German.
+        Assert.Equal("de", _s.Host.Prefs.GetString(Localizer.LanguageKey));
+        Assert.Equal("de", new Localizer(_s.World.Resources, _s.Host.Prefs, _s.World.Log, "fr-FR").CurrentLanguage);
+    }
+
+    [Fact]
+    public void Going_back_from_the_gate_or_closing_the_list_changes_nothing()
+    {
+        _s.Tap("BtnLanguage");
+        _s.Host.Step(2);
+        _s.Tap("GateBack");
+        _s.Host.Step(2);
+        Assert.False(ParentalGate.IsOpen(_s.World));
+        Assert.False(_s.Find("panelLanguages").ActiveSelf);
+
+        _s.Tap("BtnLanguage");
+        _s.Host.Step(2);
+        AnswerGate(right: true);
+        _s.Tap("BtnCloseLanguages");
+        _s.Host.Step(2);
+
+        Assert.False(_s.Find("panelLanguages").ActiveSelf);
+        Assert.Equal("en", Localizer.Of(_s.World)!.CurrentLanguage);
+        Assert.Equal("", _s.Host.Prefs.GetString(Localizer.LanguageKey, ""));
+    }
+}
