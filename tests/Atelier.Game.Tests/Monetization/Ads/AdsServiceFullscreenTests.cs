@@ -116,6 +116,9 @@ public sealed class AdsServiceFullscreenTests : IDisposable
 
         rig.Seconds(0.2);
         rig.Tap();
+        rig.Seconds(0.9);
+        Assert.Equal(0, heard);
+        rig.Seconds(0.2);
         Assert.Equal(1, heard);
         Assert.Contains("Clicked in emergency cor", rig.LogLines);
         Assert.False(rig.Ads.IsAnyFullscreenAdsShowing() || rig.SoundPaused);
@@ -142,6 +145,7 @@ public sealed class AdsServiceFullscreenTests : IDisposable
         Ads.ShowReward(heard.Add);
         _rig.Seconds(10.1);
         _rig.Tap();
+        _rig.Seconds(1.1);
         Assert.Empty(heard);
         Assert.False(Ads.IsAnyFullscreenAdsShowing() || _rig.SoundPaused);
 
@@ -149,6 +153,23 @@ public sealed class AdsServiceFullscreenTests : IDisposable
         _first.RewardCallbacks[0]!(true);
         Assert.Equal([true], heard);
         Assert.Single(_rig.LogLines, l => l == "AdsService: sound paused = false");
+    }
+
+    [Fact]
+    public void The_tap_on_an_ad_s_own_close_button_after_ten_seconds_is_not_taken_for_a_lost_close()
+    {
+        _first.SetLoaded(AdsType.Reward);
+        var heard = new List<bool>();
+        Ads.ShowReward(heard.Add);
+        _rig.Seconds(12);
+        _rig.Tap();
+        _rig.Step(3);
+        _first.Close(rewarded: true);
+        _rig.Seconds(2);
+
+        Assert.Equal([true], heard);
+        Assert.DoesNotContain("Clicked in emergency cor", _rig.LogLines);
+        Assert.False(Ads.IsAnyFullscreenAdsShowing() || _rig.SoundPaused);
     }
 
     [Fact]
@@ -213,7 +234,7 @@ public sealed class AdsServiceFullscreenTests : IDisposable
         _first.Vanish();
         _rig.Seconds(10.1);
         _rig.Tap();
-        _rig.Seconds(0.6);
+        _rig.Seconds(1.6);
 
         Assert.False(Ads.IsPaused(AdsType.Banner) || _rig.Dispatcher.IsPaused || Ads.IsAnyFullscreenAdsShowing());
         _first.AppOpenCallbacks[0]!();
