@@ -91,6 +91,7 @@ public sealed class CrossPromoViewTests : IDisposable
             Assert.Equal("https://play.example/store?id=" + app, window.LinkUri);
             Assert.Equal(app + " (de)", window.Owner.FindChild("AppName")!.GetComponent<Text>()!.Value);
             Assert.Equal(app + "_Splash", window.Owner.FindChild("Splash")!.GetComponent<Image>()!.Sprite!.Name);
+            Assert.Equal("Installieren", window.Owner.FindInTree("BtnInstall")!.FindChild("Text")!.GetComponent<Text>()!.Value);
             window.Skip();
         }
 
