@@ -20,6 +20,12 @@ internal static class Names
         ["ja"] = "ドール・アトリエ",
         ["zh"] = "娃娃工作室",
         ["ko"] = "인형 아틀리에",
+        ["ar"] = "أتيليه الدمى",
+        ["he"] = "סטודיו הבובות",
+        ["hi"] = "गुड़िया स्टूडियो",
+        ["id"] = "Atelier Boneka",
+        ["sw"] = "Studio ya Wanasesere",
+        ["nb"] = "Dukkeatelier",
     };
 
     public static readonly IReadOnlyDictionary<string, string> PonyPals = new SortedDictionary<string, string>(StringComparer.Ordinal)
@@ -38,6 +44,12 @@ internal static class Names
         ["ja"] = "ポニーフレンズ",
         ["zh"] = "小马伙伴",
         ["ko"] = "포니 친구들",
+        ["ar"] = "أصدقاء المهور",
+        ["he"] = "חברי הפוני",
+        ["hi"] = "पोनी दोस्त",
+        ["id"] = "Sahabat Poni",
+        ["sw"] = "Marafiki wa Poni",
+        ["nb"] = "Ponnivenner",
     };
 
     public static readonly IReadOnlyDictionary<string, string> CupcakeShop = new SortedDictionary<string, string>(StringComparer.Ordinal)
@@ -56,6 +68,12 @@ internal static class Names
         ["ja"] = "カップケーキショップ",
         ["zh"] = "纸杯蛋糕店",
         ["ko"] = "컵케이크 가게",
+        ["ar"] = "متجر الكب كيك",
+        ["he"] = "חנות הקאפקייקס",
+        ["hi"] = "कपकेक की दुकान",
+        ["id"] = "Toko Cupcake",
+        ["sw"] = "Duka la Keki Ndogo",
+        ["nb"] = "Cupcakebutikken",
     };
 
     public static readonly IReadOnlyDictionary<string, string> PetSalon = new SortedDictionary<string, string>(StringComparer.Ordinal)
@@ -74,5 +92,11 @@ internal static class Names
         ["ja"] = "ペットサロン",
         ["zh"] = "宠物美容院",
         ["ko"] = "펫 살롱",
+        ["ar"] = "صالون الحيوانات الأليفة",
+        ["he"] = "סלון חיות המחמד",
+        ["hi"] = "पालतू सैलून",
+        ["id"] = "Salon Hewan",
+        ["sw"] = "Saluni ya Wanyama Vipenzi",
+        ["nb"] = "Dyresalongen",
     };
 }
