@@ -6,6 +6,7 @@ using Atelier.Engine.Routines;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
+using Atelier.Game.Shell;
 using Atelier.Sdks.Kidoz;
 
 namespace Atelier.Game.Monetization.Networks;
@@ -98,6 +99,10 @@ public sealed class KidozBanner : BaseAdScript
 
     public Vector2 GetBannerSize() =>
         _isShowingNominaly && _world is not null ? BannerMetrics.SizeOf(_world.Screen, _deviceDiagonalInInches) : Vector2.Zero;
+
+    /// <summary>The diagonal of the calling run's screen in inches, from its pixels and density
+    /// (an unknown density counts as 160).</summary>
+    public static float DeviceDiagonalSizeInInches() => BannerMetrics.DeviceDiagonalSizeInInches(GameRuntime.World.Screen);
 
     /// <summary>This network has no banner in the middle of the screen, so the centre fails too.</summary>
     public static BANNER_POSITION ConvertBannerPos_Vexo2Kidoz(BannerPos vexoBannerPos) => vexoBannerPos switch

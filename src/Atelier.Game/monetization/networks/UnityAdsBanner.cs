@@ -5,6 +5,7 @@ using Atelier.Engine.Logging;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
+using Atelier.Game.Shell;
 using Atelier.Sdks.UnityAds;
 
 namespace Atelier.Game.Monetization.Networks;
@@ -98,6 +99,10 @@ public sealed class UnityAdsBanner : BaseAdScript
     /// <summary>The banner's size in pixels while it is meant to be on screen; zero otherwise.</summary>
     public Vector2 GetBannerSize() =>
         _isShowingNominaly && _world is not null ? BannerMetrics.SizeOf(_world.Screen, _deviceDiagonalInInches) : Vector2.Zero;
+
+    /// <summary>The diagonal of the calling run's screen in inches, from its pixels and density
+    /// (an unknown density counts as 160).</summary>
+    public static float DeviceDiagonalSizeInInches() => BannerMetrics.DeviceDiagonalSizeInInches(GameRuntime.World.Screen);
 
     public static BannerPosition ConvertBannerPos_Vexo2UnityAds(BannerPos vexoBannerPos) => vexoBannerPos switch
     {

@@ -18,8 +18,10 @@ namespace Atelier.Game.Monetization.Networks;
 /// earlier show (a completion sent twice, or after a failure, as the SDK has been seen to do)
 /// cannot end a later one, and a show is answered once: its first failure or completion
 /// answers, anything after that is logged and ignored.</para>
+/// <para>The unit is a show listener itself as well, for whoever reports a show's events to it
+/// directly: those count for the latest show, under the same one-answer rule.</para>
 /// </remarks>
-public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener
+public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener, IShowListener
 {
     private protected MobileStoreConfig _mobileStoreConfig = new();
     private RoutineHandle? _reloadWait;
@@ -84,7 +86,7 @@ public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener
 
         ScriptLog("Show");
         _isLoaded = false;
-        var number = ++_showNumber;
+        var number = Interlocked.Increment(ref _showNumber);
         _sdk.Show(PlacementId ?? "", new ShowListener(this, number));
         return true;
     }
@@ -109,6 +111,21 @@ public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener
             RequestNewAdAfter(_mobileStoreConfig.UnityAds_waitLoadAfterErrorSeconds);
         });
     }
+
+    /// <summary>The listener of the latest show; read on SDK threads, so the number is read fresh.</summary>
+    private ShowListener LatestShow => new(this, Volatile.Read(ref _showNumber));
+
+    void IShowListener.OnShowStart(string placementId) => LatestShow.OnShowStart(placementId);
+
+    void IShowListener.OnShowClick(string placementId)
+    {
+    }
+
+    void IShowListener.OnShowFailure(string placementId, ShowError error, string message) =>
+        LatestShow.OnShowFailure(placementId, error, message);
+
+    void IShowListener.OnShowComplete(string placementId, CompletionState state) =>
+        LatestShow.OnShowComplete(placementId, state);
 
     protected void RequestNewAdAfter(float seconds)
     {
