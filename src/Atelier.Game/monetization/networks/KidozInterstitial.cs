@@ -36,6 +36,8 @@ public sealed class KidozInterstitial : KidozFullscreenUnit
         ScriptLog("OnClosed");
         if (!AwaitingClose)
         {
+            // A show that opened after its time-out is off the screen now, though answered already.
+            _isShowing = false;
             ScriptLog("No show waits for a close; ignored");
             return;
         }

@@ -62,6 +62,8 @@ public sealed class KidozReward : KidozFullscreenUnit
         ScriptLog("OnClosed: " + (_isPlayerEarnReward ? "gained" : "No reward! WAIT!"));
         if (!AwaitingClose || _waitEarnReward is not null)
         {
+            // A show that opened after its time-out is off the screen now, though answered already.
+            _isShowing &= AwaitingClose;
             ScriptLog("No show waits for a close; ignored");
             return;
         }

@@ -159,11 +159,14 @@ public sealed class KidozTests : IDisposable
         _f.Host.AdvanceSeconds(0.4);
         Assert.Equal([false], answers);
 
-        // A close that turns up after all is not a second answer.
+        // An ad that opens and closes after all is not a second answer, and leaves nothing running.
+        _sdk.Rewarded.LastShow!.SendOpened();
+        Settle();
         _sdk.Rewarded.LastShow!.SendClosed();
         Settle();
         _f.Host.AdvanceSeconds(1);
         Assert.Equal([false], answers);
+        Assert.False(_impl.IsExecutionNow(AdsType.Reward));
 
         _f.Host.AdvanceSeconds(19);
         Assert.NotNull(_sdk.Network.NextLoad("rewarded"));
