@@ -111,12 +111,12 @@ public static class AirMapScene
         var title = BannerLayout.BelowBanner(ui.Node(canvas, "UI", Anchor.Top, new(0, -60), new(1080, 220)));
         var ribbon = ui.Node(title, "Title", Anchor.Top, new(60, 0), new(760, 200));
         ui.AddImage(ribbon, Pictures.PanelRibbon);
-        ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 12), new(-200, -50), Terms.MapTitle, 58, Palette.Light, bold: true);
+        ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 12), new(-200, -50), Terms.MapTitle, 58, Palette.DeepInk, bold: true);
 
         var fly = ui.Button(canvas, "Btn_fly", Anchor.Bottom, new(0, 150), new(520, 220), Pictures.ButtonWideGold);
         ui.Image(fly, "Icon", Anchor.Left, new(30, 6), new(170, 100), Pictures.IconAirplane, raycastTarget: false)
             .GetComponent<Image>()!.PreserveAspect = true;
-        ui.Label(fly, "Text", Anchor.Stretch, new(90, 8), new(-200, 0), Terms.Fly, 84, Palette.Light, bold: true);
+        ui.Label(fly, "Text", Anchor.Stretch, new(90, 8), new(-200, 0), Terms.Fly, 84, Palette.DeepInk, bold: true);
         fly.AddComponent<Animator>(a => a.Controller = Appear());
         fly.SetActive(false);
 

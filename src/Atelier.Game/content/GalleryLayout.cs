@@ -166,7 +166,7 @@ public static class GalleryLayout
         var question = ui.Backdrop(panel, "DeleteLookQuestion", null, Palette.Dimmer);
         var window = ui.Node(question, "Window", Anchor.Center, Vector2.Zero, new(780, 560));
         ui.Sliced(window, Pictures.PanelWindowPurple, Color.White);
-        ui.Label(window, "Question", Anchor.Center, new(0, 90), new(700, 200), Terms.DeleteLookQuestion, 56, Palette.Light, bold: true);
+        ui.Label(window, "Question", Anchor.Center, new(0, 90), new(700, 200), Terms.DeleteLookQuestion, 56, Palette.Ink, bold: true);
         ui.RoundButton(window, "BtnYes", Anchor.Center, new(-160, -140), 170, Pictures.RoundGreen, Pictures.IconYes,
             b => b.Add(gallery, static g => g.AnswerDelete(true)));
         ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -140), 170, Pictures.RoundPink, Pictures.IconNo,

@@ -340,7 +340,7 @@ public static class GameDressUpScene
             var panel = Ui.Backdrop(canvas, "panelDollSelection", Pictures.DollSelectionBackground);
             var ribbon = BannerLayout.BelowBanner(Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240)));
             Ui.Sliced(ribbon, Pictures.PanelRibbon, Color.White);
-            Ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 14), new(-300, -60), Terms.ChooseDoll, 68, Palette.Light, bold: true);
+            Ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 14), new(-300, -60), Terms.ChooseDoll, 68, Palette.DeepInk, bold: true);
 
             var view = Stretched(panel, "ScrollRectDoll", new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, -640), new(0, 520));
             Ui.AddImage(view, null, Color.White.WithAlpha(0f));

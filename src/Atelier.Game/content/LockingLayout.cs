@@ -174,7 +174,7 @@ public static class LockingLayout
         var panel = ui.Backdrop(canvas, "PanelNewItems", Pictures.PanelDim, Palette.Dimmer);
         var window = ui.Image(panel, "Window", Anchor.Center, Vector2.Zero, new Vector2(960, 820), Pictures.PanelWindow);
         var ribbon = ui.Image(window, "Ribbon", Anchor.Top, new Vector2(0, -10), new Vector2(760, 170), Pictures.PanelRibbon, raycastTarget: false);
-        ui.Label(ribbon, "Title", Anchor.Stretch, new Vector2(0, 10), Vector2.Zero, Terms.NewItemsTitle, 64, Palette.Light, bold: true);
+        ui.Label(ribbon, "Title", Anchor.Stretch, new Vector2(0, 10), Vector2.Zero, Terms.NewItemsTitle, 64, Palette.DeepInk, bold: true);
         ui.Image(window, "Crown", Anchor.Top, new Vector2(0, 130), new Vector2(180, 180), Pictures.IconCrown, new Color(1f, 0.8f, 0.25f), raycastTarget: false);
 
         slots = new Image[SlotCount];

@@ -77,6 +77,6 @@ public static class ParentalGateLayout
     {
         var key = ui.Button(window, "GateKey" + digit, Anchor.Center, position, new Vector2(KeySize, KeySize), Pictures.RoundPurple,
             click => click.Add(gate, static (g, d) => g.OnDigit(d), digit));
-        ui.Text(key, "Digit", Anchor.Stretch, new Vector2(0, 6), Vector2.Zero, digit.ToString(System.Globalization.CultureInfo.InvariantCulture), 84, Palette.Light, bold: true);
+        ui.Text(key, "Digit", Anchor.Stretch, new Vector2(0, 6), Vector2.Zero, digit.ToString(System.Globalization.CultureInfo.InvariantCulture), 84, Palette.DeepInk, bold: true);
     }
 }

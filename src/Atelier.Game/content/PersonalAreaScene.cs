@@ -84,7 +84,7 @@ public static class PersonalAreaScene
         var canvas = ui.Canvas("Canvas");
         var ribbon = BannerLayout.BelowBanner(ui.Node(canvas, "Title", Anchor.Top, new(0, -16), new(760, 170)));
         ui.AddImage(ribbon, Pictures.PanelRibbon);
-        ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 10), new(-220, -44), Terms.TrophyTitle, 58, Palette.Light, bold: true);
+        ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 10), new(-220, -44), Terms.TrophyTitle, 58, Palette.DeepInk, bold: true);
         var home = ui.Button(canvas, "BtnHome", Anchor.Bottom, new(0, 60), new(230, 230), Pictures.RoundPink,
             b => b.Add(controller, static c => c.BtnHome()));
         ui.Image(home, "Icon", Anchor.Center, new(0, 7), new(130, 130), Pictures.IconHome, raycastTarget: false);

@@ -23,7 +23,7 @@ public static class PlaceholderScene
         var back = world.CreateObject("Back", canvas).AddComponent<SceneLink>(l => l.Scene = backTo);
         var button = ui.Button(canvas, "BtnBack", Anchor.Center, new Vector2(0, -200), new Vector2(420, 160), Pictures.ButtonPlay,
             b => b.Add(back, static l => l.Open()));
-        ui.Label(button, "Text", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Terms.Back, 56, Palette.Light, TextAnchor.MiddleCenter, bold: true);
+        ui.Label(button, "Text", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Terms.Back, 56, Palette.DeepInk, TextAnchor.MiddleCenter, bold: true);
     }
 
     /// <summary>A button target that loads one scene.</summary>

@@ -148,7 +148,7 @@ public static class PodiumScene
 
         var go = ui.Button(canvas, "BtnGO_rate", Anchor.Bottom, new(0, 450), new(520, 200), Pictures.ButtonPlay);
         go.GetComponent<Button>()!.OnClick.Add(manager, static (m, b) => m.BtnGO_Rate(b), go);
-        ui.Label(go, "Text", Anchor.Stretch, new(0, 6), Vector2.Zero, Terms.Go, 84, Palette.Light, bold: true);
+        ui.Label(go, "Text", Anchor.Stretch, new(0, 6), Vector2.Zero, Terms.Go, 84, Palette.DeepInk, bold: true);
         go.AddComponent<Animator>(a => a.Controller = Beckon());
         go.SetActive(false);
         manager.btn_GO_rate = go;

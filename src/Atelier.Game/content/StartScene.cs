@@ -17,7 +17,7 @@ public static class StartScene
 
         var play = ui.Button(canvas, "BtnPlay", Anchor.Bottom, new Vector2(0, 470), new Vector2(520, 200), Pictures.ButtonPlay,
             b => b.Add(menu, static m => m.BtnPlay()));
-        ui.Label(play, "Text", Anchor.Stretch, new Vector2(0, 6), Vector2.Zero, Terms.Play, 76, Palette.Light, bold: true);
+        ui.Label(play, "Text", Anchor.Stretch, new Vector2(0, 6), Vector2.Zero, Terms.Play, 76, Palette.DeepInk, bold: true);
 
         ui.RoundButton(canvas, "BtnRate", Anchor.Bottom, new Vector2(-330, 190), 190, Pictures.RoundPurple, Pictures.IconRate, b => b.Add(menu, static m => m.OnBtnGiveRatingPressed()));
         ui.RoundButton(canvas, "BtnMoreGames", Anchor.Bottom, new Vector2(330, 190), 190, Pictures.RoundPurple, Pictures.IconMoreGames, b => b.Add(menu, static m => m.OnBtnMoreGamesPressed()));
