@@ -21,7 +21,7 @@ public static class LanguageChoiceLayout
         var choice = controller.AddComponent<LanguageChoice>();
         var button = ui.Button(canvas, "BtnLanguage", anchor, position, new(330, 120), Pictures.ButtonWidePink,
             b => b.Add(choice, static c => c.Open()));
-        choice.current_name = ui.Text(button, "Name", Anchor.Stretch, new(0, 4), new(-40, -20), "", 44, Palette.Light, bold: true).GetComponent<Text>();
+        choice.current_name = ui.Text(button, "Name", Anchor.Stretch, new(0, 4), new(-40, -20), "", 44, Palette.DeepInk, bold: true).GetComponent<Text>();
 
         // Every language by its own name; the order of the names, so a reader finds theirs among
         // their script's neighbours.
