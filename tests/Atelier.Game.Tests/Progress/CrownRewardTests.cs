@@ -100,7 +100,9 @@ public sealed class CrownRewardTests
         Assert.Equal(1, screen.Host.Prefs.GetInt("Lock0group_index3"));
         Assert.Equal(0, screen.Host.Prefs.GetInt(PrefKeys.NewItemUnlock, -1));
 
+        CloseBox(screen);
         screen.TapGroup(1);
+        Assert.Equal(1, screen.Screen.selectedItemGroupIndex);
         Assert.False(screen.Overlay(0).ActiveSelf || screen.Overlay(1).ActiveSelf);
 
         screen.Reenter();
@@ -113,6 +115,7 @@ public sealed class CrownRewardTests
     {
         using var screen = CrownWon(new LockScreenSetup(), 3, 1, 1, 3);
         screen.Locking.RunCrownReward();
+        CloseBox(screen);
 
         screen.TapGroup(1);
         Assert.Equal([false, true], [screen.Highlight(0).ActiveSelf, screen.Highlight(1).ActiveSelf]);
@@ -136,5 +139,13 @@ public sealed class CrownRewardTests
 
         screen.TapGroup(1);
         Assert.False(screen.Highlight(0).ActiveSelf || screen.Highlight(1).ActiveSelf);
+    }
+
+    /// <summary>The player closes the box of new items with its button, once it answers.</summary>
+    private static void CloseBox(LockScreen screen)
+    {
+        screen.Host.AdvanceSeconds(2.5);
+        screen.Tap(screen.Find("BtnNewItemsOk"));
+        Assert.False(screen.Screen.panelNewItems!.ActiveSelf);
     }
 }

@@ -91,27 +91,14 @@ internal sealed class LockScreen : IDisposable
 
     public BtnItemGroupUnlock Mark(int group) => GroupButton(group).GetComponent<BtnItemGroupUnlock>()!;
 
-    /// <summary>The player taps a group button: the screen selects the group, and its lock hooks
-    /// tell the lock controller the group, draw each button's lock and light up a new item.</summary>
-    public void TapGroup(int group)
-    {
-        Screen.OnItemGroupBtnPressed(GroupButton(group));
-        Locking.index_group = group;
-        for (var i = 0; i < Screen.itemsInSelectedGroup.Length; i++)
-        {
-            Locking.UpdateLockOverlay(ItemButton(i), Screen.itemsInSelectedGroup[i]);
-        }
+    /// <summary>The player taps a group button, at its middle on the screen: the screen selects the
+    /// group, and its own lock hooks tell the lock controller the group, draw each button's lock and
+    /// light up a new item.</summary>
+    public void TapGroup(int group) => Tap(GroupButton(group));
 
-        Locking.ShowNewItemHighlight(group);
-    }
-
-    /// <summary>The player taps an item button: the screen toggles the item, and its lock hook
-    /// clears the new-item mark.</summary>
-    public void TapItem(int index)
-    {
-        Screen.OnItemBtnPressed(ItemButton(index));
-        Locking.ClearNewItemMark(index);
-    }
+    /// <summary>The player taps an item button at its middle: the screen toggles the item, and its
+    /// own lock hook clears the new-item mark. A locked item's overlay takes the tap instead.</summary>
+    public void TapItem(int index) => Tap(ItemButton(index));
 
     /// <summary>A real tap at the middle of an interface object, through the event system.</summary>
     public void Tap(SceneObject obj)
