@@ -338,6 +338,10 @@ public static class GameDressUpScene
         {
             pictures = [];
             var panel = Ui.Backdrop(canvas, "panelDollSelection", Pictures.DollSelectionBackground);
+
+            // The panel covers the screen's own home button, so doll selection has one of its own.
+            BannerLayout.BelowBanner(Ui.RoundButton(panel, "BtnBackDollSelection", Anchor.TopLeft, new(105, -105), 150, Pictures.RoundPink, Pictures.IconHome,
+                b => b.Add(controller, static c => c.BtnBackInStartMenu())));
             var ribbon = BannerLayout.BelowBanner(Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240)));
             Ui.Sliced(ribbon, Pictures.PanelRibbon, Color.White);
             Ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 14), new(-300, -60), Terms.ChooseDoll, 68, Palette.DeepInk, bold: true);

@@ -22,6 +22,26 @@ public sealed class DressUpSessionTests : IDisposable
     }
 
     [Fact]
+    public void The_back_button_in_doll_selection_leads_to_the_start_menu_and_play_leads_back()
+    {
+        Directory.CreateDirectory(_data);
+        var prefs = new Atelier.Engine.Storage.FilePreferenceStore(_data, new Atelier.Engine.Logging.Log());
+        prefs.SetInt(PrefKeys.FirstLaunch, 1);
+        prefs.Flush();
+        using var s = new DressUpSession(_data);
+        Assert.True(s.Find("panelDollSelection").ActiveInHierarchy);
+
+        s.Tap("BtnBackDollSelection");
+        s.Host.Step(2);
+        Assert.Equal(Atelier.Game.Shell.SceneNames.Start, s.World.CurrentScene.Name);
+
+        s.Tap("BtnPlay");
+        s.Host.Step(2);
+        Assert.Equal(Atelier.Game.Shell.SceneNames.GameDressUp, s.World.CurrentScene.Name);
+        Assert.True(s.Find("panelDollSelection").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_player_chooses_a_doll_dresses_her_takes_a_hat_off_on_the_stage_dresses_at_random_mutes_and_starts_again()
     {
         using (var s = new DressUpSession(_data))

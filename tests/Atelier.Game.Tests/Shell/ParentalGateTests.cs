@@ -62,6 +62,37 @@ public sealed class ParentalGateTests : IDisposable
         Assert.False(ParentalGate.IsOpen(_s.World));
     }
 
+    // The rate and more-games buttons on each kind of device: the store app's own links on
+    // Android, the App Store pages on an iPhone, the store's web pages everywhere else.
+    [Theory]
+    [InlineData(Atelier.Engine.Device.DevicePlatform.Android, "BtnRate", "market://details?id=")]
+    [InlineData(Atelier.Engine.Device.DevicePlatform.Android, "BtnMoreGames", "market://search?q=pub:")]
+    [InlineData(Atelier.Engine.Device.DevicePlatform.IPhone, "BtnRate", "https://apps.apple.com/app/id")]
+    [InlineData(Atelier.Engine.Device.DevicePlatform.IPhone, "BtnMoreGames", "https://apps.apple.com/us/developer/")]
+    [InlineData(Atelier.Engine.Device.DevicePlatform.Desktop, "BtnRate", "https://play.google.com/store/apps/details?id=")]
+    [InlineData(Atelier.Engine.Device.DevicePlatform.Desktop, "BtnMoreGames", "https://play.google.com/store/apps/developer?id=")]
+    public void The_store_links_open_the_page_the_device_expects(Atelier.Engine.Device.DevicePlatform platform, string button, string start)
+    {
+        _s.World.Device.Platform = platform;
+
+        _s.Tap(button);
+        Type(Gate.First * Gate.Second);
+
+        var url = Assert.Single(_s.Host.OpenedUrls);
+        Assert.StartsWith(start, url, StringComparison.Ordinal);
+        var expected = (platform, button) switch
+        {
+            (Atelier.Engine.Device.DevicePlatform.Android, "BtnRate") => WebLinks.ANDROID_LISTING,
+            (Atelier.Engine.Device.DevicePlatform.Android, _) => WebLinks.ANDROID_MORE_GAMES,
+            (Atelier.Engine.Device.DevicePlatform.IPhone, "BtnRate") => WebLinks.IOS_LISTING,
+            (Atelier.Engine.Device.DevicePlatform.IPhone, _) => WebLinks.IOS_MORE_GAMES,
+            (_, "BtnRate") => WebLinks.ANDROID_LISTING_WEB,
+            _ => WebLinks.ANDROID_MORE_GAMES_WEB,
+        };
+        Assert.Equal(expected, url);
+        Assert.DoesNotContain(' ', url);
+    }
+
     [Fact]
     public void Going_back_opens_nothing_and_the_dimmer_keeps_taps_off_the_screen_behind()
     {
