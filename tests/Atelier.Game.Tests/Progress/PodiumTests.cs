@@ -121,6 +121,64 @@ public sealed class PodiumTests : IDisposable
     }
 
     [Fact]
+    public void A_crown_wins_a_star_burst_that_builds_layer_by_layer_and_plays_again_on_the_down_key()
+    {
+        _screens.Host.Prefs.SetInt(PrefKeys.AmountRate, 15);
+        _screens.Open(SceneNames.Podium);
+        _screens.Host.AdvanceSeconds(4.1);
+        _screens.Tap("BtnGO_rate");
+        Assert.True(_screens.Host.RunUntil(() => _screens.Shown("DiademMessage"), maxSeconds: 20));
+
+        var burst = _screens.Find("DiademMessage").FindInTree("StarBurst")!;
+        var player = burst.GetComponent<starFxController>()!;
+        int Shown() => player.starFX.Count(l => l.ActiveSelf);
+        _screens.Host.Step();
+        Assert.Equal(0, Shown());
+        _screens.Host.AdvanceSeconds(0.3);
+        Assert.Equal(1, Shown());
+        _screens.Host.AdvanceSeconds(0.5);
+        Assert.Equal(3, Shown());
+        _screens.Host.AdvanceSeconds(0.5);
+        Assert.True(player.isEnd);
+        Assert.Equal(3, Shown());
+
+        _screens.Host.PressKey(Atelier.Engine.Input.Key.Down);
+        Assert.False(player.isEnd);
+        Assert.InRange(Shown(), 0, 1);
+        _screens.Host.AdvanceSeconds(1);
+        Assert.Equal(3, Shown());
+
+        // The effect chooser: each choice clears what played before and plays its own.
+        var chooser = burst.GetComponent<vfxController>()!;
+        chooser.ChangedStarImage(2);
+        chooser.ChangedLevel(2);
+        Assert.Single(_screens.World.FindAll<EffectsTag>());
+        Assert.Equal(2, player.ea);
+        chooser.ChangedStarImage(7);
+        Assert.Empty(_screens.World.FindAll<EffectsTag>());
+    }
+
+    // The podium and the trophy room play silently exactly when "muz" is 0.
+    [Theory]
+    [InlineData(SceneNames.Podium, 0, 0f)]
+    [InlineData(SceneNames.Podium, 1, 1f)]
+    [InlineData(SceneNames.Podium, 2, 1f)]
+    [InlineData(SceneNames.PersonalArea, 0, 0f)]
+    [InlineData(SceneNames.PersonalArea, 1, 1f)]
+    [InlineData(SceneNames.PersonalArea, 2, 1f)]
+    public void The_shows_music_follows_the_stored_sound_choice(string scene, int stored, float volume)
+    {
+        _screens.Host.Prefs.SetInt(PrefKeys.SoundEnabled, stored);
+
+        _screens.Open(scene);
+
+        var music = scene == SceneNames.Podium
+            ? Show.GetComponent<Atelier.Engine.Audio.SoundSource>()!
+            : _screens.Find("Room").GetComponent<Atelier.Engine.Audio.SoundSource>()!;
+        Assert.Equal(volume, music.Volume);
+    }
+
+    [Fact]
     public void The_exits_reset_the_star_count()
     {
         _screens.Host.Prefs.SetInt(PrefKeys.AmountRate, 12);

@@ -307,6 +307,50 @@ public sealed class TourStepTests : IDisposable
     }
 
     [Fact]
+    public void A_step_whose_hint_clip_ends_with_the_end_event_moves_the_tour_on_when_the_clip_ends()
+    {
+        var holder = _t.World.CreateObject("Tour_" + TutorSteps.SlideDolls);
+        var hint = _t.World.CreateObject("Hint", holder);
+        hint.SetActive(false);
+        var play = new AnimationClip("Play", 1f).Event(1f, TutoPartShowAnimUntilEnd.EndEvent);
+        var controller = new AnimatorController("Hint");
+        controller.AddBool(TutorSteps.SlideDolls);
+        controller.AddState("Rest", null);
+        controller.AddState("Play", play);
+        controller.SetDefaultState("Rest");
+        controller.AddTransition("Rest", "Play").When(TutorSteps.SlideDolls, true);
+        var animator = hint.AddComponent<Animator>(a => a.Controller = controller);
+        holder.AddComponent<TutoPartShowAnimUntilEnd>(p =>
+        {
+            p.myName = TutorSteps.SlideDolls;
+            p.myObjects = [hint];
+            p.myAnimator = animator;
+        });
+        _brain.DoTutor();
+
+        _t.Host.AdvanceSeconds(0.9);
+        Assert.Equal(0, _brain.numberStep);
+        _t.Host.AdvanceSeconds(0.3);
+        Assert.Equal(1, _brain.numberStep);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_the_tour_complete_a_one_off_window_never_counted_is_left_alone(bool shownBefore)
+    {
+        Prefs.IsTutor_Complete = true;
+        var window = _t.World.CreateObject("HintWindow");
+        window.SetActive(shownBefore);
+
+        _t.World.CreateObject("Counter").AddComponent<TutoPartShowOneTimeInCount>(c => c.tutorWindow = window);
+        _t.Host.Step(2);
+
+        Assert.Equal(shownBefore, window.ActiveSelf);
+        Assert.False(_t.Host.Prefs.HasKey("HintWindow"));
+    }
+
+    [Fact]
     public void The_one_off_window_shows_on_the_second_visit_only_and_counts_on_after_the_tour()
     {
         var window = _t.World.CreateObject("HintWindow");
