@@ -60,7 +60,7 @@ public static class GameDressUpScene
         Pictures.RoundGreen, Pictures.PanelBar, Pictures.PanelWindow, Pictures.PanelWindowPurple, Pictures.PanelRibbon,
         Pictures.IconHome, Pictures.IconCrown, Pictures.IconStar, Pictures.IconGames, Pictures.IconPrivacy,
         Pictures.IconAirplane, Pictures.IconRandom, Pictures.IconReset, Pictures.IconSoundOn, Pictures.IconMuteSlash,
-        Pictures.IconPortrait, Pictures.IconArrowLeft, Pictures.IconArrowRight, Pictures.IconYes, Pictures.IconNo,
+        Pictures.IconPortrait, Pictures.IconZoomOut, Pictures.IconArrowLeft, Pictures.IconArrowRight, Pictures.IconYes, Pictures.IconNo,
         Pictures.IconCamera, Pictures.IconGift,
     ];
 
@@ -302,7 +302,13 @@ public static class GameDressUpScene
 
             var portrait = Ui.RoundButton(canvas, "BtnPortret", At(1, 1), new(-110, -870), 160, Pictures.RoundGreen, Pictures.IconPortrait, null);
             portrait.AddComponent<Animator>(a => a.Controller = PortraitButton());
-            var camSize = portrait.AddComponent<CamSize>(c => c.cam = cameraObject);
+            var camSize = portrait.AddComponent<CamSize>(c =>
+            {
+                c.cam = cameraObject;
+                c.icon = portrait.FindChild("Icon")?.GetComponent<Image>();
+                c.zoomInIcon = world.Sprites.GetSprite(Pictures.IconPortrait);
+                c.zoomOutIcon = world.Sprites.GetSprite(Pictures.IconZoomOut);
+            });
             portrait.GetComponent<Button>()!.OnClick.Add(camSize, static c => c.BtnPortret());
             controller.btn_portret = portrait;
 

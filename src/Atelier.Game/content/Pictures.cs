@@ -49,6 +49,7 @@ public static class Pictures
     public const string IconSoundOn = "UI/Icons/icon_sound_on";
     public const string IconMuteSlash = "UI/Icons/icon_mute";
     public const string IconPortrait = "UI/Icons/icon_portrait";
+    public const string IconZoomOut = "UI/Icons/icon_zoom_out";
     public const string IconArrowLeft = "UI/Icons/icon_arrow_left";
     public const string IconArrowRight = "UI/Icons/icon_arrow_right";
     public const string IconYes = "UI/Icons/icon_yes";

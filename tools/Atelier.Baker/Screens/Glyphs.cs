@@ -16,7 +16,7 @@ internal static class Glyphs
     [
         ("icon_home", Home), ("icon_back", Back), ("icon_airplane", Airplane), ("icon_camera", Camera),
         ("icon_sound_on", SoundOn), ("icon_sound_off", SoundOff), ("icon_mute", MuteSlash), ("icon_reset", Reset),
-        ("icon_random", Dice), ("icon_save", Save), ("icon_gallery", Gallery), ("icon_portrait", Zoom),
+        ("icon_random", Dice), ("icon_save", Save), ("icon_gallery", Gallery), ("icon_portrait", Zoom), ("icon_zoom_out", ZoomOut),
         ("icon_arrow_left", (c, k) => Chevron(c, k, -1)), ("icon_arrow_right", (c, k) => Chevron(c, k, 1)),
         ("icon_close", Cross), ("icon_yes", Check), ("icon_no", Cross), ("icon_play", Play), ("icon_rate", Star),
         ("icon_more_games", Grid), ("icon_privacy", Shield), ("icon_skip", Skip), ("icon_crown", Crown),
@@ -193,6 +193,17 @@ internal static class Glyphs
         using var plus = Line(k, 10);
         c.DrawLine(54, 40, 54, 68, plus);
         c.DrawLine(40, 54, 68, 54, plus);
+    }
+
+    /// <summary>The magnifier with a minus: what a tap does once the stage is zoomed in.</summary>
+    private static void ZoomOut(SKCanvas c, SKColor k)
+    {
+        using var p = Line(k);
+        c.DrawCircle(54, 54, 32, p);
+        using var handle = Line(k, 18);
+        c.DrawLine(80, 80, 108, 108, handle);
+        using var minus = Line(k, 10);
+        c.DrawLine(40, 54, 68, 54, minus);
     }
 
     private static void Chevron(SKCanvas c, SKColor k, int dir)

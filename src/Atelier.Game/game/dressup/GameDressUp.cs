@@ -336,10 +336,7 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
 
         // The portrait button flips from what it believes; it must believe the camera is out, or
         // its next tap would zoom out a camera that already is.
-        if (CamSize.Instance is { } camSize)
-        {
-            camSize.portret = false;
-        }
+        CamSize.Instance?.ZoomedOutElsewhere();
     }
 
     private SceneObject? FindNamed(string name)
