@@ -121,6 +121,13 @@ public static class AirMapScene
         fly.SetActive(false);
 
         var flight = FlightView(world, ui, canvas, content);
+
+        // The airplane takes off with a whoosh when the flight view first shows.
+        flight.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = world.Audio.Load(Pictures.SoundWhoosh);
+            s.PlayOnStart = true;
+        });
         var (panelCount, text1, text2) = MessageWindow(world, ui, canvas);
 
         var manager = managerObject.AddComponent<AirMapManager>(m =>

@@ -56,9 +56,12 @@ public sealed class TravelMapTests : IDisposable
         var icon = _screens.Find("BtnMusic").FindChild("Icon")!.GetComponent<Atelier.Engine.UI.Image>()!;
         var on = icon.Sprite;
 
+        var whoosh = _screens.Find("Panel_airmap").GetComponent<Atelier.Engine.Audio.SoundSource>()!;
+
         _screens.Tap("BtnMusic");
         Assert.Equal(0, _screens.Host.Prefs.GetInt(PrefKeys.SoundEnabled, 1));
         Assert.Equal(0f, music.Volume);
+        Assert.Equal(0f, whoosh.Volume);
         Assert.NotSame(on, icon.Sprite);
 
         _screens.Tap("BtnMusic");
