@@ -9,7 +9,7 @@ public class AppOpenDispatchTests
     private readonly HeadlessHost _host = new(new HeadlessOptions { MemoryPreferences = true });
     private readonly AppOpenEventDispatcher _dispatcher = new();
     private readonly List<IAdsImplementation> _heard = [];
-    private readonly IAdsImplementation _source = new PlaceholderNetworkImplementation("Net", "net");
+    private readonly IAdsImplementation _source = new Source();
 
     public AppOpenDispatchTests()
     {
@@ -62,5 +62,10 @@ public class AppOpenDispatchTests
         _host.SetFocus(true);
         Assert.Equal([false, true], heard);
         Assert.True(service.HasFocus);
+    }
+
+    private sealed class Source : ADummyAdsImplementation
+    {
+        public override string ImplId => "Net";
     }
 }
