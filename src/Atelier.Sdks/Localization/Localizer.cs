@@ -70,6 +70,11 @@ public sealed partial class Localizer
 
     public string CurrentLanguage { get; private set; }
 
+    /// <summary>The language the player chose and the store keeps, when it names a table; null
+    /// when the game follows the device. For texts that translate themselves (promoted apps'
+    /// names) and should follow the same choice.</summary>
+    public string? ChosenLanguage => _prefs.GetString(LanguageKey, "") is { Length: > 0 } stored ? Resolve(stored) : null;
+
     /// <summary>Makes <paramref name="localizer"/> the one in use for <paramref name="world"/>.</summary>
     public static void Use(World world, Localizer localizer) => InUse.AddOrUpdate(world, localizer);
 

@@ -32,7 +32,7 @@ public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow
     private CrossPromoLocalizator? _localizator;
 
     /// <summary>Made with the window's first use: it reads the device of the window's world.</summary>
-    private CrossPromoLocalizator Localizator => _localizator ??= new CrossPromoLocalizator(World.Device);
+    private CrossPromoLocalizator Localizator => _localizator ??= new CrossPromoLocalizator(World);
 
     /// <summary>Seconds the bar takes for this window's kind and the store's settings.</summary>
     public float BarTime

@@ -1,4 +1,6 @@
+using Atelier.Engine;
 using Atelier.Engine.Device;
+using Atelier.Sdks.Localization;
 
 namespace Atelier.Game.Monetization.CrossPromo;
 
@@ -26,6 +28,13 @@ public sealed class CrossPromoLocalizator
     /// <summary>Reads the language from the device's locale at every use.</summary>
     public CrossPromoLocalizator(DeviceInfo device)
         : this(() => device.DefaultLocale)
+    {
+    }
+
+    /// <summary>Reads, at every use, the language a grown-up chose in the game when there is one
+    /// (on a desktop that choice stands for the device's), else the device's locale.</summary>
+    public CrossPromoLocalizator(World world)
+        : this(() => Localizer.Of(world)?.ChosenLanguage ?? world.Device.DefaultLocale)
     {
     }
 

@@ -24,7 +24,7 @@ public sealed class IndependentTranslationForInstall : Component
     protected override void OnCreate()
     {
         text ??= GetComponent<Text>();
-        _localizator = new CrossPromoLocalizator(World.Device);
+        _localizator = new CrossPromoLocalizator(World);
     }
 
     protected override void OnEnable() => Translate();

@@ -1,5 +1,6 @@
 using Atelier.Engine.UI;
 using Atelier.Game.Monetization.CrossPromo;
+using Atelier.Sdks.Localization;
 
 namespace Atelier.Game.Tests.Monetization.CrossPromo;
 
@@ -85,5 +86,20 @@ public sealed class CrossPromoLocalizatorTests
         host.Host.SetLocale("es-MX");
         install.OnLocalizedCallback();
         Assert.Equal("Instalar", label.Value);
+    }
+
+    [Fact]
+    public void A_language_chosen_in_the_game_wins_over_the_device_for_promotion_texts()
+    {
+        using var host = new GameTestHost();
+        host.Host.SetLocale("ru-RU");
+        host.Host.Prefs.SetString(Localizer.LanguageKey, "he");
+        Localizer.Use(host.World);
+        var obj = host.World.CreateObject("Install");
+        var label = obj.AddComponent<Text>();
+        obj.AddComponent<IndependentTranslationForInstall>();
+
+        Assert.Equal("להתקין", label.Value);
+        Assert.Equal("he", new CrossPromoLocalizator(host.World).CurrentLangCode);
     }
 }
