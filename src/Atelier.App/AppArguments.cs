@@ -14,7 +14,8 @@ namespace Atelier.App;
 /// where otherwise only warnings and errors show. <c>--sdk-profile NAME</c> makes the stand-in ad
 /// and consent SDKs play another profile than the friendly one. <c>--tour-report PATH</c> keeps a
 /// small file saying what the guided tour asks for and where (<see cref="TourReport"/>), for the
-/// window test that plays the tour. Anything else is reported and ignored.
+/// window test that plays the tour. <c>--authoring</c> runs as the
+/// authors' build (development log lines, the authors' buttons). Anything else is reported and ignored.
 /// </summary>
 internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IReadOnlyList<string> Problems, bool Demo = false, bool Verbose = false)
 {
@@ -23,6 +24,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
     public StandInProfile? SdkProfile { get; init; }
 
     public string? TourReportPath { get; init; }
+    public bool Authoring { get; init; }
 
     public static AppArguments Parse(IReadOnlyList<string> args)
     {
@@ -34,6 +36,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
         var hostCalls = new List<HostCall>();
         StandInProfile? profile = null;
         string? tourReport = null;
+        var authoring = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -57,6 +60,9 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                     break;
                 case "--verbose":
                     verbose = true;
+                    break;
+                case "--authoring":
+                    authoring = true;
                     break;
                 case "--host-call" when i + 1 < args.Count:
                     var call = args[++i];
@@ -91,6 +97,6 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
             }
         }
 
-        return new AppArguments(frames, screenshot, problems, demo, verbose) { HostCalls = hostCalls, SdkProfile = profile, TourReportPath = tourReport };
+        return new AppArguments(frames, screenshot, problems, demo, verbose) { HostCalls = hostCalls, SdkProfile = profile, TourReportPath = tourReport, Authoring = authoring };
     }
 }

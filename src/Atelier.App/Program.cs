@@ -50,6 +50,7 @@ public static class Program
             Prefs = new FilePreferenceStore(data, log),
         };
 
+        log.AuthoringBuild = arguments.Authoring;
         var profile = arguments.SdkProfile ?? Atelier.Sdks.StandInProfile.Friendly;
         Atelier.Sdks.StandIns.Of(world).Profile = profile;
         log.Info("Stand-in SDKs play the \"" + profile.Name + "\" profile");

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Game.Monetization.Consent;
 using Atelier.Game.Shell;
 
 namespace Atelier.Game.Content;
 
-/// <summary>The start menu: play, rate the game, more games, and the grown-up's language choice.</summary>
+/// <summary>The start menu: play, rate the game, more games, and the grown-up's language choice;
+/// the consent choice while the consent SDK offers to change it; in authoring builds the ad inspector.</summary>
 public static class StartScene
 {
     public static void Build(World world)
@@ -22,5 +24,14 @@ public static class StartScene
         ui.RoundButton(canvas, "BtnRate", Anchor.Bottom, new Vector2(-330, 190), 190, Pictures.RoundPurple, Pictures.IconRate, b => b.Add(menu, static m => m.OnBtnGiveRatingPressed()));
         ui.RoundButton(canvas, "BtnMoreGames", Anchor.Bottom, new Vector2(330, 190), 190, Pictures.RoundPurple, Pictures.IconMoreGames, b => b.Add(menu, static m => m.OnBtnMoreGamesPressed()));
         LanguageChoiceLayout.Build(ui, canvas, Anchor.Bottom, new Vector2(0, 190));
+        BannerLayout.BelowBanner(ui.RoundButton(canvas, "BtnConsent", Anchor.TopRight, new Vector2(-40, -40), 150, Pictures.RoundPurple, Pictures.IconPrivacy))
+            .AddComponent<ConsentRevokeButton>();
+
+        if (world.Log.AuthoringBuild)
+        {
+            var inspector = ui.RoundButton(canvas, "BtnAdInspector", Anchor.BottomLeft, new Vector2(20, 20), 110, Pictures.RoundPink, Pictures.IconVideo);
+            var click = inspector.AddComponent<Click>();
+            inspector.GetComponent<Atelier.Engine.UI.Button>()!.OnClick.Add(click, static c => c.OnClick());
+        }
     }
 }
