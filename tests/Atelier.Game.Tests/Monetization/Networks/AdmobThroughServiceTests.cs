@@ -1,4 +1,6 @@
+using Atelier.Engine.Net;
 using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Tests.Monetization.Ads.Timelines;
 using Atelier.Sdks.Consent;
 
 namespace Atelier.Game.Tests.Monetization.Networks;
@@ -20,6 +22,7 @@ public sealed class AdmobThroughServiceTests
 
         rig.Host.AdvanceSeconds(10.1);
         rig.Host.Tap(10, 10);
+        rig.Host.AdvanceSeconds(1.1);
         rig.Settle();
         Assert.Equal([false], answers);
         Assert.False(rig.Host.World.Audio.Paused);
@@ -67,6 +70,11 @@ public sealed class AdmobThroughServiceTests
         service = rig.Service!;
         rig.ConsentIs(ConsentStatus.Obtained);
         service.Init([AdsType.Interstitial, AdsType.Banner, AdsType.Reward, AdsType.AppOpen]);
+        var host = rig.Host;
+        HttpRequest? Priority() => host.Http.Requests.Select(r => r.Request).FirstOrDefault(r => r.Url.Contains("/ads/ads.php", StringComparison.Ordinal));
+        Assert.True(host.RunUntil(() => Priority() is not null, maxSeconds: 1));
+        ScriptedHttpClient.Respond(Priority()!, 200, AdsRig.PriorityFile(["admob"]));
+        Assert.True(host.RunUntil(() => rig.Lines.Contains("RemotePriority.Process DONE"), maxSeconds: 1));
         rig.Settle();
         rig.Host.AdvanceSeconds(1);
         rig.Settle();
