@@ -16,14 +16,21 @@ public sealed class AnimateTests : IDisposable
         public RoutineHandle Run(IEnumerator<Wait> routine) => StartRoutine(routine);
     }
 
-    private (List<(float Elapsed, float Progress)> Calls, RoutineHandle Handle) Start(float allTime, bool realTime)
+    /// <summary>Starts an animation; without <paramref name="withClock"/> it finds the clock of the
+    /// world that ticks it, as callers in the game do.</summary>
+    private (List<(float Elapsed, float Progress)> Calls, RoutineHandle Handle) Start(float allTime, bool realTime, bool withClock = false)
     {
         var calls = new List<(float, float)>();
         var runner = _host.World.CreateObject("Runner").AddComponent<Runner>();
         var clock = _host.World.Clock;
-        var routine = realTime
-            ? Animate.DoRealTime(clock, allTime, (e, p) => calls.Add((e, p)))
-            : Animate.DoScaledTime(clock, allTime, (e, p) => calls.Add((e, p)));
+        Action<float, float> record = (e, p) => calls.Add((e, p));
+        var routine = (realTime, withClock) switch
+        {
+            (true, true) => Animate.DoRealTime(clock, allTime, record),
+            (false, true) => Animate.DoScaledTime(clock, allTime, record),
+            (true, false) => Animate.DoRealTime(allTime, record),
+            (false, false) => Animate.DoScaledTime(allTime, record),
+        };
         return (calls, runner.Run(routine));
     }
 
@@ -62,12 +69,14 @@ public sealed class AnimateTests : IDisposable
         Assert.False(handle.IsRunning);
     }
 
-    [Fact]
-    public void Real_time_runs_on_while_the_game_is_paused_and_game_time_waits()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Real_time_runs_on_while_the_game_is_paused_and_game_time_waits(bool withClock)
     {
         _host.World.Clock.TimeScale = 0f;
-        var (real, realHandle) = Start(0.5f, realTime: true);
-        var (scaled, scaledHandle) = Start(0.5f, realTime: false);
+        var (real, realHandle) = Start(0.5f, realTime: true, withClock);
+        var (scaled, scaledHandle) = Start(0.5f, realTime: false, withClock);
 
         _host.Host.AdvanceSeconds(1);
 

@@ -68,8 +68,9 @@ public sealed class BannerLayoutTests : IDisposable
         _host.Step();
         for (var i = 0; i < objects.Count; i++)
         {
-            var (top, bottom) = Edges(objects[i]);
+            var (top, bottom, left) = Edges(objects[i]);
             Assert.Equal(before[i].Top - 150, top, 2);
+            Assert.Equal(before[i].Left, left, 2);
             if (objects[i].Name == "ScrollRectItemGroups")
             {
                 Assert.Equal(before[i].Bottom, bottom, 2);
@@ -99,10 +100,70 @@ public sealed class BannerLayoutTests : IDisposable
         return obj;
     }
 
-    private static (float Top, float Bottom) Edges(SceneObject obj)
+    private static (float Top, float Bottom, float Left) Edges(SceneObject obj)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners), $"{obj.Name} is not on a canvas");
-        return (MathF.Round(Math.Max(corners[0].Y, corners[2].Y), 2), MathF.Round(Math.Min(corners[0].Y, corners[2].Y), 2));
+        return (MathF.Round(Math.Max(corners[0].Y, corners[2].Y), 2), MathF.Round(Math.Min(corners[0].Y, corners[2].Y), 2),
+            MathF.Round(Math.Min(corners[0].X, corners[2].X), 2));
     }
+
+    [Fact]
+    public void The_anchor_sets_positions_and_edges_outright_and_the_layout_boxes_what_sits_off_the_centre_line()
+    {
+        // The 1080 × 1920 reference on a 540 × 960 screen: two canvas units per pixel.
+        SceneObject canvas = null!, top = null!, full = null!, fullScreen = null!, corner = null!;
+        World.Construct(() =>
+        {
+            var ui = new UiBuilder(World);
+            canvas = ui.Canvas("Canvas");
+            top = Panel(canvas, "Top", Align.Top, rt =>
+            {
+                rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+                rt.AnchoredPosition = new Vector2(30, -40);
+            });
+            full = Panel(canvas, "Full", Align.Full, Margins);
+            fullScreen = Panel(canvas, "FullScreen", Align.FullScreen, Margins);
+            corner = BannerLayout.BelowBanner(ui.Node(canvas, "Corner", Anchor.TopLeft, new(100, -50), new(80, 80)));
+        });
+        _host.Step();
+        var cornerBefore = Edges(corner);
+
+        Assert.Equal(new Vector2(0, -40), Rt(top).AnchoredPosition);
+        Assert.Equal(new Vector2(20, 0), Rt(full).OffsetMin);
+        Assert.Equal(new Vector2(-30, 0), Rt(full).OffsetMax);
+        Assert.Equal(Vector2.Zero, Rt(fullScreen).OffsetMin);
+        Assert.Equal(Vector2.Zero, Rt(fullScreen).OffsetMax);
+
+        // 75 pixels of banner, a 20-pixel notch and 10 pixels cut from each side and the bottom.
+        _host.SetSafeArea(new Rect(10, 10, 520, 930));
+        _ads.ShowBannerOf(540, 75);
+        _host.Step();
+
+        Assert.Equal(new Vector2(0, -40 - 150 - 40), Rt(top).AnchoredPosition);
+        Assert.Equal(new Vector2(20, 20), Rt(full).OffsetMin);
+        Assert.Equal(new Vector2(-30, -190), Rt(full).OffsetMax);
+        Assert.Equal(new Vector2(20, 20), Rt(fullScreen).OffsetMin);
+        Assert.Equal(new Vector2(-20, -190), Rt(fullScreen).OffsetMax);
+        Assert.Equal(canvas, corner.Parent!.Parent);
+        Assert.Equal((cornerBefore.Top - 95, cornerBefore.Bottom - 95, cornerBefore.Left), Edges(corner));
+
+        static void Margins(RectTransform rt)
+        {
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = Vector2.One;
+            rt.OffsetMin = new Vector2(20, 50);
+            rt.OffsetMax = new Vector2(-30, -70);
+        }
+    }
+
+    private SceneObject Panel(SceneObject canvas, string name, Align align, Action<RectTransform> place)
+    {
+        var obj = World.CreateObject(name, canvas);
+        obj.AddComponent(place);
+        obj.AddComponent<UiSaveAreaAnchor>(a => a._align = align);
+        return obj;
+    }
+
+    private static RectTransform Rt(SceneObject obj) => obj.GetComponent<RectTransform>()!;
 }

@@ -7,18 +7,23 @@ namespace Atelier.Game.Monetization.Ads;
 
 /// <summary>
 /// Keeps an interface panel below the banner and inside the screen's safe area, and follows the
-/// banner as it comes and goes. <see cref="Align.Top"/> moves the panel down by the banner and
-/// the top inset, keeping its authored position as an offset; <see cref="Align.Bottom"/> lifts
-/// it by the bottom inset; <see cref="Align.Full"/> and <see cref="Align.FullScreen"/> pull a
-/// stretched panel's edges in instead. With <see cref="needToSaveY"/> the authored position (or,
-/// for the stretched kinds, the authored edge offsets) is kept as the base the banner and the
-/// insets are added to, so a panel with a margin keeps its margin below the banner.
+/// banner as it comes and goes. <see cref="Align.Top"/> sets the panel's anchored position to
+/// (0, authored y − banner − top inset); <see cref="Align.Bottom"/> to (0, bottom inset +
+/// authored y); <see cref="Align.Full"/> sets a stretched panel's top edge to the banner and top
+/// inset and its bottom edge to the bottom inset; <see cref="Align.FullScreen"/> also pulls the
+/// side edges in to the side insets.
 /// </summary>
+/// <remarks>
+/// The horizontal position and the stretched kinds' edges are set outright, not added to: a panel
+/// that sits off the centre line, or keeps a margin, goes inside a box of its own that carries
+/// this component (<c>BannerLayout</c> in the content does that), so the box moves and the panel
+/// keeps its place inside it.
+/// </remarks>
 public sealed class UiSaveAreaAnchor : Component
 {
     public Align _align = Align.Top;
 
-    /// <summary>Keep the panel's own position (its edge offsets, when stretched) as the base.</summary>
+    /// <summary>Keep the panel's own vertical position as the offset the banner is added to.</summary>
     public bool needToSaveY = true;
 
     [NotCopied]
@@ -32,15 +37,6 @@ public sealed class UiSaveAreaAnchor : Component
 
     [NotCopied]
     private float y;
-
-    [NotCopied]
-    private float _x;
-
-    [NotCopied]
-    private Vector2 _offsetMinBase;
-
-    [NotCopied]
-    private Vector2 _offsetMaxBase;
 
     [NotCopied]
     private IAdsService? _subscribed;
@@ -57,9 +53,6 @@ public sealed class UiSaveAreaAnchor : Component
         }
 
         y = needToSaveY ? _rt.AnchoredPosition.Y : 0f;
-        _x = _rt.AnchoredPosition.X;
-        _offsetMinBase = needToSaveY ? _rt.OffsetMin : Vector2.Zero;
-        _offsetMaxBase = needToSaveY ? _rt.OffsetMax : Vector2.Zero;
         _canvasInfo.Init(this);
         UpdatePos();
     }
@@ -104,19 +97,18 @@ public sealed class UiSaveAreaAnchor : Component
         switch (_align)
         {
             case Align.Top:
-                // The horizontal position stays as authored: only the height follows the banner.
-                _rt.AnchoredPosition = new Vector2(_x, y - banner - topInset);
+                _rt.AnchoredPosition = new Vector2(0f, y - banner - topInset);
                 break;
             case Align.Bottom:
-                _rt.AnchoredPosition = new Vector2(_x, bottomInset + y);
+                _rt.AnchoredPosition = new Vector2(0f, bottomInset + y);
                 break;
             case Align.Full:
-                _rt.OffsetMax = new Vector2(_rt.OffsetMax.X, _offsetMaxBase.Y - (banner + topInset));
-                _rt.OffsetMin = new Vector2(_rt.OffsetMin.X, _offsetMinBase.Y + bottomInset);
+                _rt.OffsetMax = new Vector2(_rt.OffsetMax.X, -(banner + topInset));
+                _rt.OffsetMin = new Vector2(_rt.OffsetMin.X, bottomInset);
                 break;
             case Align.FullScreen:
-                _rt.OffsetMax = new Vector2(_offsetMaxBase.X - rightInset, _offsetMaxBase.Y - (banner + topInset));
-                _rt.OffsetMin = new Vector2(_offsetMinBase.X + leftInset, _offsetMinBase.Y + bottomInset);
+                _rt.OffsetMax = new Vector2(-rightInset, -(banner + topInset));
+                _rt.OffsetMin = new Vector2(leftInset, bottomInset);
                 break;
         }
     }
