@@ -56,6 +56,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>What the last frame's replay cost: quads, texture switches, clip changes, uploads.</summary>
     public FrameStats LastFrameStats => _renderer.LastFrame;
 
+    /// <summary>Textures that have a copy on the GPU now.</summary>
+    public int GpuTextureCount => _renderer.UploadedTextureCount;
+
     /// <summary>Where the last frame's time went.</summary>
     public FrameTimings LastFrameTimings { get; private set; }
 

@@ -41,6 +41,9 @@ public sealed class SpriteLibrary
     /// <summary>How many pictures have been decoded (or tried).</summary>
     public int LoadedCount => _textures.Count;
 
+    /// <summary>How many pictures hold their decoded pixels in memory now.</summary>
+    public int DecodedCount => _textures.Values.Count(l => l.IsValueCreated && l.Value is { IsLoaded: true });
+
     /// <summary>The texture at <paramref name="path"/>, decoded on first use.</summary>
     public Texture? GetTexture(string path) =>
         _textures.GetOrAdd(path, static (p, self) => new Lazy<Texture?>(() => self.Load(p), LazyThreadSafetyMode.ExecutionAndPublication), this).Value;

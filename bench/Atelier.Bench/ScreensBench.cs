@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using Atelier.Engine.Raylib;
+
+namespace Atelier.Bench;
+
+/// <summary>
+/// The <c>screens</c> bench: the game played through its screens in a window against a bare
+/// Raylib-cs program drawing the same, each in a fresh process so that start-up and resident
+/// memory are the whole program's. The two alternate in rounds; the table shows each figure's
+/// median over the rounds with its range, so the noise of a shared machine is in plain sight.
+/// </summary>
+internal static class ScreensBench
+{
+    public static int Run(int rounds)
+    {
+        if (WindowHost.DisplayProblem() is not null)
+        {
+            Console.Error.WriteLine("No display. Run it under a virtual one:");
+            Console.Error.WriteLine("  xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Atelier.Bench -- screens");
+            return 2;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("atelier-screens-").FullName;
+        var games = new List<ScreenRun>();
+        var bares = new List<ScreenRun>();
+        try
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                var gamePath = Path.Combine(folder, $"game{round}.json");
+                var barePath = Path.Combine(folder, $"bare{round}.json");
+                if (Child("screens-game", gamePath) != 0)
+                {
+                    Console.Error.WriteLine("screens: the game's run failed");
+                    return 1;
+                }
+
+                if (Child("screens-bare", gamePath, barePath) != 0)
+                {
+                    Console.Error.WriteLine("screens: the bare run failed");
+                    return 1;
+                }
+
+                games.Add(ScreenRun.Load(gamePath));
+                bares.Add(ScreenRun.Load(barePath));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Print(games, bares);
+        return 0;
+    }
+
+    private static void Print(List<ScreenRun> games, List<ScreenRun> bares)
+    {
+        Console.WriteLine($"{games.Count} rounds, game and bare Raylib-cs alternating, each a fresh process; median [min–max]");
+        Console.WriteLine();
+        Console.WriteLine($"{"what",-46} {"game",-24} {"bare",-24} ratio");
+        Row("start to first drawn frame, ms", games.Select(r => r.StartToFirstFrameMs), bares.Select(r => r.StartToFirstFrameMs));
+        Row("longest frame during the loading bar, ms", games.Select(r => r.LoadingBarLongestMs), bares.Select(r => r.LoadingBarLongestMs));
+        var visits = games[0].Visits.Count;
+        for (var v = 0; v < visits; v++)
+        {
+            var name = games[0].Visits[v].Name;
+            Row("→ " + name + ": longest frame, ms", games.Select(r => r.Visits[v].ChangeLongestMs), bares.Select(r => r.Visits[v].ChangeLongestMs));
+        }
+
+        for (var v = 0; v < visits; v++)
+        {
+            var name = games[0].Visits[v].Name;
+            Row(name + ": resident MB", games.Select(r => r.Visits[v].ResidentMb), bares.Select(r => r.Visits[v].ResidentMb));
+        }
+
+        for (var v = 0; v < visits; v++)
+        {
+            var name = games[0].Visits[v].Name;
+            Row(name + ": bytes per frame", games.Select(r => r.Visits[v].BytesPerFrame), bares.Select(r => r.Visits[v].BytesPerFrame), ratio: false);
+        }
+
+        for (var v = 0; v < visits; v++)
+        {
+            var name = games[0].Visits[v].Name;
+            Row(name + ": steady frame, ms", games.Select(r => r.Visits[v].SteadyMedianMs), bares.Select(r => r.Visits[v].SteadyMedianMs));
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("pictures decoded in memory / textures on the GPU, game (last round): "
+            + string.Join(", ", games[^1].Visits.Select(v => $"{v.Name} {v.DecodedPictures}/{v.GpuTextures}")));
+        Console.WriteLine("textures on the GPU, bare (last round): " + string.Join(", ", bares[^1].Visits.Select(v => $"{v.Name} {v.GpuTextures}")));
+    }
+
+    private static void Row(string what, IEnumerable<double> game, IEnumerable<double> bare, bool ratio = true)
+    {
+        var g = game.Order().ToArray();
+        var b = bare.Order().ToArray();
+        var gm = Median(g);
+        var bm = Median(b);
+        var r = ratio && bm > 0 ? (gm / bm).ToString("F2", CultureInfo.InvariantCulture) : "";
+        Console.WriteLine($"{what,-46} {Cell(g),-24} {Cell(b),-24} {r}");
+    }
+
+    private static string Cell(double[] sorted) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Median(sorted):F1} [{sorted[0]:F1}–{sorted[^1]:F1}]");
+
+    private static double Median(double[] sorted) =>
+        sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+
+    /// <summary>Runs this bench program again with <paramref name="args"/>, in its own process.</summary>
+    private static int Child(params string[] args)
+    {
+        var self = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(self) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(ScreensBench).Assembly.Location);
+        }
+
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + self);
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+}

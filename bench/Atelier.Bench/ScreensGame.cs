@@ -1,0 +1,297 @@
+using System.Diagnostics;
+using Atelier.Engine;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Raylib;
+using Atelier.Engine.Rendering;
+using Atelier.Engine.Storage;
+using Atelier.Game.Content;
+using Atelier.Game.DressUp;
+using Atelier.Game.Saves;
+using Atelier.Game.Shell;
+using Atelier.Sdks;
+
+namespace Atelier.Bench;
+
+/// <summary>
+/// The game's side of the <c>screens</c> bench, in a process of its own: the whole game in a
+/// window, unthrottled, played through start-up, the dress-up screen (a doll chosen, then dressed
+/// fully), the travel map, the podium and the trophy room, twice. Each change is asked for the
+/// way the screen's own button asks for it; the bench then watches the frames until the new
+/// screen has run for half a second, lets it settle, and measures it.
+/// </summary>
+internal sealed class ScreensGame
+{
+    private const int SteadyFrames = 120;
+
+    private readonly World _world;
+    private readonly WindowHost _host;
+    private readonly FolderResources _resources;
+    private readonly Dictionary<Texture, DrawnTexture> _keys = new(ReferenceEqualityComparer.Instance);
+    private readonly List<double> _frameTimes = new(4096);
+
+    private ScreensGame(World world, WindowHost host, FolderResources resources)
+    {
+        _world = world;
+        _host = host;
+        _resources = resources;
+    }
+
+    public static int Run(string outPath)
+    {
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(LogLevel.Error));
+        var dataPath = Path.Combine(Path.GetTempPath(), "atelier-screens-" + Environment.ProcessId);
+        var data = new DataFolder(dataPath, log);
+        var world = new World(log)
+        {
+            Data = data,
+            Prefs = new FilePreferenceStore(data, log),
+        };
+
+        // A returning player: the tour is over, so every screen shows what a player sees most.
+        world.Prefs.SetInt(PrefKeys.FirstLaunch, 1);
+        StandIns.Of(world).Profile = StandInProfile.Friendly;
+        if (ResourceRoot.Find() is not { } root)
+        {
+            Console.Error.WriteLine("screens: no packaged resources found");
+            return 1;
+        }
+
+        var resources = new FolderResources(root, log);
+        world.Resources = resources;
+        var host = new WindowHost(world, new WindowHostOptions
+        {
+            Title = "Doll Atelier bench",
+            VSync = false,
+            TargetFps = 0,
+            Resizable = false,
+            Audio = false,
+            FitToMonitor = false,
+        });
+
+        try
+        {
+            host.Open();
+            if (!host.IsOpen)
+            {
+                return 1;
+            }
+
+            var run = new ScreensGame(world, host, resources).Play();
+            run.Save(outPath);
+            return 0;
+        }
+        finally
+        {
+            host.Close();
+            try
+            {
+                Directory.Delete(dataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private ScreenRun Play()
+    {
+        var run = new ScreenRun { Side = "game" };
+        GameSetup.Start(_world);
+        Frame();
+        run.StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        run.FirstFrame = Record(_host.LastDrawList);
+
+        // The loading bar: every frame until the dress-up screen takes over.
+        var longest = 0.0;
+        while (_world.CurrentScene.Name != SceneNames.GameDressUp)
+        {
+            var ms = Frame();
+            if (_world.CurrentScene.Name != SceneNames.GameDressUp)
+            {
+                longest = Math.Max(longest, ms);
+            }
+            else
+            {
+                run.LoadingBarLongestMs = longest;
+                var change = Math.Max(ms, Watch(0.5));
+                run.Visits.Add(Settle("dress-up, doll selection", change));
+            }
+
+            if (_world.Clock.RealTime > 30)
+            {
+                throw new InvalidOperationException("the dress-up screen never came");
+            }
+        }
+
+        for (var pass = 1; pass <= 2; pass++)
+        {
+            var suffix = pass == 1 ? "" : " (again)";
+            if (pass == 2)
+            {
+                run.Visits.Add(Settle("dress-up, doll selection" + suffix, Change(() => _world.LoadScene(SceneNames.GameDressUp), SceneNames.GameDressUp)));
+            }
+
+            run.Visits.Add(Settle("dress-up, doll chosen" + suffix, Within(ChooseDoll)));
+            run.Visits.Add(Settle("dress-up, fully dressed" + suffix, Within(() => GameDressUp.Instance!.BtnRandomItems())));
+            run.Visits.Add(Settle("travel map" + suffix, Change(() => GameDressUp.Instance!.BtnAirplane(), SceneNames.AirMap), seconds: 1.5));
+            run.Visits.Add(Settle("podium" + suffix, Change(() => _world.LoadScene(SceneNames.Podium), SceneNames.Podium), seconds: 2));
+            run.Visits.Add(Settle("trophy room" + suffix, Change(() => _world.LoadScene(SceneNames.PersonalArea), SceneNames.PersonalArea), seconds: 1.5));
+        }
+
+        return run;
+    }
+
+    private void ChooseDoll()
+    {
+        var dolls = _world.FindAll<OpenDoll>(includeInactive: true).FirstOrDefault()?.dolls ?? [];
+        GameDressUp.Instance!.StartGameWithDoll(dolls.FirstOrDefault(d => d is not null));
+    }
+
+    /// <summary>Asks for a change within the screen and returns the longest frame of the next half second.</summary>
+    private double Within(Action request)
+    {
+        request();
+        return Watch(0.5);
+    }
+
+    /// <summary>Asks for a scene change; the longest frame until the new scene has run half a second.</summary>
+    private double Change(Action request, string scene)
+    {
+        request();
+        var longest = 0.0;
+        var until = _world.Clock.RealTime + 20;
+        while (_world.CurrentScene.Name != scene && _world.Clock.RealTime < until)
+        {
+            longest = Math.Max(longest, Frame());
+        }
+
+        return Math.Max(longest, Watch(0.5));
+    }
+
+    private double Watch(double seconds)
+    {
+        var longest = 0.0;
+        var until = _world.Clock.RealTime + seconds;
+        while (_world.Clock.RealTime < until)
+        {
+            longest = Math.Max(longest, Frame());
+        }
+
+        return longest;
+    }
+
+    /// <summary>Lets the screen run, then measures a steady stretch of it and keeps its draws.</summary>
+    private ScreenVisit Settle(string name, double changeLongest, double seconds = 1.0)
+    {
+        Watch(seconds);
+        var times = new double[SteadyFrames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < SteadyFrames; i++)
+        {
+            times[i] = Frame();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        var visit = new ScreenVisit
+        {
+            Name = name,
+            ChangeLongestMs = changeLongest,
+            BytesPerFrame = (double)allocated / SteadyFrames,
+            SteadyMedianMs = times[SteadyFrames / 2],
+            ResidentMb = Memory.ResidentMb(),
+            DecodedPictures = _world.Sprites.DecodedCount,
+            GpuTextures = _host.GpuTextureCount,
+            Frame = Record(_host.LastDrawList),
+        };
+        Console.Error.WriteLine($"game: {name}: change {visit.ChangeLongestMs:F1} ms, {visit.ResidentMb:F0} MB, {visit.BytesPerFrame:F0} B/frame, {visit.DecodedPictures} decoded, {visit.GpuTextures} on the GPU");
+        return visit;
+    }
+
+    private double Frame()
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        _host.RunFrame();
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (_frameTimes.Count < _frameTimes.Capacity)
+        {
+            _frameTimes.Add(ms);
+        }
+
+        return ms;
+    }
+
+    private DrawnFrame Record(DrawList list)
+    {
+        var frame = new DrawnFrame
+        {
+            Width = list.Width,
+            Height = list.Height,
+            Clear = [list.ClearColor.R, list.ClearColor.G, list.ClearColor.B, list.ClearColor.A],
+        };
+        var indexOf = new Dictionary<DrawnTexture, int>(ReferenceEqualityComparer.Instance);
+        foreach (ref readonly var c in list.Commands)
+        {
+            var key = KeyOf(c.Texture);
+            if (!indexOf.TryGetValue(key, out var index))
+            {
+                index = frame.Textures.Count;
+                indexOf[key] = index;
+                frame.Textures.Add(key);
+            }
+
+            frame.Quads.Add(
+            [
+                index, c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height,
+                c.TopLeft.X, c.TopLeft.Y, c.TopRight.X, c.TopRight.Y, c.BottomRight.X, c.BottomRight.Y, c.BottomLeft.X, c.BottomLeft.Y,
+                c.Tint.R, c.Tint.G, c.Tint.B, c.Tint.A,
+            ]);
+        }
+
+        return frame;
+    }
+
+    private DrawnTexture KeyOf(Texture texture)
+    {
+        if (_keys.TryGetValue(texture, out var known))
+        {
+            return known;
+        }
+
+        var file = texture.Name.Length > 0 && _resources.Exists(texture.Name) ? _resources.ResolveFile(texture.Name) : null;
+        var key = new DrawnTexture
+        {
+            Key = file ?? $"{texture.Name}#{_keys.Count}",
+            File = file,
+            Width = texture.Width,
+            Height = texture.Height,
+        };
+        _keys[texture] = key;
+        return key;
+    }
+}
+
+internal static class Memory
+{
+    /// <summary>The process's resident set from /proc, in megabytes (the working set elsewhere).</summary>
+    public static double ResidentMb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                {
+                    var kb = long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+                    return kb / 1024.0;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+    }
+}
