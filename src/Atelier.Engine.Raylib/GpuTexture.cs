@@ -12,6 +12,9 @@ internal sealed class GpuTexture
     /// <summary>The GL texture name; 0 when the upload failed (the texture is then not drawn).</summary>
     public uint Id { get; set; }
 
+    /// <summary>The last frame that drew it.</summary>
+    public long LastDrawnFrame { get; set; }
+
     /// <summary>The engine texture's version the GPU copy shows.</summary>
     public int Version { get; set; }
 }

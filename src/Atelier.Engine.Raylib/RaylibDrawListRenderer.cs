@@ -18,8 +18,12 @@ namespace Atelier.Engine.Raylib;
 /// </remarks>
 internal sealed class RaylibDrawListRenderer
 {
+    /// <summary>What <see cref="Ensure"/> gives for a picture whose pixels are on their way: drawn as nothing.</summary>
+    private static readonly GpuTexture NotYet = new(0, 0);
+
     private readonly Log _log;
     private readonly List<(WeakReference<Texture> Owner, GpuTexture Gpu)> _uploaded = [];
+    private long _frame;
     private byte[] _scratch = [];
     private int _uploadsThisFrame;
 
@@ -37,6 +41,7 @@ internal sealed class RaylibDrawListRenderer
     public void Draw(DrawList list)
     {
         _uploadsThisFrame = 0;
+        _frame++;
         ReleaseDeadTextures();
 
         if (list.ClearsTarget)
@@ -153,12 +158,28 @@ internal sealed class RaylibDrawListRenderer
         _uploaded.Clear();
     }
 
+    /// <summary>
+    /// The GPU copy of <paramref name="texture"/>, uploaded or refreshed first when needed. A
+    /// picture whose pixels are not in memory yet (decoded on demand, or let go since) is asked for
+    /// on a worker thread and left out of the frames until it has arrived, rather than decoded here
+    /// while the frame waits. Once a picture that can be decoded again is on the GPU its CPU copy
+    /// goes, unless <see cref="KeepPixels"/> says otherwise: a picture would otherwise sit in memory
+    /// twice (under a software GL, three times).
+    /// </summary>
     private GpuTexture Ensure(Texture texture)
     {
         if (texture.BackendData is GpuTexture gpu)
         {
+            gpu.LastDrawnFrame = _frame;
             if (gpu.Version != texture.Version && gpu.Id != 0)
             {
+                if (!texture.HoldsPixels && texture.CanUnload)
+                {
+                    // Changed and let go before this frame: the new pixels come from the source.
+                    texture.RequestPixels();
+                    return gpu;
+                }
+
                 unsafe
                 {
                     fixed (byte* pixels = Premultiplied(texture))
@@ -168,10 +189,17 @@ internal sealed class RaylibDrawListRenderer
                 }
 
                 _uploadsThisFrame++;
+                AfterUpload(texture);
             }
 
             gpu.Version = texture.Version;
             return gpu;
+        }
+
+        if (!texture.HoldsPixels && texture.CanUnload)
+        {
+            texture.RequestPixels();
+            return NotYet;
         }
 
         uint id;
@@ -194,16 +222,56 @@ internal sealed class RaylibDrawListRenderer
             Raylib_cs.Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
         }
 
-        gpu = new GpuTexture(id, texture.Version);
+        gpu = new GpuTexture(id, texture.Version) { LastDrawnFrame = _frame };
         texture.BackendData = gpu;
         _uploaded.Add((new WeakReference<Texture>(texture), gpu));
         _uploadsThisFrame++;
+        if (id != 0)
+        {
+            AfterUpload(texture);
+        }
+
         return gpu;
     }
 
+    /// <summary>True to keep every picture's CPU copy after its upload (a host whose other readers
+    /// need the pixels at hand).</summary>
+    public bool KeepPixels { get; set; }
+
+    private void AfterUpload(Texture texture)
+    {
+        if (!KeepPixels)
+        {
+            texture.ReleasePixels();
+        }
+    }
+
+    /// <summary>
+    /// Lets go every picture that can be decoded again and has not been drawn since frame
+    /// <paramref name="frame"/>: its GPU copy (freed at the next frame) and any pixels. The host
+    /// calls it once a new screen has run a moment, so the screen left behind gives its pictures
+    /// back; one drawn again later is decoded again on the way. Returns how many went.
+    /// </summary>
+    public int UnloadUndrawnSince(long frame)
+    {
+        var count = 0;
+        foreach (var (owner, gpu) in _uploaded)
+        {
+            if (gpu.LastDrawnFrame < frame && owner.TryGetTarget(out var texture) && texture.Unload())
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The frame being drawn, counted by <see cref="Draw"/>.</summary>
+    public long FrameNumber => _frame;
+
     /// <summary>Unloads the GPU copies of textures that were disposed, unloaded or collected. A
     /// texture dropped without Dispose is found once the collector has taken it; an unloaded one is
-    /// uploaded afresh when next drawn.</summary>
+    /// uploaded afresh when next drawn. One whose CPU copy alone was released keeps its GPU copy.</summary>
     private void ReleaseDeadTextures()
     {
         for (var i = _uploaded.Count - 1; i >= 0; i--)

@@ -44,7 +44,20 @@ public sealed partial class WindowHost : IDisposable
         Options = options ?? new WindowHostOptions();
         BuildFrame = buildFrame ?? _frame.Build;
         _renderer = new RaylibDrawListRenderer(world.Log);
+
+        // Frames run on the real clock here: scenes prepare on worker threads and pictures decode
+        // when drawn or prepared, never in the frame that builds a screen.
+        world.PreparesAhead = true;
+        world.DecodesPicturesOnDemand = true;
     }
+
+    /// <summary>How long a new screen runs before the pictures of the one left behind, and those
+    /// decoded ahead for it that it did not draw, are let go.</summary>
+    public static readonly TimeSpan SweepDelay = TimeSpan.FromSeconds(1);
+
+    private Engine.Scenes.Scene? _sweptScene;
+    private long _sceneFirstFrame;
+    private TimeSpan _sweepAt = TimeSpan.MaxValue;
 
     public World World { get; }
 
@@ -221,6 +234,42 @@ public sealed partial class WindowHost : IDisposable
         var t5 = Stopwatch.GetTimestamp();
         LastFrameTimings = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
         FrameCount++;
+        SweepAfterSceneChange(now);
+    }
+
+    /// <summary>
+    /// A moment after each scene change, gives back what the new screen does not draw: the GPU
+    /// copies (and pixels) of pictures not drawn since it began, and the CPU copies of pictures
+    /// decoded ahead before it began that nothing has drawn. Pictures prepared meanwhile for the
+    /// screens that come next are left alone.
+    /// </summary>
+    private void SweepAfterSceneChange(TimeSpan now)
+    {
+        if (!ReferenceEquals(_sweptScene, World.CurrentScene))
+        {
+            _sweptScene = World.CurrentScene;
+            _sceneFirstFrame = _renderer.FrameNumber;
+            _sweepAt = now + SweepDelay;
+            return;
+        }
+
+        if (now < _sweepAt)
+        {
+            return;
+        }
+
+        _sweepAt = TimeSpan.MaxValue;
+        var gpu = _renderer.UnloadUndrawnSince(_sceneFirstFrame);
+        var cpu = World.Sprites.ReleaseUndrawnFromEarlierScreens();
+
+        // What was let go are large arrays, and a steady frame allocates next to nothing, so the
+        // collector would leave them in memory for minutes. One full collection here, a second
+        // into the screen, costs a few milliseconds (the live heap is small) and gives them back.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (gpu + cpu > 0)
+        {
+            World.Log.Development($"Window: after the change to {World.CurrentScene.Name}, {gpu} pictures left behind and {cpu} decoded ahead but not drawn were let go");
+        }
     }
 
     /// <summary>Ends the run: shuts the world down, writes the preferences, frees the GPU copies,

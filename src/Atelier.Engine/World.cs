@@ -56,8 +56,26 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Pictures from <see cref="Resources"/>, decoded once each.</summary>
-    public SpriteLibrary Sprites => _sprites ??= new SpriteLibrary(_resources, Log);
+    /// <summary>Pictures from <see cref="Resources"/>.</summary>
+    public SpriteLibrary Sprites => _sprites ??= new SpriteLibrary(_resources, Log) { DecodeOnDemand = _decodeOnDemand };
+
+    /// <summary>Whether <see cref="Sprites"/> reads a picture's size when asked and decodes it only
+    /// when it is drawn or prepared (the window host), rather than at once (the default, where a
+    /// CPU renderer reads every picture anyway).</summary>
+    public bool DecodesPicturesOnDemand
+    {
+        get => _decodeOnDemand;
+        set
+        {
+            _decodeOnDemand = value;
+            if (_sprites is not null)
+            {
+                _sprites.DecodeOnDemand = value;
+            }
+        }
+    }
+
+    private bool _decodeOnDemand;
 
     private IResources _resources = null!;
     private SpriteLibrary? _sprites;
@@ -252,8 +270,20 @@ public sealed partial class World
         _queuedScene = name;
     }
 
-    /// <summary>Starts preparing <paramref name="name"/> on a worker thread; it replaces the current
-    /// scene at the end of the first frame in which it is prepared and allowed to activate.</summary>
+    /// <summary>
+    /// True where frames run on the real clock (the window host): a scene's preparation runs on a
+    /// worker thread while frames go on, and <see cref="PrepareInBackground"/> decodes the next
+    /// screens' pictures ahead. False (the headless host and tests): a preparation runs on the
+    /// frame that asks for it, so a virtual clock sees a background load ready exactly when it asks,
+    /// and preparations ahead of need are skipped (they would only move when pictures decode).
+    /// </summary>
+    public bool PreparesAhead { get; set; }
+
+    private readonly HashSet<string> _preparing = new(StringComparer.Ordinal);
+
+    /// <summary>Starts preparing <paramref name="name"/> (on a worker thread where
+    /// <see cref="PreparesAhead"/>); it replaces the current scene at the end of the first frame in
+    /// which it is prepared and allowed to activate.</summary>
     public SceneLoad? LoadSceneInBackground(string name)
     {
         if (!_scenes.TryGetValue(name, out var definition))
@@ -268,26 +298,70 @@ public sealed partial class World
         {
             load.MarkLoaded();
         }
+        else if (!PreparesAhead)
+        {
+            Prepare(definition);
+            load.MarkLoaded();
+        }
         else
         {
             Task.Run(() =>
             {
-                try
-                {
-                    definition.Prepare(this);
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"Preparing scene '{name}' failed: {e}");
-                }
-                finally
-                {
-                    load.MarkLoaded();
-                }
+                Prepare(definition);
+                load.MarkLoaded();
             });
         }
 
         return load;
+    }
+
+    /// <summary>
+    /// Runs the preparation of <paramref name="name"/> (decoding its pictures) on a worker thread
+    /// now, so that a later change to it does not wait: a screen asks this for the screens the
+    /// player can go to next. Nothing happens where <see cref="PreparesAhead"/> is false, for a
+    /// scene without a preparation, or while the same preparation is under way.
+    /// </summary>
+    public void PrepareInBackground(string name)
+    {
+        if (!PreparesAhead || !_scenes.TryGetValue(name, out var definition) || definition.Prepare is null)
+        {
+            return;
+        }
+
+        lock (_preparing)
+        {
+            if (!_preparing.Add(name))
+            {
+                return;
+            }
+        }
+
+        Task.Run(() =>
+        {
+            try
+            {
+                Prepare(definition);
+            }
+            finally
+            {
+                lock (_preparing)
+                {
+                    _preparing.Remove(name);
+                }
+            }
+        });
+    }
+
+    private void Prepare(SceneDefinition definition)
+    {
+        try
+        {
+            definition.Prepare!(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preparing scene '{definition.Name}' failed: {e}");
+        }
     }
 
     /// <summary>Builds <paramref name="name"/> now, replacing the current scene. Hosts use it for the
@@ -508,6 +582,7 @@ public sealed partial class World
         }
 
         CurrentScene = new Scene(definition.Name);
+        _sprites?.BeginEpoch();
         Lifecycle.BeginConstruction();
         try
         {

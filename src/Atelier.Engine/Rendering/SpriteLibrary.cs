@@ -42,7 +42,41 @@ public sealed class SpriteLibrary
     public int LoadedCount => _textures.Count;
 
     /// <summary>How many pictures hold their decoded pixels in memory now.</summary>
-    public int DecodedCount => _textures.Values.Count(l => l.IsValueCreated && l.Value is { IsLoaded: true });
+    public int DecodedCount => _textures.Values.Count(l => l.IsValueCreated && l.Value is { HoldsPixels: true });
+
+    /// <summary>
+    /// False (the default): a picture is decoded when first asked for, and its pixels stay. True
+    /// (the window host): asking reads only its size, and the pixels are decoded when something
+    /// draws or reads them, or ahead of that by <see cref="Preload"/> on a worker thread; building a
+    /// screen then costs no decoding at all.
+    /// </summary>
+    public bool DecodeOnDemand { get; set; }
+
+    private volatile int _epoch;
+
+    /// <summary>Starts a new screen's count: pictures decoded from now on belong to it (or to the
+    /// screens prepared while it runs); <see cref="ReleaseUndrawnFromEarlierScreens"/> frees the others.</summary>
+    public void BeginEpoch() => _epoch++;
+
+    /// <summary>
+    /// Lets go the CPU copies of pictures decoded before the current screen began that no backend
+    /// has taken (never drawn since): decoded ahead for a screen that did not show them. They are
+    /// decoded again when next needed. Returns how many were let go.
+    /// </summary>
+    public int ReleaseUndrawnFromEarlierScreens()
+    {
+        var released = 0;
+        foreach (var lazy in _textures.Values)
+        {
+            if (lazy.IsValueCreated && lazy.Value is { HoldsPixels: true, CanUnload: true, BackendData: null } texture
+                && texture.Epoch < _epoch && texture.ReleasePixels())
+            {
+                released++;
+            }
+        }
+
+        return released;
+    }
 
     /// <summary>The texture at <paramref name="path"/>, decoded on first use.</summary>
     public Texture? GetTexture(string path) =>
@@ -74,15 +108,16 @@ public sealed class SpriteLibrary
     public bool Unload(string path) =>
         _textures.TryGetValue(path, out var lazy) && lazy.IsValueCreated && lazy.Value is { } texture && texture.Unload();
 
-    /// <summary>Decodes the pictures now (on the calling thread), so the first frame that shows
-    /// them does not wait; returns how many are available.</summary>
+    /// <summary>Decodes the pictures now (on the calling thread, a worker preparing a screen), so
+    /// the first frame that shows them does not wait; returns how many are available.</summary>
     public int Preload(IEnumerable<string> paths)
     {
         var available = 0;
         foreach (var path in paths)
         {
-            if (GetTexture(path) is not null)
+            if (GetTexture(path) is { } texture)
             {
+                texture.LoadPixels();
                 available++;
             }
         }
@@ -115,13 +150,31 @@ public sealed class SpriteLibrary
             return null;
         }
 
+        if (DecodeOnDemand)
+        {
+            if (TextureCodec.ReadSize(bytes, path, _log) is not var (width, height))
+            {
+                return null;
+            }
+
+            var deferred = Texture.Deferred(width, height, () => Reload(path, width, height), path);
+            deferred.EpochSource = EpochNow;
+            return deferred;
+        }
+
         if (TextureCodec.Decode(bytes, path, _log) is not { } decoded)
         {
             return null;
         }
 
-        return new Texture(decoded.Width, decoded.Height, decoded.Pixels, () => Reload(path, decoded.Width, decoded.Height), path);
+        return new Texture(decoded.Width, decoded.Height, decoded.Pixels, () => Reload(path, decoded.Width, decoded.Height), path)
+        {
+            EpochSource = EpochNow,
+            Epoch = _epoch,
+        };
     }
+
+    private int EpochNow() => _epoch;
 
     private byte[]? Reload(string path, int width, int height)
     {

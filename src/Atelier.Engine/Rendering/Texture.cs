@@ -30,11 +30,11 @@ public sealed class Texture : IDisposable
     }
 
     /// <summary>
-    /// A texture whose pixels can be let go with <see cref="Unload"/> and are made again by
-    /// <paramref name="reload"/> the next time anything reads them (a packaged picture, decoded
-    /// again from its file). <paramref name="reload"/> returning null or a different size gives
-    /// transparent pixels: the picture is gone from where it came from, and drawing nothing is the
-    /// least surprising stand-in.
+    /// A texture whose pixels can be let go with <see cref="Unload"/> or <see cref="ReleasePixels"/>
+    /// and are made again by <paramref name="reload"/> the next time anything reads them (a packaged
+    /// picture, decoded again from its file). <paramref name="reload"/> returning null or a different
+    /// size gives transparent pixels: the picture is gone from where it came from, and drawing
+    /// nothing is the least surprising stand-in.
     /// </summary>
     public Texture(int width, int height, byte[] rgba, Func<byte[]?> reload, string name = "")
         : this(width, height, rgba, name)
@@ -42,9 +42,33 @@ public sealed class Texture : IDisposable
         _reload = reload;
     }
 
+    private Texture(int width, int height, Func<byte[]?> reload, string name)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}x{height}.");
+        }
+
+        Width = width;
+        Height = height;
+        Name = name;
+        _reload = reload;
+    }
+
+    /// <summary>
+    /// A texture of a known size whose pixels are made by <paramref name="reload"/> only when first
+    /// read, or ahead of that by <see cref="LoadPixels"/> or <see cref="RequestPixels"/> (a packaged
+    /// picture whose header has been read but which is not decoded yet).
+    /// </summary>
+    public static Texture Deferred(int width, int height, Func<byte[]?> reload, string name = "") =>
+        new(width, height, reload, name);
+
     private readonly Func<byte[]?>? _reload;
     private readonly object _reloadGate = new();
-    private byte[]? _pixels;
+    private volatile byte[]? _pixels;
+    private byte[]? _alpha;
+    private volatile bool _unloaded;
+    private int _requested;
 
     public string Name { get; set; }
 
@@ -53,11 +77,16 @@ public sealed class Texture : IDisposable
     public int Height { get; }
 
     /// <summary>RGBA, 4 bytes a pixel, row 0 at the top. Call <see cref="MarkChanged"/> after writing.
-    /// Reading it brings an unloaded texture back.</summary>
+    /// Reading it brings released or unloaded pixels back, decoding them on the calling thread.</summary>
     public byte[] Pixels => _pixels ?? Reload();
 
-    /// <summary>False after <see cref="Unload"/> until the pixels are read again.</summary>
-    public bool IsLoaded => _pixels is not null;
+    /// <summary>False after <see cref="Unload"/> until the pixels are read again. A texture whose
+    /// CPU copy was released after its upload (<see cref="ReleasePixels"/>) is still loaded: the
+    /// backend's copy is the picture.</summary>
+    public bool IsLoaded => !_unloaded && (_pixels is not null || _reload is not null);
+
+    /// <summary>Whether the pixels are in memory now, so that reading them costs no decode.</summary>
+    public bool HoldsPixels => _pixels is not null;
 
     /// <summary>Whether <see cref="Unload"/> can let this texture's pixels go.</summary>
     public bool CanUnload => _reload is not null;
@@ -70,7 +99,11 @@ public sealed class Texture : IDisposable
     /// <summary>The backend's own copy (a GPU texture); only the backend reads or writes it.</summary>
     internal object? BackendData { get; set; }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        _alpha = null;
+        Version++;
+    }
 
     /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top.</summary>
     public Color GetPixel(int x, int y)
@@ -84,8 +117,41 @@ public sealed class Texture : IDisposable
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
-    /// <summary>Alpha of the pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top, 0 to 255.</summary>
-    public byte AlphaAt(int x, int y) => Pixels[(((y * Width) + x) * 4) + 3];
+    /// <summary>Alpha of the pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top, 0 to 255.
+    /// A texture whose pixels were released answers from a copy of its alpha alone, made at the
+    /// first such question (a tap on a picture): a quarter of the pixels' memory, and no decode per tap.</summary>
+    public byte AlphaAt(int x, int y)
+    {
+        var pixels = _pixels;
+        if (pixels is not null)
+        {
+            return pixels[(((y * Width) + x) * 4) + 3];
+        }
+
+        return (_alpha ??= AlphaOf(PixelsWithoutKeeping()))[(y * Width) + x];
+    }
+
+    private byte[] PixelsWithoutKeeping()
+    {
+        if (_pixels is { } present || _reload is null)
+        {
+            return Pixels;
+        }
+
+        var bytes = _reload();
+        return bytes is not null && bytes.Length == Width * Height * 4 ? bytes : new byte[Width * Height * 4];
+    }
+
+    private static byte[] AlphaOf(byte[] rgba)
+    {
+        var alpha = new byte[rgba.Length / 4];
+        for (var i = 0; i < alpha.Length; i++)
+        {
+            alpha[i] = rgba[(i * 4) + 3];
+        }
+
+        return alpha;
+    }
 
     /// <summary>Every pixel set to <paramref name="color"/>; marks the change.</summary>
     public void Fill(Color color)
@@ -117,6 +183,34 @@ public sealed class Texture : IDisposable
 
         lock (_reloadGate)
         {
+            if (_unloaded)
+            {
+                return false;
+            }
+
+            _pixels = null;
+            _alpha = null;
+            _unloaded = true;
+        }
+
+        MarkChanged();
+        return true;
+    }
+
+    /// <summary>
+    /// Lets the CPU copy of the pixels go and keeps everything else: the backend's copy stays and
+    /// goes on being drawn, and a read of <see cref="Pixels"/> decodes them again. For a texture on
+    /// the GPU that nothing on the CPU reads. False when the texture cannot reload or holds no pixels.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_reload is null || IsDisposed)
+        {
+            return false;
+        }
+
+        lock (_reloadGate)
+        {
             if (_pixels is null)
             {
                 return false;
@@ -125,23 +219,74 @@ public sealed class Texture : IDisposable
             _pixels = null;
         }
 
-        MarkChanged();
         return true;
     }
+
+    /// <summary>Makes the pixels now, on the calling thread (a worker decoding ahead of need), if
+    /// they are not in memory.</summary>
+    public void LoadPixels()
+    {
+        if (_pixels is null && _reload is not null && !IsDisposed)
+        {
+            Reload();
+        }
+    }
+
+    /// <summary>
+    /// Starts making the pixels on a worker thread if they are not in memory and no such start is
+    /// under way; <see cref="HoldsPixels"/> turns true when they are there. A backend asks this for
+    /// a picture it must draw but must not wait for: it draws the picture once it has arrived.
+    /// </summary>
+    public void RequestPixels()
+    {
+        if (_pixels is not null || _reload is null || IsDisposed || Interlocked.Exchange(ref _requested, 1) == 1)
+        {
+            return;
+        }
+
+        Task.Run(() =>
+        {
+            try
+            {
+                LoadPixels();
+            }
+            finally
+            {
+                Volatile.Write(ref _requested, 0);
+            }
+        });
+    }
+
+    /// <summary>Counted by the sprite library each time the pixels come into memory, so that it can
+    /// tell pictures decoded ahead for a screen still to come from those of screens passed.</summary>
+    internal int Epoch { get; set; }
+
+    internal Func<int>? EpochSource { get; set; }
 
     private byte[] Reload()
     {
         lock (_reloadGate)
         {
-            if (_pixels is not null)
+            if (_pixels is { } present)
             {
-                return _pixels;
+                return present;
             }
 
             var bytes = _reload?.Invoke();
-            _pixels = bytes is not null && bytes.Length == Width * Height * 4 ? bytes : new byte[Width * Height * 4];
-            MarkChanged();
-            return _pixels;
+            var ok = bytes is not null && bytes.Length == Width * Height * 4;
+            var pixels = ok ? bytes! : new byte[Width * Height * 4];
+            Epoch = EpochSource?.Invoke() ?? 0;
+            _unloaded = false;
+            _pixels = pixels;
+
+            // The same pixels as before come back: the backend's copy, if it kept one, is still
+            // right (an unload already counted as a change). A picture gone since is a change.
+            if (!ok)
+            {
+                MarkChanged();
+            }
+
+            return pixels;
         }
     }
 

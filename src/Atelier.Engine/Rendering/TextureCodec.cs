@@ -74,6 +74,42 @@ public static class TextureCodec
         }
     }
 
+    /// <summary>The size of the picture in <paramref name="bytes"/> from its header, without
+    /// decoding it; null with the same error lines as <see cref="Decode"/> when it cannot be read.</summary>
+    public static (int Width, int Height)? ReadSize(byte[]? bytes, string name, Log log)
+    {
+        if (bytes is null || bytes.Length == 0)
+        {
+            log.Error($"Texture \"{name}\" cannot be decoded: the file is empty");
+            return null;
+        }
+
+        try
+        {
+            using var data = SKData.CreateCopy(bytes);
+            using var codec = SKCodec.Create(data);
+            if (codec is null)
+            {
+                log.Error($"Texture \"{name}\" cannot be decoded: not a picture format we read");
+                return null;
+            }
+
+            var size = codec.Info;
+            if (size.Width <= 0 || size.Height <= 0 || size.Width > MaxSide || size.Height > MaxSide)
+            {
+                log.Error($"Texture \"{name}\" cannot be decoded: its size {size.Width}x{size.Height} is outside 1..{MaxSide}");
+                return null;
+            }
+
+            return (size.Width, size.Height);
+        }
+        catch (Exception e)
+        {
+            log.Error($"Texture \"{name}\" cannot be decoded: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The texture as a PNG file (straight alpha, 8 bits a channel).</summary>
     public static byte[] EncodePng(Texture texture)
     {

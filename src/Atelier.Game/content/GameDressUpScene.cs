@@ -65,19 +65,38 @@ public static class GameDressUpScene
     ];
 
     /// <summary>
-    /// Decodes every picture of the screen, spread over the processor's cores: some 340 pictures,
-    /// the first time the screen is built in a run (the sprite library keeps them after that).
-    /// It runs inside the build rather than as a background preparation, so the scene is there
-    /// exactly when the preloader's five seconds are over, whatever the clock the host runs on.
+    /// Asks for every picture of the screen, spread over the processor's cores: some 340 pictures.
+    /// Where the sprite library decodes on demand (the window) this reads only their sizes, and the
+    /// preparation has decoded them beforehand; elsewhere it decodes them, the first time the screen
+    /// is built in a run, so the scene is there exactly when the preloader's five seconds are over
+    /// whatever the clock the host runs on.
     /// </summary>
     public static void DecodePictures(World world, JsonDocument? wardrobe, JsonDocument? dolls)
+    {
+        var library = world.Sprites;
+        Parallel.ForEach(PicturePaths(wardrobe, dolls), path => library.GetTexture(path));
+    }
+
+    /// <summary>
+    /// The preparation, on a worker thread while the loading bar fills (or while the player is on
+    /// a screen that leads here): every picture of the screen decoded, so that neither the build
+    /// nor its first frames wait for one.
+    /// </summary>
+    public static void Prepare(World world)
+    {
+        using var wardrobe = WardrobeCatalogue.Open(world);
+        using var dolls = DollCatalogue.Open(world);
+        var library = world.Sprites;
+        Parallel.ForEach(PicturePaths(wardrobe, dolls), path => library.Preload([path]));
+    }
+
+    private static HashSet<string> PicturePaths(JsonDocument? wardrobe, JsonDocument? dolls)
     {
         var paths = new HashSet<string>(StringComparer.Ordinal);
         paths.UnionWith(WardrobeCatalogue.PicturePaths(wardrobe));
         paths.UnionWith(DollCatalogue.PicturePaths(dolls));
         paths.UnionWith(InterfacePictures);
-        var library = world.Sprites;
-        Parallel.ForEach(paths, path => library.GetTexture(path));
+        return paths;
     }
 
     public static void Build(World world)

@@ -39,7 +39,7 @@ public static class GameSetup
         ParentalGate.UseLayout(world, ParentalGateLayout.Build);
         world.RegisterScene(SceneNames.Preloader, PreloaderScene.Build);
         world.RegisterScene(SceneNames.Start, StartScene.Build);
-        world.RegisterScene(SceneNames.GameDressUp, GameDressUpScene.Build);
+        world.RegisterScene(SceneNames.GameDressUp, GameDressUpScene.Build, GameDressUpScene.Prepare);
         world.RegisterScene(SceneNames.AirMap, AirMapScene.Build);
         world.RegisterScene(SceneNames.Podium, PodiumScene.Build);
         world.RegisterScene(SceneNames.PersonalArea, PersonalAreaScene.Build);

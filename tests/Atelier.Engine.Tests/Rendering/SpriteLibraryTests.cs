@@ -72,6 +72,86 @@ public class SpriteLibraryTests
         Assert.Contains("Items/hat", Assert.Single(_sink.LinesAt(LogLevel.Error)));
     }
 
+    [Fact]
+    public void Decoded_on_demand_a_picture_gives_its_size_at_once_and_its_pixels_when_read_or_preloaded()
+    {
+        var library = Library();
+        library.DecodeOnDemand = true;
+
+        var texture = library.GetTexture("Items/hat")!;
+        Assert.Equal((2, 2), (texture.Width, texture.Height));
+        Assert.False(texture.HoldsPixels);
+        Assert.True(texture.IsLoaded);
+        Assert.Equal(0, library.DecodedCount);
+
+        Assert.Equal(1, library.Preload(["Items/hat", "Items/missing"]));
+        Assert.True(texture.HoldsPixels);
+        Assert.Equal(Color.FromBytes(0, 255, 0), texture.GetPixel(1, 0));
+
+        // A file that is no picture at all is refused when asked for, as before.
+        Assert.Null(library.GetTexture("Items/broken"));
+        Assert.Equal(2, _sink.LinesAt(LogLevel.Error).Count);
+    }
+
+    [Fact]
+    public void Released_pixels_keep_the_picture_loaded_and_come_back_unchanged_without_a_new_version()
+    {
+        var library = Library();
+        var texture = library.GetTexture("Items/hat")!;
+        var version = texture.Version;
+
+        Assert.True(texture.ReleasePixels());
+        Assert.False(texture.ReleasePixels());
+        Assert.False(texture.HoldsPixels);
+        Assert.True(texture.IsLoaded);
+
+        // A tap asks for alpha alone: answered from an alpha copy, the pixels stay out of memory.
+        Assert.Equal(255, texture.AlphaAt(1, 0));
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(Color.FromBytes(0, 255, 0), texture.GetPixel(1, 0));
+        Assert.Equal(version, texture.Version);
+
+        // A texture made in memory has nowhere to reload from: it keeps its pixels.
+        Assert.False(new Texture(1, 1).ReleasePixels());
+    }
+
+    [Fact]
+    public void Requested_pixels_arrive_from_a_worker_thread()
+    {
+        var library = Library();
+        library.DecodeOnDemand = true;
+        var texture = library.GetTexture("Items/hat")!;
+
+        texture.RequestPixels();
+        texture.RequestPixels();
+
+        Assert.True(SpinWait.SpinUntil(() => texture.HoldsPixels, TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, _reads);
+    }
+
+    [Fact]
+    public void Pictures_decoded_before_a_screen_began_and_never_drawn_are_let_go_but_the_new_screens_stay()
+    {
+        var library = Library();
+        _files["Items/dress"] = _files["Items/hat"];
+        var earlier = library.GetTexture("Items/hat")!;
+        var drawn = library.GetTexture("Items/dress")!;
+        library.BeginEpoch();
+        earlier.ReleasePixels();
+        drawn.ReleasePixels();
+        drawn.LoadPixels();
+        drawn.BackendData = new object();
+        var ahead = library.GetTexture("Items/hat")!;
+        ahead.LoadPixels();
+        Assert.Same(earlier, ahead);
+        Assert.Equal(0, library.ReleaseUndrawnFromEarlierScreens());
+
+        library.BeginEpoch();
+        Assert.Equal(1, library.ReleaseUndrawnFromEarlierScreens());
+        Assert.False(ahead.HoldsPixels);
+        Assert.True(drawn.HoldsPixels);
+    }
+
     [Theory]
     [InlineData("Items/missing")]
     [InlineData("Items/broken")]

@@ -44,6 +44,7 @@ public class SceneLoadingTests
     {
         var release = new ManualResetEventSlim();
         var world = WorldWithScenes(_ => release.Wait(TimeSpan.FromSeconds(10)));
+        world.PreparesAhead = true;
 
         var load = world.LoadSceneInBackground("B")!;
         load.AllowActivation = false;
@@ -77,5 +78,40 @@ public class SceneLoadingTests
         Assert.Equal("B", world.CurrentScene.Name);
         Assert.False(music.IsDestroyed);
         Assert.True(music.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void On_a_virtual_clock_a_preparation_runs_at_once_and_preparing_ahead_does_nothing()
+    {
+        var threads = new List<int>();
+        var world = WorldWithScenes(_ =>
+        {
+            lock (threads)
+            {
+                threads.Add(Environment.CurrentManagedThreadId);
+            }
+        });
+
+        world.PrepareInBackground("B");
+        var load = world.LoadSceneInBackground("B")!;
+
+        Assert.True(load.IsLoaded);
+        Assert.Equal([Environment.CurrentManagedThreadId], threads);
+        world.Tick(1 / 60.0);
+        Assert.Equal("B", world.CurrentScene.Name);
+    }
+
+    [Fact]
+    public void Preparing_ahead_on_the_real_clock_runs_on_a_worker_and_changes_no_scene()
+    {
+        using var ran = new ManualResetEventSlim();
+        var world = WorldWithScenes(_ => ran.Set());
+        world.PreparesAhead = true;
+
+        world.PrepareInBackground("B");
+
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)));
+        world.Tick(1 / 60.0);
+        Assert.Equal("A", world.CurrentScene.Name);
     }
 }
