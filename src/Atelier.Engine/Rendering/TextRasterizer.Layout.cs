@@ -128,16 +128,50 @@ public sealed partial class TextRasterizer
             return new TextMeasure(width, height, _lines.Count, BrokeWord, _missing);
         }
 
-        private (float Width, float Height, float Ascent, float LineHeight) Metrics()
+        /// <summary>
+        /// How far lines reach above and below their baseline: the primary face's own measures,
+        /// stretched only as far as letters of other faces actually reach. Fallback faces declare
+        /// room for their tallest stacks of marks (Noto's Arabic over twice the em), which would
+        /// make a one-word Arabic label stand in a line box a third taller than its Latin neighbour
+        /// and shrink it for nothing when its box is tight.
+        /// </summary>
+        private (float Ascent, float Descent) Extents()
         {
-            var primary = FontFor(_owner._fonts.Primary(_style.Bold));
+            var primaryFace = _owner._fonts.Primary(_style.Bold);
+            var primary = FontFor(primaryFace);
             var ascent = -primary.Metrics.Ascent;
             var descent = primary.Metrics.Descent;
-            foreach (var font in _fonts.Values)
+            foreach (var line in _lines)
             {
-                ascent = MathF.Max(ascent, -font.Metrics.Ascent);
-                descent = MathF.Max(descent, font.Metrics.Descent);
+                foreach (var run in line.Runs)
+                {
+                    if (ReferenceEquals(run.Face, primaryFace) || run.Glyphs.Length == 0)
+                    {
+                        continue;
+                    }
+
+                    var bounds = new SKRect[run.Glyphs.Length];
+                    FontFor(run.Face).GetGlyphWidths(run.Glyphs, Span<float>.Empty, bounds);
+                    for (var i = 0; i < bounds.Length; i++)
+                    {
+                        if (bounds[i].IsEmpty)
+                        {
+                            continue;
+                        }
+
+                        // A pixel to spare for anti-aliasing and emboldening.
+                        ascent = MathF.Max(ascent, -(bounds[i].Top + run.Points[i].Y) + 1f);
+                        descent = MathF.Max(descent, bounds[i].Bottom + run.Points[i].Y + 1f);
+                    }
+                }
             }
+
+            return (ascent, descent);
+        }
+
+        private (float Width, float Height, float Ascent, float LineHeight) Metrics()
+        {
+            var (ascent, descent) = Extents();
 
             var lineHeight = (ascent + descent) * (_style.LineSpacing > 0f ? _style.LineSpacing : 1f);
             var width = 0f;
@@ -151,14 +185,7 @@ public sealed partial class TextRasterizer
 
         public TextImage Draw(string original)
         {
-            var primary = FontFor(_owner._fonts.Primary(_style.Bold));
-            var ascent = -primary.Metrics.Ascent;
-            var descent = primary.Metrics.Descent;
-            foreach (var font in _fonts.Values)
-            {
-                ascent = MathF.Max(ascent, -font.Metrics.Ascent);
-                descent = MathF.Max(descent, font.Metrics.Descent);
-            }
+            var (ascent, descent) = Extents();
 
             var lineHeight = (ascent + descent) * (_style.LineSpacing > 0f ? _style.LineSpacing : 1f);
             var width = 0f;
