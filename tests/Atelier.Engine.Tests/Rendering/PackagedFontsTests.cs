@@ -29,6 +29,33 @@ public sealed class PackagedFontsTests
         Assert.True(image.Width > sample.Length * 4, $"{script} is only {image.Width} px wide");
     }
 
+    [Theory]
+    [InlineData("للكبار")]
+    [InlineData("למבוגרים")]
+    [InlineData("बड़ों के लिए")]
+    [InlineData("家长专区")]
+    [InlineData("ألبِسْ الدُّمْيَةَ")]
+    public void A_line_in_another_script_is_as_tall_as_a_latin_one_unless_its_letters_reach_further_and_stay_inside_its_picture(string sample)
+    {
+        var log = new Log();
+        using var text = new TextRasterizer(log, fonts: PackagedFonts.Load(new FolderResources(Root, log), log), systemFonts: false);
+        var style = new TextStyle(64, Color.White, Bold: true);
+        var latin = text.Measure("For grown-ups", style);
+
+        var image = text.Rasterize(sample, style);
+
+        // Within a few pixels of the Latin line (stacked Arabic marks may add a little), not the
+        // third more that the fallback faces' own measures would give.
+        Assert.InRange(image.Height, latin.Height, latin.Height * 1.1f);
+        var pixels = image.Texture.Pixels;
+        var width = image.Texture.Width;
+        for (var x = 0; x < width; x++)
+        {
+            Assert.Equal(0, pixels[(x * 4) + 3]);
+            Assert.Equal(0, pixels[(((image.Texture.Height - 1) * width) + x) * 4 + 3]);
+        }
+    }
+
     [Fact]
     public void Without_packaged_or_system_fonts_nothing_counts_as_drawable()
     {
