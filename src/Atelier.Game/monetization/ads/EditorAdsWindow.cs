@@ -18,7 +18,8 @@ public sealed class EditorAdsWindow : Behaviour
 {
     public const string DefaultUrl = "https://www.sorvane-games.example/";
 
-    private static readonly Color LinkBlue = new(0.15f, 0.35f, 0.95f);
+    /// <summary>The link's colour right after a tap, blending back to black.</summary>
+    public static readonly Color LinkBlue = new(0f, 0f, 1f);
 
     public AdsType _adsType;
 

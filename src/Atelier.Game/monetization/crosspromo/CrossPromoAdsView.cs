@@ -48,12 +48,15 @@ public sealed class CrossPromoAdsView : Behaviour, ICrossPromoAdsView
     /// <summary>The ads service whose banners the view pauses.</summary>
     private IAdsService? Ads => _adsService ?? Owner.GetComponentInParent<IAdsService>();
 
-    /// <summary>The store button's colour; the Google Play entry serves every store.</summary>
-    public Color? BtnColor => _colors.FirstOrDefault(c => c.StoreId == StoreId.STORE_GOOGLEPLAY)?.Clr;
+    /// <summary>The store button's colour; the Google Play entry serves every store. White, the
+    /// buttons' own, when the authors gave none.</summary>
+    public Color BtnColor => GooglePlayColor ?? Color.White;
+
+    private Color? GooglePlayColor => _colors.FirstOrDefault(c => c.StoreId == StoreId.STORE_GOOGLEPLAY)?.Clr;
 
     public void Init()
     {
-        if (BtnColor is not { } color)
+        if (GooglePlayColor is null)
         {
             Log.Warning("CrossPromo: no button colour for STORE_GOOGLEPLAY; the windows keep their own");
             return;
@@ -61,7 +64,7 @@ public sealed class CrossPromoAdsView : Behaviour, ICrossPromoAdsView
 
         foreach (var window in _adsWindows)
         {
-            window.SetBtnColor(color);
+            window.SetBtnColor(BtnColor);
         }
     }
 

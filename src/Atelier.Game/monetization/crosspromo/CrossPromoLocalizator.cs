@@ -25,6 +25,15 @@ public sealed class CrossPromoLocalizator
 
     private readonly Func<string?> _localeSource;
 
+    /// <summary>Reads, at every use, the language of the world whose frame is running (the one
+    /// a grown-up chose, else the device's locale); outside every world, the system's own.</summary>
+    public CrossPromoLocalizator()
+        : this(() => World.Current is { } world
+            ? Localizer.Of(world)?.ChosenLanguage ?? world.Device.DefaultLocale
+            : System.Globalization.CultureInfo.CurrentUICulture.Name)
+    {
+    }
+
     /// <summary>Reads the language from the device's locale at every use.</summary>
     public CrossPromoLocalizator(DeviceInfo device)
         : this(() => device.DefaultLocale)

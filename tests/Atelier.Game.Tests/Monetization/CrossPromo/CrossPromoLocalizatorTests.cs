@@ -101,5 +101,8 @@ public sealed class CrossPromoLocalizatorTests
 
         Assert.Equal("להתקין", label.Value);
         Assert.Equal("he", new CrossPromoLocalizator(host.World).CurrentLangCode);
+
+        // Made without a world, it asks the world that runs the calling flow.
+        Assert.Equal("he", new CrossPromoLocalizator().CurrentLangCode);
     }
 }

@@ -45,6 +45,24 @@ public sealed class CrossPromoViewTests : IDisposable
     }
 
     [Fact]
+    public void Every_link_button_takes_the_google_play_colour_whatever_comes_first()
+    {
+        var green = new Atelier.Engine.Color(0.2f, 0.8f, 0.3f);
+        _f.View._colors =
+        [
+            new CrossPromoBtnColor { _storeId = Atelier.Game.Monetization.Config.StoreId.STORE_AMAZON, _clr = new(0.9f, 0.1f, 0.1f) },
+            new CrossPromoBtnColor { _storeId = Atelier.Game.Monetization.Config.StoreId.STORE_GOOGLEPLAY, _clr = green },
+        ];
+
+        _f.View.Init();
+
+        Assert.Equal(green, _f.View.BtnColor);
+        var buttons = _f.View._adsWindows.Select(w => w._linkButton).OfType<Button>().ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.Equal(green, b.GetComponent<Image>()!.Color));
+    }
+
+    [Fact]
     public void An_interstitial_closed_or_skipped_calls_back_once_without_a_result()
     {
         var calls = 0;
