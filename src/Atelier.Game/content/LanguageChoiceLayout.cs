@@ -35,13 +35,16 @@ public static class LanguageChoiceLayout
         ui.Label(window, "Title", Anchor.Top, new(0, -80), new(640, 110), Terms.LanguageTitle, 60, bold: true);
         ui.RoundButton(window, "BtnCloseLanguages", Anchor.TopRight, new(-80, -80), 120, Pictures.RoundPink, Pictures.IconClose,
             b => b.Add(choice, static c => c.Close()));
+        choice.codes = [.. languages];
+        choice.current_marks = new SceneObject?[languages.Count];
         for (var i = 0; i < languages.Count; i++)
         {
             var language = languages[i];
             var at = new Vector2(i % 2 == 0 ? -215 : 215, -200 - ((i / 2) * RowStep));
             var entry = ui.Button(window, "Language_" + language, Anchor.Top, at, EntrySize, Pictures.ButtonWideGold,
                 b => b.Add(choice, static (c, l) => c.Choose(l), language));
-            ui.Text(entry, "Name", Anchor.Stretch, new(0, 4), new(-40, -20), localizer!.NativeName(language), 46, Palette.Ink, bold: true);
+            ui.Text(entry, "Name", Anchor.Stretch, new(0, 4), new(-110, -20), localizer!.NativeName(language), 46, Palette.Ink, bold: true);
+            choice.current_marks[i] = ui.Image(entry, "Current", Anchor.Right, new(-50, 4), new(60, 60), Pictures.IconYes, Palette.Ink, raycastTarget: false);
         }
 
         choice.list = panel;

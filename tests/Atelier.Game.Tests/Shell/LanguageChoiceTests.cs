@@ -57,6 +57,8 @@ public sealed class LanguageChoiceTests : IDisposable
         }
 
         Assert.Equal("日本語", localizer.NativeName("ja"));
+        Assert.True(_s.Find("Language_en").FindInTree("Current")!.ActiveSelf);
+        Assert.False(_s.Find("Language_de").FindInTree("Current")!.ActiveSelf);
         Assert.Equal("العربية", localizer.NativeName("ar"));
 
         _s.Tap("Language_de");

@@ -18,13 +18,27 @@ public sealed class LanguageChoice : Behaviour
     /// <summary>The button's text: the current language's own name.</summary>
     public Text? current_name;
 
+    /// <summary>The languages of the list, and beside each the mark shown on the current one.</summary>
+    public string[] codes = [];
+
+    public SceneObject?[] current_marks = [];
+
     [NotCopied]
     private Localizer? _listeningTo;
 
     /// <summary>The button: the list opens only behind the gate.</summary>
     public void Open() => ParentalGate.Ask(World, ShowList);
 
-    public void ShowList() => list?.SetActive(true);
+    public void ShowList()
+    {
+        var current = Localizer.Of(World)?.CurrentLanguage;
+        for (var i = 0; i < codes.Length && i < current_marks.Length; i++)
+        {
+            current_marks[i]?.SetActive(codes[i] == current);
+        }
+
+        list?.SetActive(true);
+    }
 
     public void Close() => list?.SetActive(false);
 
