@@ -29,7 +29,8 @@ public static class TourLayout
 
     private const float TapSeconds = 1f;
     private const float SwipeSeconds = 1.4f;
-    private static readonly Vector2 BubbleSize = new(640, 260);
+    private const float SkipSize = 120;
+    private static readonly Vector2 BubbleSize = new(560, 260);
 
     /// <summary>Where a swipe goes: the way the finger moves across the screen.</summary>
     public enum Swipe
@@ -44,8 +45,8 @@ public static class TourLayout
     /// <summary>The round skip button, shown only while the tour runs.</summary>
     public static SceneObject SkipButton(UiBuilder ui, SceneObject canvas, Anchor anchor, Vector2 position)
     {
-        var button = ui.Button(canvas, "BtnSkipTutor", anchor, position, new(140, 140), Pictures.RoundPurple);
-        var icon = ui.Image(button, "Icon", Anchor.Center, Vector2.Zero, new(80, 80), Pictures.IconSkip, raycastTarget: false);
+        var button = ui.Button(canvas, "BtnSkipTutor", anchor, position, new(SkipSize, SkipSize), Pictures.RoundPurple);
+        var icon = ui.Image(button, "Icon", Anchor.Center, Vector2.Zero, new(SkipSize * 0.57f, SkipSize * 0.57f), Pictures.IconSkip, raycastTarget: false);
         var skip = button.AddComponent<SkipTutorButton>(s => s.deactivateObjects = [icon]);
         button.GetComponent<Button>()!.OnClick.Add(skip, static s => s.ClickButton());
         return button;
@@ -53,7 +54,7 @@ public static class TourLayout
 
     /// <summary>A step done by tapping <paramref name="target"/>: a decoy of
     /// <paramref name="size"/> over it, framed, with a tapping hand.</summary>
-    public static TutoPartPressButton PressButton(UiBuilder ui, SceneObject canvas, string step, Button? target, Vector2 size, Anchor bubbleAnchor, Vector2 bubbleAt)
+    public static TutoPartPressButton PressButton(UiBuilder ui, SceneObject canvas, string step, Button? target, Vector2 size, Anchor bubbleAnchor, Vector2 bubbleAt, Vector2? bubbleSize = null)
     {
         var (holder, hint) = Holder(ui, canvas, step);
         var part = holder.AddComponent<TutoPartPressButton>();
@@ -61,7 +62,7 @@ public static class TourLayout
         part.fakeButton = decoy;
         part.originalButton = target;
         decoy.OnClick.Add(part, static p => p.PressFackeButton());
-        Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, TapClip(size));
+        Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, TapClip(size), bubbleSize);
         return part;
     }
 
@@ -135,13 +136,18 @@ public static class TourLayout
             targets[step] = target;
         }
 
-        var bubble = new Vector2(40, 330);
+        // The bubbles keep off the doll's face: at her feet while the step is about the dress,
+        // the bag or the lists, at her waist while it is about her shoes or tights; on the doll
+        // choice, on the floor below the cards, clear of the title and of the profile's portrait.
+        var atFeet = new Vector2(-20, -480);
+        var atWaist = new Vector2(40, 60);
+        var onFloor = new Vector2(0, -760);
 
         // The carousel's dolls are evenly spaced over its scroll range; the slide stops with the
         // second doll in the middle, where the next hint points.
         var dollCount = canvas.FindInTree("CarouselContent")?.ChildCount ?? 0;
         var secondDoll = dollCount > 1 ? 1f / (dollCount - 1) : 0f;
-        Scroll(ui, tour, TutorSteps.SlideDolls, View("ScrollRectDoll"), secondDoll, Swipe.Left, Anchor.Center, new(0, -120), Anchor.Center, new(0, 560), waitTime: 1f);
+        Scroll(ui, tour, TutorSteps.SlideDolls, View("ScrollRectDoll"), secondDoll, Swipe.Left, Anchor.Center, new(0, -120), Anchor.Center, onFloor, waitTime: 1f);
 
         // Choosing a doll is two taps: the doll, then yes in her profile, which covers the first hand.
         var pointer = Pointer(ui, canvas, TutorSteps.PressOK, Anchor.Center, new(0, -95), new(400, 880));
@@ -150,34 +156,41 @@ public static class TourLayout
             pointer.Owner.SiblingIndex = winPreview.SiblingIndex;
         }
 
-        PressButton(ui, tour, TutorSteps.PressOK, winPreview?.FindInTree("BtnYes")?.GetComponent<Button>(), new(180, 180), Anchor.Center, new(0, 560));
+        PressButton(ui, tour, TutorSteps.PressOK, winPreview?.FindInTree("BtnYes")?.GetComponent<Button>(), new(180, 180), Anchor.Center, new(0, -850));
 
         foreach (var step in new[]
         {
             TutorSteps.PressItemInGroupsDress1, TutorSteps.PressItemInGroupsShoes, TutorSteps.PressItemInGroupsThigs, TutorSteps.PressItemInGroupsBags,
         })
         {
-            PressItem(ui, tour, step, groups, targets[step].Group, new(160, 160), Anchor.Center, bubble);
+            PressItem(ui, tour, step, groups, targets[step].Group, new(160, 160), Anchor.Center, BubbleFor(step));
         }
 
         foreach (var step in new[] { TutorSteps.PressOnItemDress1, TutorSteps.PressOnItemShoes, TutorSteps.PressOnItemThigs, TutorSteps.PressOnItemBags })
         {
-            PressItem(ui, tour, step, items, targets[step].Item, new(200, 200), Anchor.Center, bubble);
+            PressItem(ui, tour, step, items, targets[step].Item, new(200, 200), Anchor.Center, BubbleFor(step));
         }
 
-        Scroll(ui, tour, TutorSteps.SlideItems, View("ScrollRectItems"), 0.25f, Swipe.Left, Anchor.Bottom, new(0, 150), Anchor.Center, bubble);
-        Scroll(ui, tour, TutorSteps.SlideGroups1, View("ScrollRectItemGroups"), 0.75f, Swipe.Up, Anchor.Left, new(110, -200), Anchor.Center, bubble);
-        Scroll(ui, tour, TutorSteps.SlideGroups2, View("ScrollRectItemGroups"), 0.45f, Swipe.Up, Anchor.Left, new(110, -200), Anchor.Center, bubble);
-        PressButton(ui, tour, TutorSteps.PressRateBtn, canvas.FindInTree("BtnAirplane")?.GetComponent<Button>(), new(190, 190), Anchor.Center, bubble);
-        SkipButton(ui, tour, Anchor.BottomRight, new(-90, 340));
+        Vector2 BubbleFor(string step) => step.Contains("Shoes", StringComparison.Ordinal) || step.Contains("Thigs", StringComparison.Ordinal) ? atWaist : atFeet;
+
+        Scroll(ui, tour, TutorSteps.SlideItems, View("ScrollRectItems"), 0.25f, Swipe.Left, Anchor.Bottom, new(0, 150), Anchor.Center, atFeet);
+        Scroll(ui, tour, TutorSteps.SlideGroups1, View("ScrollRectItemGroups"), 0.75f, Swipe.Up, Anchor.Left, new(110, -200), Anchor.Center, atFeet);
+        Scroll(ui, tour, TutorSteps.SlideGroups2, View("ScrollRectItemGroups"), 0.45f, Swipe.Up, Anchor.Left, new(110, -200), Anchor.Center, atWaist);
+        PressButton(ui, tour, TutorSteps.PressRateBtn, canvas.FindInTree("BtnAirplane")?.GetComponent<Button>(), new(190, 190), Anchor.Center, atFeet);
+
+        // Between the cards' names and the item list, right of the doll's feet: on the doll
+        // choice and on the stage it lies over no control, name or card.
+        SkipButton(ui, tour, Anchor.Bottom, new(270, 240));
     }
 
     /// <summary>The travel map's steps: London, then the airplane that appears once a city is chosen.</summary>
     public static void AirMap(UiBuilder ui, Button? london, Button? fly)
     {
         var tour = Canvas(ui);
-        PressButton(ui, tour, TutorSteps.PressLondonButton, london, new(170, 170), Anchor.Top, new(0, -330));
-        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Bottom, new(0, 470));
+        // The bubbles lie over the sea below the islands, clear of the title, the cities and the
+        // airplane that comes up under them.
+        PressButton(ui, tour, TutorSteps.PressLondonButton, london, new(170, 170), Anchor.Center, new(45, -550));
+        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Center, new(86, -390), new Vector2(440, 200));
         SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
     }
 
@@ -193,7 +206,9 @@ public static class TourLayout
             PressButton(ui, tour, TutorSteps.PressOkGift, button, size, Anchor.Center, new(0, -120));
         }
 
-        SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
+        // At the right edge, level with the lamps: the judges' row along the bottom stays in view,
+        // and so do the windows' titles and buttons.
+        SkipButton(ui, tour, Anchor.Right, new(-50, -240));
     }
 
     /// <summary>The trophy room's step: the way home.</summary>
@@ -246,9 +261,9 @@ public static class TourLayout
 
     private static Vector2 HandRest(Vector2 size) => new((size.X * 0.2f) + 40, (-size.Y * 0.2f) - 80);
 
-    private static void Finish(UiBuilder ui, TutoPart part, string step, SceneObject hint, Anchor bubbleAnchor, Vector2 bubbleAt, AnimationClip play)
+    private static void Finish(UiBuilder ui, TutoPart part, string step, SceneObject hint, Anchor bubbleAnchor, Vector2 bubbleAt, AnimationClip play, Vector2? bubbleSize = null)
     {
-        var bubble = ui.Image(hint, "Bubble", bubbleAnchor, bubbleAt, BubbleSize, Pictures.PanelBubble, raycastTarget: false);
+        var bubble = ui.Image(hint, "Bubble", bubbleAnchor, bubbleAt, bubbleSize ?? BubbleSize, Pictures.PanelBubble, raycastTarget: false);
         bubble.AddComponent<MirrorForReadingDirection>(m => m.includeSelf = true);
         ui.Label(bubble, "Text", Anchor.Stretch, new(0, 30), new(-70, -110), Terms.Tutor(step), 46, Palette.Ink, bold: true);
         bubble.SetActive(false);

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Atelier.Engine;
 using Atelier.Engine.Hosting;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Content;
+using Atelier.Game.DressUp;
 using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Game.Tutorial;
@@ -48,6 +50,10 @@ public sealed class WholeTourTests : IDisposable
                 {
                     continue;
                 }
+
+                host.Step(30);
+                var covered = Covered(host, name);
+                Assert.True(covered.Count == 0, $"step {name} on {host.World.CurrentScene.Name}: " + string.Join("; ", covered));
 
                 if (DollPointer(host, name) is { } doll)
                 {
@@ -129,6 +135,124 @@ public sealed class WholeTourTests : IDisposable
             .Where(p => p.myName == step && p.iWork && p is TutoPartShowAnimUntilEnd)
             .Select(p => p.Owner.FindInTree("Decoy"))
             .FirstOrDefault(d => d is not null && d.ActiveInHierarchy && host.World.Find("win_preview") is { ActiveSelf: false });
+
+    /// <summary>
+    /// What the tour's own pieces lie over: the skip button and the running step's bubble must
+    /// leave every control and text of the screen uncovered, the judges' row and the doll's face
+    /// too.
+    /// </summary>
+    private static List<string> Covered(HeadlessHost host, string step)
+    {
+        var pieces = new List<(string What, Rect Box)>();
+        foreach (var skip in host.World.FindAll<SkipTutorButton>().Where(b => b.Owner.ActiveInHierarchy))
+        {
+            pieces.Add(("the skip button", ScreenRect(skip.Owner)));
+        }
+
+        foreach (var part in TutorBrain.inst.allTutorPart.Where(p => p.iWork && p.myName == step))
+        {
+            if (part.Owner.FindInTree("Bubble") is { ActiveInHierarchy: true } bubble)
+            {
+                pieces.Add(("the bubble", ScreenRect(bubble)));
+            }
+        }
+
+        var tour = new HashSet<SceneObject>(host.World.FindAll<TutoPart>().Select(p => p.Owner).Concat(host.World.FindAll<SkipTutorButton>().Select(b => b.Owner)));
+        bool OfTour(SceneObject o)
+        {
+            for (var x = o; x is not null; x = x.Parent)
+            {
+                if (tour.Contains(x))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        var faults = new List<string>();
+        var screen = new Rect(0, 0, 540, 960);
+        var things = host.World.FindAll<Button>().Where(b => b.Owner.ActiveInHierarchy && b.Interactable).Select(b => b.Owner)
+            .Concat(host.World.FindAll<Text>().Where(t => t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Value)).Select(t => t.Owner))
+            .Concat(host.World.FindAll<Image>().Where(i => i.IsActiveAndEnabled && i.Owner.Name.StartsWith("Judge", StringComparison.Ordinal) && i.Owner.Name.Length == 6).Select(i => i.Owner))
+            .Where(o => !OfTour(o) && !Behind(host, o))
+            .Distinct()
+            .Select(o => (o.Name, Box: ScreenRect(o)))
+            .ToList();
+
+        // The doll's face, while she stands on the stage.
+        if (GameDressUp.Instance is { } dressUp && dressUp.GetDoll() is not null && dressUp.panelDollSelection is { ActiveSelf: false })
+        {
+            var face = dressUp.GetComponent<Camera>()!.WorldToScreenPoint(new Vector3(StageFraming.Default.PortraitCentre, 0));
+            things.Add(("the doll's face", new Rect(face.X - 60, face.Y - 70, 120, 140)));
+        }
+
+        foreach (var (thingName, box) in things)
+        {
+            if (!box.Overlaps(screen))
+            {
+                continue;
+            }
+
+            foreach (var (what, piece) in pieces)
+            {
+                if (Intersection(piece, box) > 0.12 * Math.Min(box.Width * box.Height, piece.Width * piece.Height))
+                {
+                    faults.Add($"{what} covers {thingName}");
+                }
+            }
+        }
+
+        return faults;
+    }
+
+    // Something drawn under a window (the dimmer or a panel in front at its middle) is not in view.
+    private static bool Behind(HeadlessHost host, SceneObject obj)
+    {
+        var box = ScreenRect(obj);
+        var hits = new List<RaycastHit>();
+        EventSystem.Of(host.World)!.RaycastAll(new Vector2(box.X + (box.Width / 2), box.Y + (box.Height / 2)), hits);
+        var front = hits.FirstOrDefault(h => !h.Canvas.Owner.Name.StartsWith(TourLayout.CanvasName, StringComparison.Ordinal));
+        if (front.Graphic is null)
+        {
+            return false;
+        }
+
+        for (var x = front.Object; x is not null; x = x.Parent)
+        {
+            if (ReferenceEquals(x, obj) || ReferenceEquals(x, obj.Parent))
+            {
+                return false;
+            }
+        }
+
+        for (var x = obj; x is not null; x = x.Parent)
+        {
+            if (ReferenceEquals(x, front.Object))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float Intersection(Rect a, Rect b)
+    {
+        var w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        var h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
+
+    private static Rect ScreenRect(SceneObject obj)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(c), $"{obj.Name} is not on a canvas");
+        var (x0, x1) = (MathF.Min(c[0].X, c[2].X), MathF.Max(c[0].X, c[2].X));
+        var (y0, y1) = (MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].Y, c[2].Y));
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
 
     /// <summary>The real button a running button step stands in for.</summary>
     private static Button? RealButton(string step) =>

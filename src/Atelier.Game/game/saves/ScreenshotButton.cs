@@ -1,6 +1,8 @@
+using Atelier.Engine.Routines;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Shell;
+using Atelier.Game.Tutorial;
 using Atelier.Sdks.Screenshots;
 
 namespace Atelier.Game.Saves;
@@ -9,6 +11,7 @@ namespace Atelier.Game.Saves;
 /// The camera button: photographs the screen into the device's pictures through the capture
 /// component of the scene. Phones before API level 33 need the shared-storage permission first;
 /// without it the button asks for it and says the picture failed, and a later tap captures.
+/// The tour's hints and skip button are off the screen while it is read: the picture is the look.
 /// </summary>
 [RequiresComponents(typeof(Button))]
 public sealed class ScreenshotButton : CheckedComponent
@@ -35,6 +38,21 @@ public sealed class ScreenshotButton : CheckedComponent
 
     protected override void OnDestroy() => m_Button?.OnClick.RemoveListener(OnClick);
 
+    private static IEnumerator<Wait> ShowHintsAfter(ScreenshotManager manager, TourHints hints)
+    {
+        try
+        {
+            while (!manager.IsDestroyed && manager.IsCapturing)
+            {
+                yield return Wait.NextFrame;
+            }
+        }
+        finally
+        {
+            hints.Show();
+        }
+    }
+
     private void OnClick()
     {
         if (m_ScreenshotManager is null)
@@ -45,7 +63,9 @@ public sealed class ScreenshotButton : CheckedComponent
         var device = World.Device;
         if (device.AndroidApiLevel > LastLevelNeedingPermission || device.HasPermission(WriteExternalStoragePermission))
         {
+            var hints = TourHints.Hide(World);
             m_ScreenshotManager.Capture();
+            StartRoutine(ShowHintsAfter(m_ScreenshotManager, hints));
             return;
         }
 
