@@ -49,6 +49,32 @@ public sealed class EditorAdsTests : IDisposable
         Assert.Equal([true, false], answers);
     }
 
+    [Fact]
+    public void A_second_request_while_the_imitation_is_open_answers_the_first_caller_false_and_starts_over()
+    {
+        GameRuntime.Attach(_host.World);
+        var imitation = new EditorAdsImplementation(_host.World, EditorAdsLayout.Build);
+        imitation.Init([AdsType.Reward]);
+        _host.Step();
+        var first = new List<bool>();
+        var second = new List<bool>();
+
+        imitation.ShowReward(first.Add);
+        _host.AdvanceSeconds(2.5);
+        imitation.ShowReward(second.Add);
+        Assert.Equal([false], first);
+        Assert.True(imitation.IsExecutionNow(AdsType.Reward));
+
+        // The new show locks its close button for its own two seconds.
+        _host.AdvanceSeconds(0.5);
+        var window = _host.World.FindAll<EditorAdsWindow>().Single(w => w.Owner.ActiveInHierarchy);
+        Assert.False(window._closeButton!.Interactable);
+        _host.AdvanceSeconds(2);
+        window.Close();
+        Assert.Equal([false], first);
+        Assert.Equal([true], second);
+    }
+
     [Theory]
     [InlineData(AdsType.Banner)]
     [InlineData(AdsType.AppOpen)]

@@ -86,6 +86,14 @@ public sealed class EditorAdsImplementation : IAdsImplementation
             return;
         }
 
+        // A window still open belongs to an earlier request: that caller is answered as not
+        // watched before the window starts over for the new one, so nobody waits for ever.
+        if (kind != AdsType.Banner && window.Owner.ActiveInHierarchy)
+        {
+            _world.Log.Warning($"EditorAds: a new {kind} request came while one was open; the earlier one is answered as not watched");
+            window.Skip();
+        }
+
         window.Init(() => _world.Log.Info("EditorAds - " + kind + " - link"), onClose);
         window.Show();
     }
