@@ -33,10 +33,12 @@ public static class GameSetup
         return container;
     }
 
-    /// <summary>Registers every scene, and the parental gate that any of them may open.</summary>
+    /// <summary>Registers every scene, and the parental gate and the "cannot open" message that
+    /// any of them may open.</summary>
     public static void RegisterScenes(World world)
     {
         ParentalGate.UseLayout(world, ParentalGateLayout.Build);
+        LinkOut.UseLayout(world, AddressMessageLayout.Build);
         world.RegisterScene(SceneNames.Preloader, PreloaderScene.Build);
         world.RegisterScene(SceneNames.Start, StartScene.Build);
         world.RegisterScene(SceneNames.GameDressUp, GameDressUpScene.Build, GameDressUpScene.Prepare);

@@ -115,6 +115,36 @@ public sealed class ParentalGateTests : IDisposable
         Assert.Equal([WebLinks.ANDROID_MORE_GAMES_WEB], _s.Host.OpenedUrls);
     }
 
+    /// <summary>A desktop without a browser: past the gate the player reads the address to type,
+    /// and OK closes the message; with a browser no message shows.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_address_the_desktop_cannot_open_is_shown_to_type(bool browser)
+    {
+        _s.Host.UrlOpenerAccepts = browser;
+        _s.Tap("BtnPrivacy");
+        Type(Gate.First * Gate.Second);
+
+        Assert.Equal([GameDressUp.PrivacyPolicyUrl], _s.Host.OpenedUrls);
+        var message = _s.World.Find(AddressMessageLayout.CanvasName);
+        Assert.Equal(!browser, message?.ActiveInHierarchy ?? false);
+        if (browser)
+        {
+            return;
+        }
+
+        Assert.Equal(GameDressUp.PrivacyPolicyUrl, message!.FindInTree("Address")!.GetComponent<Text>()!.Value);
+        Assert.Contains(_s.Host.LogSink.LinesAt(Atelier.Engine.Logging.LogLevel.Warning), l => l.StartsWith("LinkOut:", StringComparison.Ordinal));
+
+        // The message keeps taps off the screen until OK.
+        _s.Tap("BtnPrivacy");
+        Assert.False(ParentalGate.IsOpen(_s.World));
+        _s.Tap("BtnAddressOk");
+        Assert.False(message.ActiveInHierarchy);
+        Assert.Empty(_s.Errors);
+    }
+
     [Fact]
     public void Without_a_gate_window_nothing_opens()
     {

@@ -89,6 +89,12 @@ public sealed class TextContrastTests
         host.AdvanceSeconds(1);
         Measure(host, "the parental gate", ParentalGate.OpenWindow(host.World)?.Owner, faults);
 
+        // The message of an address the desktop cannot open.
+        host.UrlOpenerAccepts = false;
+        LinkOut.Open(host.World, "https://www.example.org/privacy-policy.html");
+        host.AdvanceSeconds(1);
+        Measure(host, "the address message", host.World.Find(AddressMessageLayout.CanvasName), faults);
+
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 

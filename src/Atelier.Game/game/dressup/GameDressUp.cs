@@ -182,7 +182,7 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
 
     public void OnBtnGiveRatingPressed() => WebLinks.RateGame();
 
-    public void PrivacyPol() => ParentalGate.Ask(World, () => World.Device.OpenUrl(PrivacyPolicyUrl));
+    public void PrivacyPol() => ParentalGate.Ask(World, () => LinkOut.Open(World, PrivacyPolicyUrl));
 
     /// <summary>
     /// Flies to the travel map: the look is rated (its stars go under "amountrate") and its picture

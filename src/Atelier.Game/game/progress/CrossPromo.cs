@@ -23,6 +23,6 @@ public sealed class CrossPromo : Component
         }
 
         var world = World;
-        ParentalGate.Ask(world, () => world.Device.OpenUrl(link));
+        ParentalGate.Ask(world, () => LinkOut.Open(world, link));
     }
 }

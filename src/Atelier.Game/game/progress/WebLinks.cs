@@ -40,7 +40,7 @@ public static class WebLinks
     public static void OpenBehindGate(string url)
     {
         var world = GameRuntime.World;
-        ParentalGate.Ask(world, () => world.Device.OpenUrl(url));
+        ParentalGate.Ask(world, () => LinkOut.Open(world, url));
     }
 
     private static void Open(string url) => OpenBehindGate(url);

@@ -61,7 +61,7 @@ public sealed class EditorAdsWindow : Behaviour
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
         {
             var world = World;
-            ParentalGate.Ask(world, () => world.Device.OpenUrl(url));
+            ParentalGate.Ask(world, () => LinkOut.Open(world, url));
         }
         else
         {

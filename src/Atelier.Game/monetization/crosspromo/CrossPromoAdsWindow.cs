@@ -128,7 +128,7 @@ public abstract class CrossPromoAdsWindow : Behaviour
         else
         {
             var world = World;
-            ParentalGate.Ask(world, () => world.Device.OpenUrl(safe));
+            ParentalGate.Ask(world, () => LinkOut.Open(world, safe));
         }
 
         _onLinkClick?.Invoke();
