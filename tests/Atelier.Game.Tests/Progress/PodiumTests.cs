@@ -1,3 +1,4 @@
+using System.Numerics;
 using Atelier.Engine.Logging;
 using Atelier.Engine.UI;
 using Atelier.Game.Content;
@@ -99,6 +100,54 @@ public sealed class PodiumTests : IDisposable
     {
         Assert.Equal(design, CheckDiadem.PreviewOf(before, 6));
         Assert.Equal(design, RaitingManager.CrownDesignOf(before + 1, 6));
+    }
+
+    /// <summary>The won crown sits on the top of the doll's head in the look's picture: across
+    /// its middle the picture is clear (the crown is above her, not over her eyes), and its lower
+    /// edge reaches into her hair.</summary>
+    [Fact]
+    public void The_crown_won_sits_on_the_dolls_head()
+    {
+        _screens.Host.Prefs.SetInt(PrefKeys.AmountRate, 20);
+        _screens.Open(SceneNames.Podium);
+        _screens.Host.AdvanceSeconds(4.1);
+        _screens.Tap("BtnGO_rate");
+        _screens.Host.AdvanceSeconds((PodiumScene.TurnLength * 4) + 2);
+        var crown = Show.GetComponent<CheckDiadem>()!.diadems.Single(d => d.Owner.ActiveSelf);
+        var look = _screens.Find("Look").GetComponent<Image>()!;
+        var sprite = look.Sprite!;
+
+        // Screen points to rows and columns of the look's picture, as its box shows it whole.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(look.GetComponent<RectTransform>()!.GetScreenCorners(corners));
+        var (boxMin, boxMax) = (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+        var scale = MathF.Min((boxMax.X - boxMin.X) / sprite.Rect.Width, (boxMax.Y - boxMin.Y) / sprite.Rect.Height);
+        var pictureTop = ((boxMin.Y + boxMax.Y) / 2) + (sprite.Rect.Height * scale / 2);
+        var pictureLeft = ((boxMin.X + boxMax.X) / 2) - (sprite.Rect.Width * scale / 2);
+        bool OpaqueAcross(float screenY, float fromX, float toX)
+        {
+            var row = (int)((pictureTop - screenY) / scale);
+            if (row < 0 || row >= sprite.Rect.Height)
+            {
+                return false;
+            }
+
+            for (var x = fromX; x < toX; x += 1)
+            {
+                var column = (int)((x - pictureLeft) / scale);
+                if (column >= 0 && column < sprite.Rect.Width && sprite.Texture.AlphaAt((int)sprite.Rect.X + column, (int)sprite.Rect.Y + row) > 128)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        Assert.True(crown.GetComponent<RectTransform>()!.GetScreenCorners(corners));
+        var (crownMin, crownMax) = (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+        Assert.False(OpaqueAcross((crownMin.Y + crownMax.Y) / 2, crownMin.X, crownMax.X), "the crown's middle lies over the doll");
+        Assert.True(OpaqueAcross(crownMin.Y + 2, crownMin.X, crownMax.X), "the crown's lower edge does not reach the doll's head");
     }
 
     [Theory]

@@ -119,5 +119,55 @@ public sealed partial class RaitingManager
         {
             designs[i].Owner.SetActive(i == design);
         }
+
+        SitOnHead(designs[design]);
+    }
+
+    /// <summary>
+    /// Puts the crown on the top of the doll's head in the look's picture, whichever doll and hair
+    /// it shows: the picture is the doll alone on a clear ground, so the first row with opaque
+    /// pixels is the top of her head. The crown's lower third sits in the hair; a crown laid at a
+    /// fixed height would cover the eyes of one doll and float above another.
+    /// </summary>
+    private void SitOnHead(Image crown)
+    {
+        var look = model?.FindChild("Look")?.GetComponent<Image>();
+        if (look?.Sprite is not { } sprite || look.GetComponent<RectTransform>() is not { } lookRect
+            || crown.GetComponent<RectTransform>() is not { } crownRect || sprite.Rect.Width < 1 || sprite.Rect.Height < 1)
+        {
+            return;
+        }
+
+        var top = TopOpaqueRow(sprite);
+        if (top < 0)
+        {
+            return;
+        }
+
+        // The picture keeps its proportions inside its box, centred.
+        var box = lookRect.Size;
+        var scale = MathF.Min(box.X / sprite.Rect.Width, box.Y / sprite.Rect.Height);
+        var headTop = (sprite.Rect.Height * scale / 2) - (top * scale) + lookRect.AnchoredPosition.Y;
+        var height = crownRect.Size.Y;
+        crownRect.AnchoredPosition = new Vector2(crownRect.AnchoredPosition.X, headTop + (height / 2) - (height / 3));
+    }
+
+    private static int TopOpaqueRow(Engine.Rendering.Sprite sprite)
+    {
+        var texture = sprite.Texture;
+        var (x0, y0) = ((int)sprite.Rect.X, (int)sprite.Rect.Y);
+        var (width, height) = ((int)sprite.Rect.Width, (int)sprite.Rect.Height);
+        for (var row = 0; row < height; row++)
+        {
+            for (var column = 0; column < width; column += 2)
+            {
+                if (texture.AlphaAt(x0 + column, y0 + row) > 128)
+                {
+                    return row;
+                }
+            }
+        }
+
+        return -1;
     }
 }
