@@ -74,7 +74,6 @@ public sealed class WholeTourTests : IDisposable
 
                 host.Tap(CentreOf(real!.Owner));
                 Assert.Equal(step + 1, brain.numberStep);
-                }
             }
 
             Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, 10));
