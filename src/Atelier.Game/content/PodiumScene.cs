@@ -238,10 +238,11 @@ public static class PodiumScene
     /// <summary>The end of a show without a crown: back to the dolls, or to the trophies.</summary>
     private static SceneObject EndPanel(UiBuilder ui, SceneObject canvas, RaitingManager manager)
     {
-        var panel = ui.Node(canvas, "PanelUI", Anchor.Bottom, new(0, 330), new(900, 260));
-        ui.RoundButton(panel, "BtnBackInDollSelection", Anchor.Center, new(-190, 0), 230, Pictures.RoundPink, Pictures.IconHome,
+        // Either side of the doll, level with her stand: the judges' row below stays in view.
+        var panel = ui.Node(canvas, "PanelUI", Anchor.Bottom, new(0, 760), new(1040, 260));
+        ui.RoundButton(panel, "BtnBackInDollSelection", Anchor.Center, new(-370, 0), 230, Pictures.RoundPink, Pictures.IconHome,
             b => b.Add(manager, static m => m.BtnBackInDollSelection()));
-        ui.RoundButton(panel, "BtnGoPersonalArea", Anchor.Center, new(190, 0), 230, Pictures.RoundGold, Pictures.IconCrown,
+        ui.RoundButton(panel, "BtnGoPersonalArea", Anchor.Center, new(370, 0), 230, Pictures.RoundGold, Pictures.IconCrown,
             b => b.Add(manager, static m => m.BtnGoPersonalArea_Diadem()));
         panel.SetActive(false);
         return panel;

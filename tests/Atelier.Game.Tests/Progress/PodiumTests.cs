@@ -77,6 +77,17 @@ public sealed class PodiumTests : IDisposable
         Assert.Equal(crowns, _screens.Host.Prefs.GetInt(PrefKeys.NewItemUnlock, 0));
         Assert.Equal(stars == 15, _screens.Shown("DiademMessage"));
         Assert.Equal(stars <= 15, _screens.Shown("PanelUI"));
+        if (stars <= 15)
+        {
+            // The ways on lie clear of the judges' faces.
+            foreach (var way in new[] { "BtnBackInDollSelection", "BtnGoPersonalArea" })
+            {
+                for (var j = 0; j < RaitingManager.JudgeCount; j++)
+                {
+                    Assert.False(ScreenBox(way).Overlaps(ScreenBox("Judge" + j)), $"{way} lies over judge {j}");
+                }
+            }
+        }
         Assert.Equal(crown, Show.CrownSequenceStarted);
 
         _screens.Host.AdvanceSeconds(8);
@@ -244,5 +255,12 @@ public sealed class PodiumTests : IDisposable
         manager.Random = new Random(seed);
         manager.RateMaker(amount);
         return manager.raitings_jury;
+    }
+
+    private Atelier.Engine.Rect ScreenBox(string name)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(_screens.Find(name).GetComponent<RectTransform>()!.GetScreenCorners(corners));
+        return Atelier.Engine.Rect.FromMinMax(Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
     }
 }
