@@ -40,16 +40,21 @@ public sealed class GameWindowTests
 
         // This minute is about the dolls: consent was given in an earlier run, and the ad
         // networks find nothing, so neither a form nor an ad comes between the child and the dolls.
+        // The guided tour was finished in an earlier run too (TourWindowTests plays it on the real
+        // buttons, step by step): on a first launch it slides the carousel a second of the app's
+        // time after the switch and lays its decoy over yes when the slide ends, both on the app's
+        // clock, so a tap sent from here could land on a moving card, or be pressed on the real
+        // yes and released on the decoy that appeared in between, and be lost.
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "consent-standin.json"), "{\"Status\":\"Obtained\",\"Choice\":\"NonPersonalised\"}");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"values\":{\"Tutor_Complete\":{\"int\":1}}}");
         using var session = WindowSession.Start(_work, data, TimeSpan.FromSeconds(60), "--sdk-profile", "nofill");
         var (width, height) = (session.Window.Width, session.Window.Height);
         Assert.True((width, height) == (540, 960), $"the window is {width}x{height}, not 540x960");
 
         // The preloader: once drawn, its picture barely changes until the dress-up screen takes
-        // over about five seconds of the app's time later, and that switch changes nearly all of it.
-        // On a first launch the tour starts scrolling the carousel a second after the switch, so
-        // the tap on the first doll comes at once: the grab that shows the switch is the carousel.
+        // over about five seconds of the app's time later, and that switch changes nearly all of it:
+        // the grab that shows the switch is the carousel, standing on the first doll.
         var preloader = session.GrabUntil("preloader", TimeSpan.FromSeconds(10), Drawn);
         Assert.True(Drawn(preloader), "the window never showed a picture\n" + session.Describe());
         var carousel = session.GrabUntil("handover", TimeSpan.FromSeconds(20), g => Changed(preloader, g) > 0.5);
@@ -68,7 +73,7 @@ public sealed class GameWindowTests
         Assert.True(StageShown(carousel, profile, stage), "no stage after yes: " + Measures(carousel, stage) + ", " + Measures(profile, stage) + "\n" + session.Describe());
         var onStage = Share(stage, DollOnStage, hair);
         Assert.True(onStage > 0.02, $"the tapped doll's hair colour {hair:X3} covers only {onStage:P1} of the stage's middle"
-            + " (a tap after the tour began to scroll the carousel would have chosen another doll)\n" + session.Describe());
+            + " (the tap on the card would have chosen another doll)\n" + session.Describe());
 
         // Read while the app still runs (it writes with the file open), so any error up to the stage counts.
         string log;
