@@ -53,6 +53,16 @@ internal sealed class ScreenVisit
 
     public int GpuTextures { get; set; }
 
+    /// <summary>Game side: megabytes of textures on the GPU, and of those that also keep their pixels.</summary>
+    public double GpuMb { get; set; }
+
+    public double AlsoHeldMb { get; set; }
+
+    public int AlsoHeld { get; set; }
+
+    /// <summary>Game side: the longest change frame's input, tick, draw list, replay and present, in ms, and its uploads.</summary>
+    public double[] ChangePhases { get; set; } = [];
+
     public DrawnFrame? Frame { get; set; }
 }
 

@@ -36,6 +36,10 @@ internal sealed class ScreensBare
         try
         {
             new ScreensBare().Play(script).Save(outPath);
+            if (Environment.GetEnvironmentVariable("ATELIER_SMAPS") is { Length: > 0 } dump)
+            {
+                File.Copy("/proc/self/smaps", dump + ".bare", overwrite: true);
+            }
             return 0;
         }
         finally

@@ -79,6 +79,10 @@ internal sealed class ScreensGame
 
             var run = new ScreensGame(world, host, resources).Play();
             run.Save(outPath);
+            if (Environment.GetEnvironmentVariable("ATELIER_SMAPS") is { Length: > 0 } dump)
+            {
+                File.Copy("/proc/self/smaps", dump, overwrite: true);
+            }
             return 0;
         }
         finally
@@ -101,6 +105,7 @@ internal sealed class ScreensGame
         Frame();
         run.StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         run.FirstFrame = Record(_host.LastDrawList);
+        ResetLongest();
 
         // The loading bar: every frame until the dress-up screen takes over.
         var longest = 0.0;
@@ -142,6 +147,12 @@ internal sealed class ScreensGame
         return run;
     }
 
+    private void ResetLongest()
+    {
+        _longestWatched = 0;
+        _longestPhases = [];
+    }
+
     private void ChooseDoll()
     {
         var dolls = _world.FindAll<OpenDoll>(includeInactive: true).FirstOrDefault()?.dolls ?? [];
@@ -151,6 +162,7 @@ internal sealed class ScreensGame
     /// <summary>Asks for a change within the screen and returns the longest frame of the next half second.</summary>
     private double Within(Action request)
     {
+        ResetLongest();
         request();
         return Watch(0.5);
     }
@@ -158,6 +170,7 @@ internal sealed class ScreensGame
     /// <summary>Asks for a scene change; the longest frame until the new scene has run half a second.</summary>
     private double Change(Action request, string scene)
     {
+        ResetLongest();
         request();
         var longest = 0.0;
         var until = _world.Clock.RealTime + 20;
@@ -184,6 +197,7 @@ internal sealed class ScreensGame
     /// <summary>Lets the screen run, then measures a steady stretch of it and keeps its draws.</summary>
     private ScreenVisit Settle(string name, double changeLongest, double seconds = 1.0)
     {
+        var phases = _longestPhases;
         Watch(seconds);
         var times = new double[SteadyFrames];
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -204,16 +218,32 @@ internal sealed class ScreensGame
             DecodedPictures = _world.Sprites.DecodedCount,
             GpuTextures = _host.GpuTextureCount,
             Frame = Record(_host.LastDrawList),
+            ChangePhases = phases,
         };
-        Console.Error.WriteLine($"game: {name}: change {visit.ChangeLongestMs:F1} ms, {visit.ResidentMb:F0} MB, {visit.BytesPerFrame:F0} B/frame, {visit.DecodedPictures} decoded, {visit.GpuTextures} on the GPU");
+        var (gpuBytes, heldBytes, held) = _host.TextureResidency();
+        visit.GpuMb = gpuBytes / (1024.0 * 1024.0);
+        visit.AlsoHeldMb = heldBytes / (1024.0 * 1024.0);
+        visit.AlsoHeld = held;
+        ResetLongest();
+        Console.Error.WriteLine($"game: {name}: change {visit.ChangeLongestMs:F1} ms (input, tick, list, replay, present, uploads: {string.Join(" ", phases.Select(p => p.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}), {visit.GpuMb:F0} MB on the GPU, {visit.AlsoHeldMb:F0} MB of it held in memory too ({held}), {visit.ResidentMb:F0} MB, {visit.BytesPerFrame:F0} B/frame, {visit.DecodedPictures} decoded, {visit.GpuTextures} on the GPU");
         return visit;
     }
+
+    private double _longestWatched;
+    private double[] _longestPhases = [];
 
     private double Frame()
     {
         var t0 = Stopwatch.GetTimestamp();
         _host.RunFrame();
         var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (ms > _longestWatched)
+        {
+            _longestWatched = ms;
+            var p = _host.LastFrameTimings;
+            _longestPhases = [p.Input, p.Tick, p.Build, p.Replay, p.Present, _host.LastFrameStats.Uploads];
+        }
+
         if (_frameTimes.Count < _frameTimes.Capacity)
         {
             _frameTimes.Add(ms);

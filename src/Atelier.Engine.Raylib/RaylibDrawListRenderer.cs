@@ -266,6 +266,31 @@ internal sealed class RaylibDrawListRenderer
         return count;
     }
 
+    /// <summary>Bytes of the textures on the GPU, and of those among them that also hold their
+    /// pixels in memory (pictures made in memory, texts), for the benchmarks.</summary>
+    public (long GpuBytes, long AlsoHeldBytes, int AlsoHeld) Residency()
+    {
+        long gpuBytes = 0, heldBytes = 0;
+        var held = 0;
+        foreach (var (owner, gpu) in _uploaded)
+        {
+            if (gpu.Id == 0 || !owner.TryGetTarget(out var texture))
+            {
+                continue;
+            }
+
+            long bytes = texture.Width * texture.Height * 4L;
+            gpuBytes += bytes;
+            if (texture.HoldsPixels)
+            {
+                heldBytes += bytes;
+                held++;
+            }
+        }
+
+        return (gpuBytes, heldBytes, held);
+    }
+
     /// <summary>The frame being drawn, counted by <see cref="Draw"/>.</summary>
     public long FrameNumber => _frame;
 

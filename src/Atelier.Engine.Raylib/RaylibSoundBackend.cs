@@ -178,7 +178,8 @@ public sealed unsafe class RaylibSoundBackend : ISoundBackend
 
     public void Update()
     {
-        foreach (var (id, voice) in _voices.ToArray())
+        // Runs every frame: no copy of the voices. A dictionary's enumeration survives removals.
+        foreach (var (id, voice) in _voices)
         {
             if (voice.Paused)
             {

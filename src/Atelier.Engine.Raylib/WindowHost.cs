@@ -72,6 +72,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Textures that have a copy on the GPU now.</summary>
     public int GpuTextureCount => _renderer.UploadedTextureCount;
 
+    /// <summary>Bytes on the GPU, and of the textures there that also keep their pixels in memory.</summary>
+    public (long GpuBytes, long AlsoHeldBytes, int AlsoHeld) TextureResidency() => _renderer.Residency();
+
     /// <summary>Where the last frame's time went.</summary>
     public FrameTimings LastFrameTimings { get; private set; }
 
@@ -158,6 +161,20 @@ public sealed partial class WindowHost : IDisposable
 
         // Raylib's own chatter (GL versions, texture loads) would drown the game's log; its
         // warnings (no sound device) are said again, in the game's words, by the game's log.
+        // Fonts load and the first glyphs shape on a worker while the window opens (a good part of
+        // the start-up on a software GL), rather than in the first frame with a text.
+        Task.Run(() =>
+        {
+            try
+            {
+                UI.UiRegistry.WarmUpText(World);
+            }
+            catch (Exception e)
+            {
+                World.Log.Warning("Window: preparing the fonts ahead failed; they load with the first text: " + e.Message);
+            }
+        });
+
         Raylib_cs.Raylib.SetTraceLogLevel(Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);

@@ -94,7 +94,8 @@ public sealed class SilentSoundBackend : ISoundBackend
 
     public void Update()
     {
-        foreach (var (id, voice) in _voices.ToArray())
+        // Runs every frame: no copy of the voices. A dictionary's enumeration survives removals.
+        foreach (var (id, voice) in _voices)
         {
             if (!IsPlaying(voice))
             {
