@@ -6,6 +6,7 @@ using BenchmarkDotNet.Running;
 //   window   the window host against bare Raylib-cs (needs a display: run it under xvfb-run)
 //   ads-timelines   seeded random timelines of the ads service; prints the faults found
 //   screens  the game through its screens against bare Raylib-cs drawing the same (under a display)
+//   play-session   the game in a window under random taps, drags and resizes: the memory curve
 //   languages   every screen in every language drawn headless, on contact sheets in out/
 var which = args.Length > 0 ? args[0] : "";
 var rest = args.Skip(1).ToArray();
@@ -29,6 +30,11 @@ switch (which)
             firstSeed: Option(rest, "--seed", 1));
     case "screens":
         return ScreensBench.Run(rounds: Option(rest, "--rounds", 3));
+    case "play-session":
+        return PlaySession.Run(
+            events: Option(rest, "--events", 20_000),
+            seed: Option(rest, "--seed", 1),
+            every: Option(rest, "--every", 1000));
     case "screens-game":
         return ScreensGame.Run(rest[0]);
     case "screens-bare":
@@ -36,11 +42,12 @@ switch (which)
     case "languages":
         return LanguageSheets.Run(Path.GetFullPath("out"), rest);
     default:
-        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|screens|languages");
+        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|screens|play-session|languages");
         Console.Error.WriteLine("  engine [BenchmarkDotNet arguments]   headless frame loop: time and bytes allocated per frame");
         Console.Error.WriteLine("  window [--sprites N] [--frames N] [--warmup N] [--rounds N] [--groups N]   window host against bare Raylib-cs, under a display");
         Console.Error.WriteLine("  ads-timelines [--count N] [--threads N] [--events N] [--seed N]   random timelines of the ads service: faults found");
         Console.Error.WriteLine("  screens [--rounds N]   the game's screens against bare Raylib-cs: start-up, scene changes, memory, allocation");
+        Console.Error.WriteLine("  play-session [--events N] [--seed N] [--every N]   random taps, drags and resizes in the window: resident memory every N events");
         Console.Error.WriteLine("  languages [language …]   every screen in every language (or those named), on contact sheets in out/");
         return 2;
 }

@@ -69,6 +69,10 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>What the last frame's replay cost: quads, texture switches, clip changes, uploads.</summary>
     public FrameStats LastFrameStats => _renderer.LastFrame;
 
+    /// <summary>Called each frame after the window's own input is read; it may replace what the
+    /// frame sees (pointer, buttons, touches). Benchmarks play the game through it.</summary>
+    public Action<Input.InputState>? InputOverride { get; set; }
+
     /// <summary>Textures that have a copy on the GPU now.</summary>
     public int GpuTextureCount => _renderer.UploadedTextureCount;
 
@@ -235,6 +239,7 @@ public sealed partial class WindowHost : IDisposable
 
         var t0 = Stopwatch.GetTimestamp();
         ReadInput();
+        InputOverride?.Invoke(World.Input);
         UpdateScreenSize();
         // A minimised window is in the background even where the desktop leaves it the focus.
         World.SetFocus(Raylib_cs.Raylib.IsWindowFocused() && !Raylib_cs.Raylib.IsWindowMinimized());

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Atelier.Engine;
+using Atelier.Engine.Input;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Raylib;
+using Atelier.Engine.Storage;
+using Atelier.Game.Content;
+using Atelier.Game.Saves;
+using Atelier.Game.Shell;
+using Atelier.Sdks;
+
+namespace Atelier.Bench;
+
+/// <summary>
+/// The <c>play-session</c> bench: the whole game in a window played by seeded random taps, drags
+/// and window resizes, printing resident memory as it goes. The session first passes over every
+/// screen once; from then on memory should stay flat. Every thousand events the screen moves on
+/// to the next of the four big screens, as a child wandering through the game would, so the curve
+/// covers all of them rather than wherever the taps happened to lead.
+/// </summary>
+internal static class PlaySession
+{
+    private static readonly string[] Tour = [SceneNames.GameDressUp, SceneNames.AirMap, SceneNames.Podium, SceneNames.PersonalArea];
+
+    public static int Run(int events, int seed, int every)
+    {
+        if (WindowHost.DisplayProblem() is not null)
+        {
+            Console.Error.WriteLine("No display. Run it under a virtual one:");
+            Console.Error.WriteLine("  xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Atelier.Bench -- play-session");
+            return 2;
+        }
+
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(LogLevel.Error));
+        var dataPath = Path.Combine(Path.GetTempPath(), "atelier-session-" + Environment.ProcessId);
+        var data = new DataFolder(dataPath, log);
+        var world = new World(log) { Data = data, Prefs = new FilePreferenceStore(data, log) };
+        world.Prefs.SetInt(PrefKeys.FirstLaunch, 1);
+        StandIns.Of(world).Profile = StandInProfile.Friendly;
+        world.Resources = new FolderResources(ResourceRoot.Find() ?? "assets/Resources", log);
+        var host = new WindowHost(world, new WindowHostOptions
+        {
+            Title = "Doll Atelier session",
+            VSync = false,
+            TargetFps = 0,
+            Audio = false,
+            FitToMonitor = false,
+        });
+
+        var random = new Random(seed);
+        var player = new Player();
+        host.InputOverride = player.Apply;
+        try
+        {
+            host.Open();
+            if (!host.IsOpen)
+            {
+                return 1;
+            }
+
+            GameSetup.Start(world);
+            var clock = Stopwatch.StartNew();
+            while (world.CurrentScene.Name != SceneNames.GameDressUp && clock.Elapsed.TotalSeconds < 30)
+            {
+                host.RunFrame();
+            }
+
+            // The first pass over every screen, then the session proper.
+            foreach (var scene in Tour.Skip(1).Append(SceneNames.GameDressUp))
+            {
+                world.LoadScene(scene);
+                Frames(host, 90);
+            }
+
+            var curve = new List<(int Events, double Mb, string Scene)> { (0, Memory.ResidentMb(), world.CurrentScene.Name) };
+            Console.WriteLine($"{"events",8} {"resident MB",12} {"managed MB",11} {"GPU MB",7}  screen");
+            Print(host, 0, world);
+            var longest = 0.0;
+            for (var e = 1; e <= events; e++)
+            {
+                longest = Math.Max(longest, Play(host, player, random));
+                if (e % every == 0)
+                {
+                    world.LoadScene(Tour[(e / every) % Tour.Length]);
+                    Frames(host, 60);
+                    curve.Add((e, Memory.ResidentMb(), world.CurrentScene.Name));
+                    Print(host, e, world);
+                }
+            }
+
+            Summary(curve, longest);
+            return 0;
+        }
+        finally
+        {
+            host.Close();
+            try
+            {
+                Directory.Delete(dataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void Print(WindowHost host, int events, World world)
+    {
+        var (gpu, _, _) = host.TextureResidency();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{events,8} {Memory.ResidentMb(),12:F0} {GC.GetTotalMemory(false) / (1024.0 * 1024.0),11:F0} {gpu / (1024.0 * 1024.0),7:F0}  {world.CurrentScene.Name}"));
+    }
+
+    private static void Summary(List<(int Events, double Mb, string Scene)> curve, double longest)
+    {
+        if (curve.Count < 3)
+        {
+            return;
+        }
+
+        // Flat means: each screen's memory at the end is what it was at the start, within 5 %.
+        Console.WriteLine();
+        foreach (var group in curve.Skip(1).GroupBy(c => c.Scene))
+        {
+            var first = group.First();
+            var last = group.Last();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{group.Key,-14} {first.Mb:F0} MB after {first.Events} events, {last.Mb:F0} MB after {last.Events}: {(last.Mb / first.Mb - 1) * 100:+0.0;-0.0} %"));
+        }
+
+        var all = curve.Skip(1).Select(c => c.Mb).ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"whole session after the first pass: {all.Min():F0}–{all.Max():F0} MB; longest frame of an event {longest:F1} ms"));
+    }
+
+    private static void Frames(WindowHost host, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            host.RunFrame();
+        }
+    }
+
+    /// <summary>One random event, played over a few frames; returns its longest frame.</summary>
+    private static double Play(WindowHost host, Player player, Random random)
+    {
+        var width = host.World.Screen.Width;
+        var height = host.World.Screen.Height;
+        var at = new Vector2(random.NextSingle() * width, random.NextSingle() * height);
+        var kind = random.Next(20);
+        var longest = 0.0;
+        if (kind == 0)
+        {
+            // A resize, portrait or landscape, between a small phone and a tablet.
+            var w = random.Next(320, 900);
+            var h = random.Next(480, 1000);
+            Raylib_cs.Raylib.SetWindowSize(w, h);
+            longest = Math.Max(longest, Timed(host));
+            return Math.Max(longest, Timed(host));
+        }
+
+        player.Down = true;
+        player.At = at;
+        longest = Math.Max(longest, Timed(host));
+        if (kind < 7)
+        {
+            // A drag: a few frames of movement in one direction.
+            var step = new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * (width / 6f);
+            for (var i = 0; i < 4; i++)
+            {
+                player.At += step;
+                longest = Math.Max(longest, Timed(host));
+            }
+        }
+        else
+        {
+            longest = Math.Max(longest, Timed(host));
+        }
+
+        player.Down = false;
+        longest = Math.Max(longest, Timed(host));
+        return Math.Max(longest, Timed(host));
+    }
+
+    private static double Timed(WindowHost host)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        host.RunFrame();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>The pretend finger: the mouse's primary button at a point, y up from the bottom.</summary>
+    private sealed class Player
+    {
+        public bool Down;
+        public Vector2 At;
+
+        public void Apply(InputState input)
+        {
+            input.SetPointer(At);
+            input.SetButton(0, Down);
+        }
+    }
+}
