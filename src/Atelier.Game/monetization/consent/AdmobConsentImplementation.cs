@@ -2,6 +2,7 @@ using System.Globalization;
 using Atelier.Engine;
 using Atelier.Engine.Logging;
 using Atelier.Engine.Routines;
+using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
@@ -292,7 +293,10 @@ public sealed class AdmobConsentImplementation : BaseLogScript, IConsentImplemen
 
     private static bool IsChildDirected(World world)
     {
-        var configs = PackagedAppConfig.Of(world).AppConfig.MobileStoreConfigs;
+        // The same configuration the ad network adapter reads, so the two never disagree on
+        // whether this is a children's game.
+        var config = (world.Injector as ServiceContainer)?.TryResolve<IAppConfigProvider>()?.AppConfig ?? PackagedAppConfig.Of(world).AppConfig;
+        var configs = config.MobileStoreConfigs;
         return configs.TryGetValue(TargetStore.StoreId, out var store) && store.Admob_useSetTagForChildDirectedTreatmentTrue;
     }
 

@@ -60,6 +60,13 @@ public sealed class AdmobAppOpen(AdsType adsType, Log log) : AdmobFullScreenUnit
 
     public void Show(Action? callOnClose)
     {
+        if (!_used)
+        {
+            // Switched off in the configuration: never ready, and it says nothing.
+            callOnClose?.Invoke();
+            return;
+        }
+
         if (!IsReadyToShow())
         {
             ScriptLog("Show - nothing is loaded; answered at once");

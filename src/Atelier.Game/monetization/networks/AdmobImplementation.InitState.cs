@@ -12,6 +12,16 @@ public sealed partial class AdmobImplementation
         Finished = 2,
     }
 
+    /// <summary>Where the SDK's start of the current world's run stands; <see cref="InitState.NotStarted"/>
+    /// in a flow that drives no world. Read by diagnostic screens.</summary>
+    public static InitState _state => World.Current is { } world ? RunState.Of(world)._state : InitState.NotStarted;
+
+    /// <summary>Game seconds since start-up at which the SDK's start began; -1 until then.</summary>
+    public static float _initStartTime => World.Current is { } world ? RunState.Of(world)._initStartTime : -1;
+
+    /// <summary>Seconds the SDK's start took; -1 until it finished.</summary>
+    public static float _initTime => World.Current is { } world ? RunState.Of(world)._initTime : -1;
+
     /// <summary>
     /// The SDK's start as the whole run sees it, whatever the number of adapter objects: the SDK
     /// starts at most once per run. Kept beside the world rather than in statics, so every test

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Atelier.Engine;
 using Atelier.Engine.Logging;
 using Atelier.Game.Monetization.Config;
 using Atelier.Sdks.Admob;
@@ -22,14 +23,19 @@ public sealed class AdmobRequestCreator
     /// <summary>The child-directed tag (when the store asks for it) and the test devices.</summary>
     public RequestConfiguration CreateRequestConfiguration(MobileStoreConfig mobileStoreConfig, Log? log = null)
     {
+        // The single instance has no world of its own: a caller that gives no log writes to the
+        // log of the world it drives.
+        log ??= World.Current?.Log;
         var tag = mobileStoreConfig.Admob_useSetTagForChildDirectedTreatmentTrue ? ChildDirectedTag.True : ChildDirectedTag.Unspecified;
-        var devices = mobileStoreConfig.Admob_testDevices;
+        // The list's own default text is logged, as a List always prints it, whatever collection
+        // the configuration reader happened to build.
+        var devices = new List<string>(mobileStoreConfig.Admob_testDevices);
         log?.Info(string.Format(CultureInfo.InvariantCulture, "AdMob: mobileStoreConfig.Admob_testDevices = {0}", devices));
         log?.Info(string.Format(CultureInfo.InvariantCulture, "AdMob: mobileStoreConfig.Admob_testDevicesCnt = {0}", devices.Count));
         return new RequestConfiguration
         {
             TagForChildDirectedTreatment = tag,
-            TestDeviceIds = [.. devices],
+            TestDeviceIds = devices,
         };
     }
 

@@ -107,6 +107,7 @@ public sealed class AdmobImplementationTests
         var configuration = rig.Sdk.RequestConfiguration!;
         Assert.Equal(ChildDirectedTag.True, configuration.TagForChildDirectedTreatment);
         Assert.Empty(configuration.TestDeviceIds);
+        Assert.Contains("AdMob: mobileStoreConfig.Admob_testDevices = System.Collections.Generic.List`1[System.String]", rig.Lines);
         Assert.Contains("AdMob: mobileStoreConfig.Admob_testDevicesCnt = 0", rig.Lines);
 
         var two = AdmobRequestCreator.Inst.CreateRequestConfiguration(new() { Admob_testDevices = ["a", "b"] });

@@ -223,6 +223,7 @@ public sealed class AdmobUnitTests
         var answered = false;
         rig.Admob.ShowAppOpen(() => answered = true);
         Assert.True(answered);
+        Assert.DoesNotContain(rig.Lines, l => l.Contains("Show", StringComparison.Ordinal));
     }
 
     private static void Send(AdmobRig rig, Action send)
