@@ -1,4 +1,7 @@
+using Atelier.Engine;
+using Atelier.Engine.Device;
 using Atelier.Engine.Routines;
+using Atelier.Sdks.Consent;
 using Atelier.Game.Monetization.Bridge;
 
 namespace Atelier.Game.Monetization.Networks;
@@ -49,8 +52,25 @@ public sealed partial class AdmobImplementation
     }
 
     /// <summary>Waits while the device is offline (neither carrier data nor a local network).</summary>
-    public sealed class WaitForInternetReachability(Func<bool> isOffline) : AWaitFor(isOffline, 0.5f);
+    public sealed class WaitForInternetReachability(Func<bool> isOffline) : AWaitFor(isOffline, 0.5f)
+    {
+        /// <summary>Asks the world whose frame runs the check (the routine runs on its main thread).</summary>
+        public WaitForInternetReachability()
+            : this(static () => World.Current is { } world && world.Device.Reachability == Reachability.NotReachable)
+        {
+        }
+    }
 
-    /// <summary>Waits while the consent SDK's status says ads may not be requested yet.</summary>
-    public sealed class WaitForCanRequestAds(Func<bool> mayNotRequest) : AWaitFor(mayNotRequest, 0.5f);
+    /// <summary>Waits while the consent SDK's status says ads may not be requested yet: unknown
+    /// or required.</summary>
+    public sealed class WaitForCanRequestAds(Func<bool> mayNotRequest) : AWaitFor(mayNotRequest, 0.5f)
+    {
+        /// <summary>Asks the consent SDK of the world whose frame runs the check.</summary>
+        public WaitForCanRequestAds()
+            : this(static () => World.Current is not { } world || MayNotRequestAds(ConsentSdk.Of(world).Status))
+        {
+        }
+
+        internal static bool MayNotRequestAds(ConsentStatus status) => status is ConsentStatus.Unknown or ConsentStatus.Required;
+    }
 }

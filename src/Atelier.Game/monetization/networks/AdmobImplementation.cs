@@ -54,7 +54,7 @@ public sealed partial class AdmobImplementation : IAdsImplementation, IAdsEmerge
         _appOpen = new AdmobAppOpen(AdsType.AppOpen, _log);
         var world = _world;
         internetReachability = new WaitForInternetReachability(() => world.Device.Reachability == Reachability.NotReachable);
-        canRequestAds = new WaitForCanRequestAds(() => ConsentSdk.Of(world).Status is ConsentStatus.Unknown or ConsentStatus.Required);
+        canRequestAds = new WaitForCanRequestAds(() => WaitForCanRequestAds.MayNotRequestAds(ConsentSdk.Of(world).Status));
         _appConfig = container.TryResolve<IAppConfigProvider>()?.AppConfig ?? PackagedAppConfig.Of(world).AppConfig;
     }
 
