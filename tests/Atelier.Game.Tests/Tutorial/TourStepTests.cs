@@ -110,6 +110,25 @@ public sealed class TourStepTests : IDisposable
     }
 
     [Fact]
+    public void A_scroll_step_without_an_animator_still_scrolls_and_moves_the_tour_on()
+    {
+        var view = ScrollView();
+        view.HorizontalNormalizedPosition = 0f;
+        _brain.DoTutor();
+        var part = Part<TutoPartScroll>(TutorSteps.SlideDolls, out var hint);
+        part.myAnimator = null;
+        part.scrollRect = view;
+        part.ItemPosOnRect = 0.15f;
+        part.horisontal = true;
+        _t.Host.AdvanceSeconds(0.3);
+        Assert.True(hint.ActiveSelf);
+        Assert.True(view.HorizontalNormalizedPosition > 0f);
+
+        _t.Host.AdvanceSeconds(1.0);
+        Assert.Equal(1, _brain.numberStep);
+    }
+
+    [Fact]
     public void A_hidden_real_button_keeps_the_controller_off_and_the_decoy_acts_once()
     {
         var presses = 0;

@@ -169,7 +169,13 @@ public class TutoPart : Behaviour
     {
         if (myAnimator is null)
         {
+            // The step's own work (a scroll, a search, a decoy) must still run, or the tour would
+            // wait for ever on a step that cannot end; only the hint does not move.
             Log.Warning($"TutoPart {myName} on object {Owner.Name} has no animator; its hint objects show without moving");
+            yield return Wait.NextFrame;
+            validParameters.Clear();
+            _waitForAnimator = null;
+            DoAnimation();
             yield break;
         }
 
