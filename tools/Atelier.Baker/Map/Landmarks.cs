@@ -12,7 +12,7 @@ internal static class Landmarks
     public static IReadOnlyList<City> Cities { get; } =
     [
         new("London", "city_london", 1060, 560, new SKColor(0xB8, 0xD8, 0xF0), Palette.Red, BigBen),
-        new("Paris", "city_paris", 1190, 790, new SKColor(0xFF, 0xD8, 0xE4), Palette.Blue, Eiffel),
+        new("Paris", "city_paris", 1200, 1010, new SKColor(0xFF, 0xD8, 0xE4), Palette.Blue, Eiffel),
         new("NewYork", "city_newyork", 500, 690, new SKColor(0xFF, 0xE4, 0xC8), Palette.Teal, Skyscraper),
         new("Tokyo", "city_tokyo", 1860, 760, new SKColor(0xFF, 0xE0, 0xEC), Palette.Rose, TokyoTower),
         new("Rio", "city_rio", 760, 1330, new SKColor(0xFF, 0xE8, 0xB8), Palette.Green, Sugarloaf),
