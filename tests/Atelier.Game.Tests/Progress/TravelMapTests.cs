@@ -79,7 +79,10 @@ public sealed class TravelMapTests : IDisposable
         Assert.Equal("This city opens after 5 more trips!", map.text1!.Value);
         Assert.False(map.text2!.Owner.ActiveSelf);
 
+        _screens.Tap("BtnOk");
+        Assert.False(_screens.Shown("PanelCount"));
         _screens.Tap("BtnLockCity1");
+        Assert.True(_screens.Shown("PanelCount"));
         Assert.Equal("This city opens after 5 more trips!", map.text1.Value);
 
         _screens.Tap("BtnOk");
