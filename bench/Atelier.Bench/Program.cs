@@ -5,6 +5,7 @@ using BenchmarkDotNet.Running;
 //   engine   the headless frame loop (BenchmarkDotNet, with allocations); further arguments go to BenchmarkDotNet
 //   window   the window host against bare Raylib-cs (needs a display: run it under xvfb-run)
 //   ads-timelines   seeded random timelines of the ads service; prints the faults found
+//   admob-timelines   the same over the AdMob adapter and its SDK threads
 //   screens  the game through its screens against bare Raylib-cs drawing the same (under a display)
 //   play-session   the game in a window under random taps, drags and resizes: the memory curve
 //   languages   every screen in every language drawn headless, on contact sheets in out/
@@ -28,6 +29,12 @@ switch (which)
             threads: Option(rest, "--threads", Math.Max(1, Environment.ProcessorCount / 2)),
             events: Option(rest, "--events", 60),
             firstSeed: Option(rest, "--seed", 1));
+    case "admob-timelines":
+        return AdmobTimelines.Run(
+            count: Option(rest, "--count", 100_000),
+            threads: Option(rest, "--threads", Math.Max(1, Environment.ProcessorCount / 2)),
+            events: Option(rest, "--events", 40),
+            firstSeed: Option(rest, "--seed", 1));
     case "screens":
         return ScreensBench.Run(rounds: Option(rest, "--rounds", 3));
     case "play-session":
@@ -42,10 +49,11 @@ switch (which)
     case "languages":
         return LanguageSheets.Run(Path.GetFullPath("out"), rest);
     default:
-        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|screens|play-session|languages");
+        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|admob-timelines|screens|play-session|languages");
         Console.Error.WriteLine("  engine [BenchmarkDotNet arguments]   headless frame loop: time and bytes allocated per frame");
         Console.Error.WriteLine("  window [--sprites N] [--frames N] [--warmup N] [--rounds N] [--groups N]   window host against bare Raylib-cs, under a display");
         Console.Error.WriteLine("  ads-timelines [--count N] [--threads N] [--events N] [--seed N]   random timelines of the ads service: faults found");
+        Console.Error.WriteLine("  admob-timelines [--count N] [--threads N] [--events N] [--seed N]   the same over the AdMob adapter on its SDK threads");
         Console.Error.WriteLine("  screens [--rounds N]   the game's screens against bare Raylib-cs: start-up, scene changes, memory, allocation");
         Console.Error.WriteLine("  play-session [--events N] [--seed N] [--every N]   random taps, drags and resizes in the window: resident memory every N events");
         Console.Error.WriteLine("  languages [language …]   every screen in every language (or those named), on contact sheets in out/");

@@ -32,6 +32,7 @@ public sealed class SdkThreads
     private int _idleThreads;
     private int _running;
     private int _faults;
+    private bool _releasing;
 
     public SdkThreads(string name, Log log, int threadCount = 2)
     {
@@ -69,6 +70,7 @@ public sealed class SdkThreads
         var due = Stopwatch.GetTimestamp() + (long)(Math.Max(0, seconds) * Stopwatch.Frequency);
         lock (_gate)
         {
+            _releasing = false;
             _queue.Enqueue(work, (due, _seq++));
             if (_idleThreads > 0)
             {
@@ -102,6 +104,17 @@ public sealed class SdkThreads
             }
 
             return true;
+        }
+    }
+
+    /// <summary>Lets the threads end as soon as they have nothing to do, rather than after their
+    /// idle second: for runs that make many worlds in a row. Work posted later starts them again.</summary>
+    public void Release()
+    {
+        lock (_gate)
+        {
+            _releasing = true;
+            Monitor.PulseAll(_gate);
         }
     }
 
@@ -139,7 +152,7 @@ public sealed class SdkThreads
                         break;
                     }
 
-                    if (_queue.Count == 0 && (now - idleSince) * 1000 / Stopwatch.Frequency >= IdleExitMilliseconds)
+                    if (_queue.Count == 0 && (_releasing || (now - idleSince) * 1000 / Stopwatch.Frequency >= IdleExitMilliseconds))
                     {
                         _threads--;
                         _ownThreads.Remove(Environment.CurrentManagedThreadId);

@@ -158,7 +158,12 @@ internal sealed class AdmobRig : IDisposable
         set => Host.World.Device.Reachability = value ? Reachability.NotReachable : Reachability.ViaLocalAreaNetwork;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Network.Threads.Release();
+        Consent.Threads.Release();
+        Host.Dispose();
+    }
 
     private sealed class FixedAppConfig(AppConfig config) : IAppConfigProvider
     {
