@@ -46,6 +46,8 @@ public sealed class AdmobImplementationTests
         Assert.False(rig.Admob.IsWaitingForInternet);
         Assert.Equal(1, rig.Sdk.InitializeCalls);
         Assert.Equal(AdmobImplementation.InitState.Finished, AdmobImplementation.RunState.Of(rig.Host.World)._state);
+        Assert.Equal(AdmobImplementation.InitState.Finished, AdmobImplementation._state);
+        Assert.True(AdmobImplementation._initStartTime >= 3 && AdmobImplementation._initTime >= 0);
 
         var second = new AdmobImplementation(rig.Container);
         second.Init([AdsType.Interstitial]);
