@@ -112,7 +112,7 @@ public sealed partial class GameDressUp
         {
             doll.UnequipItem(item);
             AddToAmountRate(-r);
-            Log.Info("RANDOM_VALUE = " + r);
+            Log.Info($"RANDOM_VALUE = {r}");
         }
 
         RefreshWornState();

@@ -32,8 +32,13 @@ public sealed class CashImageDoll : Behaviour
     [NotCopied]
     public Sprite? spr;
 
-    /// <summary>The last captured look; one for the whole run.</summary>
-    public static Texture? cashed => RunState.Current.LookPicture;
+    /// <summary>The last captured look; one for the whole run. Setting it hands the run a picture
+    /// taken elsewhere; the next capture disposes of it.</summary>
+    public static Texture? cashed
+    {
+        get => RunState.Current.LookPicture;
+        set => RunState.Current.LookPicture = value;
+    }
 
     /// <summary>The picture file of the confirmed doll, "DollImage_" + its id; empty until a doll
     /// is confirmed in this run, and then a capture is never written.</summary>

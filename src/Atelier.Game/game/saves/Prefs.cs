@@ -80,10 +80,11 @@ public static class Prefs
         set => Store.SetInt(PrefKeys.AmountRate, value);
     }
 
-    /// <summary>The item group whose button was tapped last.</summary>
+    /// <summary>The item group whose button was tapped last; −1 after a tap on a button that is not
+    /// in the bar, which the screen itself stores and which matches no group.</summary>
     public static int GroupIndex
     {
-        get => ReadInRange(PrefKeys.GroupIndex, 0, 0, int.MaxValue);
+        get => ReadInRange(PrefKeys.GroupIndex, 0, -1, int.MaxValue);
         set => Store.SetInt(PrefKeys.GroupIndex, value);
     }
 

@@ -8,7 +8,11 @@ namespace Atelier.Game.Shell;
 /// <summary>Makes its object the run's known background object.</summary>
 public sealed class backg : Behaviour
 {
-    public static SceneObject? BG => RunState.Current.Background;
+    public static SceneObject? BG
+    {
+        get => RunState.Current.Background;
+        set => RunState.Current.Background = value;
+    }
 
     protected override void OnStart() => RunState.Of(World).Background = Owner;
 }
