@@ -140,6 +140,11 @@ internal sealed class ScreensGame
             run.Visits.Add(Settle("dress-up, doll chosen" + suffix, Within(ChooseDoll)));
             run.Visits.Add(Settle("dress-up, fully dressed" + suffix, Within(() => GameDressUp.Instance!.BtnRandomItems())));
             run.Visits.Add(Settle("travel map" + suffix, Change(() => GameDressUp.Instance!.BtnAirplane(), SceneNames.AirMap), seconds: 1.5));
+            if (Environment.GetEnvironmentVariable("ATELIER_LOOK") is { Length: > 0 } look && RunState.Of(_world).LookPicture is { } picture)
+            {
+                File.WriteAllBytes(look, TextureCodec.EncodePng(picture));
+            }
+
             run.Visits.Add(Settle("podium" + suffix, Change(() => _world.LoadScene(SceneNames.Podium), SceneNames.Podium), seconds: 2));
             run.Visits.Add(Settle("trophy room" + suffix, Change(() => _world.LoadScene(SceneNames.PersonalArea), SceneNames.PersonalArea), seconds: 1.5));
         }
@@ -289,7 +294,7 @@ internal sealed class ScreensGame
             return known;
         }
 
-        var file = texture.Name.Length > 0 && _resources.Exists(texture.Name) ? _resources.ResolveFile(texture.Name) : null;
+        var file = texture.Name.Length > 0 && !texture.Name.Contains(':') && _resources.Exists(texture.Name) ? _resources.ResolveFile(texture.Name) : null;
         var key = new DrawnTexture
         {
             Key = file ?? $"{texture.Name}#{_keys.Count}",

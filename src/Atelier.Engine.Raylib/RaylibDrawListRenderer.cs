@@ -196,7 +196,7 @@ internal sealed class RaylibDrawListRenderer
             return gpu;
         }
 
-        if (!texture.HoldsPixels && texture.CanUnload)
+        if (!texture.HoldsPixels && texture.CanUnload && !WaitForPixels)
         {
             texture.RequestPixels();
             return NotYet;
@@ -233,6 +233,10 @@ internal sealed class RaylibDrawListRenderer
 
         return gpu;
     }
+
+    /// <summary>True while drawing a picture that must be whole (a camera's capture): a picture not
+    /// on the GPU yet is decoded here rather than left out.</summary>
+    public bool WaitForPixels { get; set; }
 
     /// <summary>True to keep every picture's CPU copy after its upload (a host whose other readers
     /// need the pixels at hand).</summary>

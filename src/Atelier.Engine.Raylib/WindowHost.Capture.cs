@@ -5,6 +5,88 @@ namespace Atelier.Engine.Raylib;
 
 public sealed partial class WindowHost
 {
+    private RenderTexture2D _target;
+
+    /// <summary>
+    /// Renders a camera's draw list into <paramref name="target"/> on the GPU (the engine's
+    /// <see cref="RenderRegistry.TargetRenderer"/> while the window is open): drawn into an
+    /// offscreen target from the GPU copies the window already holds, read back, turned the right
+    /// way up and back to straight alpha. The CPU renderer would have to decode again every picture
+    /// whose pixels went after its upload, in the frame that takes the picture.
+    /// </summary>
+    /// <remarks>Camera lists hold sprites only, never clips: the clip arithmetic of the window
+    /// (rows counted from the bottom of the screen) would not hold in the offscreen target.</remarks>
+    private void RenderIntoTexture(DrawList list, Texture target)
+    {
+        if (!IsOpen || target.IsDisposed)
+        {
+            return;
+        }
+
+        if (_target.Id == 0 || _target.Texture.Width != target.Width || _target.Texture.Height != target.Height)
+        {
+            if (_target.Id != 0)
+            {
+                Raylib_cs.Raylib.UnloadRenderTexture(_target);
+            }
+
+            _target = Raylib_cs.Raylib.LoadRenderTexture(target.Width, target.Height);
+        }
+
+        Raylib_cs.Raylib.BeginTextureMode(_target);
+        _renderer.WaitForPixels = true;
+        try
+        {
+            _renderer.Draw(list);
+        }
+        finally
+        {
+            _renderer.WaitForPixels = false;
+            Raylib_cs.Raylib.EndTextureMode();
+        }
+
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            unsafe
+            {
+                var width = target.Width;
+                var height = target.Height;
+                var source = new ReadOnlySpan<byte>(image.Data, width * height * 4);
+                var pixels = target.Pixels;
+                for (var y = 0; y < height; y++)
+                {
+                    // The offscreen target's rows come out the other way up.
+                    var from = source.Slice((height - 1 - y) * width * 4, width * 4);
+                    var to = pixels.AsSpan(y * width * 4, width * 4);
+                    for (var i = 0; i < from.Length; i += 4)
+                    {
+                        int alpha = from[i + 3];
+                        to[i + 3] = (byte)alpha;
+                        if (alpha == 255 || alpha == 0)
+                        {
+                            to[i] = alpha == 0 ? (byte)0 : from[i];
+                            to[i + 1] = alpha == 0 ? (byte)0 : from[i + 1];
+                            to[i + 2] = alpha == 0 ? (byte)0 : from[i + 2];
+                        }
+                        else
+                        {
+                            to[i] = (byte)Math.Min(255, ((from[i] * 255) + (alpha / 2)) / alpha);
+                            to[i + 1] = (byte)Math.Min(255, ((from[i + 1] * 255) + (alpha / 2)) / alpha);
+                            to[i + 2] = (byte)Math.Min(255, ((from[i + 2] * 255) + (alpha / 2)) / alpha);
+                        }
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+
+        target.MarkChanged();
+    }
+
     /// <summary>
     /// What the window shows, as a texture (RGBA, rows top-down, opaque). The last frame's draw
     /// list is drawn again into the back buffer and read back before anything presents it, so the

@@ -200,6 +200,7 @@ public sealed partial class WindowHost : IDisposable
             FitToMonitor();
         }
 
+        World.Rendering.TargetRenderer = RenderIntoTexture;
         World.Screen.Dpi = MonitorDpi();
         UpdateScreenSize();
 
@@ -332,6 +333,12 @@ public sealed partial class WindowHost : IDisposable
 
         if (_windowReady)
         {
+            World.Rendering.TargetRenderer = null;
+            if (_target.Id != 0)
+            {
+                Raylib_cs.Raylib.UnloadRenderTexture(_target);
+            }
+
             _renderer.UnloadAll();
             if (_audioOpened && Raylib_cs.Raylib.IsAudioDeviceReady())
             {

@@ -87,7 +87,14 @@ public sealed class Camera : Component
         var rendering = World.Rendering;
         _renderList ??= new DrawList();
         rendering.CaptureFrame.BuildCamera(World, this, _renderList, target.Width, target.Height);
-        rendering.CaptureRenderer.Render(_renderList, target);
+        if (rendering.TargetRenderer is { } render)
+        {
+            render(_renderList, target);
+        }
+        else
+        {
+            rendering.CaptureRenderer.Render(_renderList, target);
+        }
     }
 
     /// <summary>World units to screen pixels (origin bottom-left, y up) for a target of this size.</summary>

@@ -33,6 +33,14 @@ public sealed class RenderRegistry
 
     internal SoftwareRenderer CaptureRenderer => _captureRenderer ??= new SoftwareRenderer();
 
+    /// <summary>
+    /// How a camera with a target texture renders on request (a look picture): into the target's
+    /// pixels, straight alpha, rows top-down. The CPU renderer when null; the window host draws on
+    /// the GPU and reads the picture back, so the pictures it holds there only need no decode and
+    /// no second copy on the CPU.
+    /// </summary>
+    public Action<DrawList, Texture>? TargetRenderer { get; set; }
+
     public void AddScreenDrawer(IScreenDrawer drawer)
     {
         if (!_screenDrawers.Contains(drawer))
