@@ -54,15 +54,15 @@ public static class TourLayout
 
     /// <summary>A step done by tapping <paramref name="target"/>: a decoy of
     /// <paramref name="size"/> over it, framed, with a tapping hand.</summary>
-    public static TutoPartPressButton PressButton(UiBuilder ui, SceneObject canvas, string step, Button? target, Vector2 size, Anchor bubbleAnchor, Vector2 bubbleAt, Vector2? bubbleSize = null)
+    public static TutoPartPressButton PressButton(UiBuilder ui, SceneObject canvas, string step, Button? target, Vector2 size, Anchor bubbleAnchor, Vector2 bubbleAt, Vector2? bubbleSize = null, bool handAbove = false)
     {
         var (holder, hint) = Holder(ui, canvas, step);
         var part = holder.AddComponent<TutoPartPressButton>();
-        var decoy = Decoy(ui, hint, size);
+        var decoy = Decoy(ui, hint, size, handAbove);
         part.fakeButton = decoy;
         part.originalButton = target;
         decoy.OnClick.Add(part, static p => p.PressFackeButton());
-        Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, TapClip(size), bubbleSize);
+        Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, TapClip(size, handAbove), bubbleSize);
         return part;
     }
 
@@ -98,7 +98,7 @@ public static class TourLayout
         var track = ui.Node(hint, "Decoy", handAnchor, handAt, new(10, 10));
         track.SetActive(false);
         var arrow = ui.Image(track, "Arrow", Anchor.Center, swipe == Swipe.Left ? new(0, 150) : new(-150, 0), new(120, 152), Pictures.TourArrow, raycastTarget: false);
-        arrow.LocalRotation = swipe == Swipe.Left ? -MathF.PI / 2 : MathF.PI;
+        arrow.LocalRotation = swipe == Swipe.Left ? -90 : 180; // degrees
         ui.Image(track, "Hand", Anchor.Center, Vector2.Zero, new(160, 200), Pictures.TourHand, raycastTarget: false);
         Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, SwipeClip(swipe));
         return part;
@@ -139,9 +139,9 @@ public static class TourLayout
         // The bubbles keep off the doll's face: at her feet while the step is about the dress,
         // the bag or the lists, at her waist while it is about her shoes or tights; on the doll
         // choice, on the floor below the cards, clear of the title and of the profile's portrait.
-        var atFeet = new Vector2(-20, -480);
+        var atFeet = new Vector2(-20, -460);
         var atWaist = new Vector2(40, 60);
-        var onFloor = new Vector2(0, -760);
+        var onFloor = new Vector2(-80, -760);
 
         // The carousel's dolls are evenly spaced over its scroll range; the slide stops with the
         // second doll in the middle, where the next hint points.
@@ -156,7 +156,7 @@ public static class TourLayout
             pointer.Owner.SiblingIndex = winPreview.SiblingIndex;
         }
 
-        PressButton(ui, tour, TutorSteps.PressOK, winPreview?.FindInTree("BtnYes")?.GetComponent<Button>(), new(180, 180), Anchor.Center, new(0, -850));
+        PressButton(ui, tour, TutorSteps.PressOK, winPreview?.FindInTree("BtnYes")?.GetComponent<Button>(), new(180, 180), Anchor.Center, new(-80, -850));
 
         foreach (var step in new[]
         {
@@ -189,7 +189,7 @@ public static class TourLayout
         var tour = Canvas(ui);
         // The bubbles lie over the sea below the islands, clear of the title, the cities and the
         // airplane that comes up under them.
-        PressButton(ui, tour, TutorSteps.PressLondonButton, london, new(170, 170), Anchor.Center, new(45, -550));
+        PressButton(ui, tour, TutorSteps.PressLondonButton, london, new(170, 170), Anchor.Center, new(45, -550), handAbove: true);
         PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Center, new(86, -390), new Vector2(440, 200));
         SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
     }
@@ -240,12 +240,12 @@ public static class TourLayout
         return (holder, hint);
     }
 
-    private static Button Decoy(UiBuilder ui, SceneObject hint, Vector2 size)
+    private static Button Decoy(UiBuilder ui, SceneObject hint, Vector2 size, bool handAbove = false)
     {
         var decoy = ui.Image(hint, "Decoy", Anchor.Center, Vector2.Zero, size, null, Engine.Color.White.WithAlpha(0f));
         var button = decoy.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
         Frame(ui, decoy, size);
-        Hand(ui, decoy, size);
+        Hand(ui, decoy, size, handAbove);
         decoy.SetActive(false);
         return button;
     }
@@ -255,11 +255,20 @@ public static class TourLayout
         ui.Image(parent, "Frame", Anchor.Center, Vector2.Zero, size + new Vector2(56, 56), Pictures.TourFrame, raycastTarget: false);
     }
 
-    /// <summary>The hand with its fingertip (40, 20 from the picture's top left) on the lower right of the target.</summary>
-    private static void Hand(UiBuilder ui, SceneObject parent, Vector2 size) =>
-        ui.Image(parent, "Hand", Anchor.Center, HandRest(size), new(160, 200), Pictures.TourHand, raycastTarget: false);
+    /// <summary>The hand with its fingertip (40, 20 from the picture's top left) on the lower right
+    /// of the target; or, <paramref name="above"/>, turned over and reaching down onto its upper
+    /// left, for a target whose name is written under it.</summary>
+    private static void Hand(UiBuilder ui, SceneObject parent, Vector2 size, bool above = false)
+    {
+        var hand = ui.Image(parent, "Hand", Anchor.Center, HandRest(size, above), new(160, 200), Pictures.TourHand, raycastTarget: false);
+        if (above)
+        {
+            hand.LocalRotation = 180;
+        }
+    }
 
-    private static Vector2 HandRest(Vector2 size) => new((size.X * 0.2f) + 40, (-size.Y * 0.2f) - 80);
+    private static Vector2 HandRest(Vector2 size, bool above = false) =>
+        above ? new((-size.X * 0.2f) - 40, (size.Y * 0.2f) + 80) : new((size.X * 0.2f) + 40, (-size.Y * 0.2f) - 80);
 
     private static void Finish(UiBuilder ui, TutoPart part, string step, SceneObject hint, Anchor bubbleAnchor, Vector2 bubbleAt, AnimationClip play, Vector2? bubbleSize = null)
     {
@@ -293,10 +302,10 @@ public static class TourLayout
     }
 
     /// <summary>The hand presses down and lifts, and the frame breathes with it.</summary>
-    private static AnimationClip TapClip(Vector2 size)
+    private static AnimationClip TapClip(Vector2 size, bool handAbove = false)
     {
-        var rest = new Vector3(HandRest(size), 0);
-        var pressed = rest + new Vector3(-22, 22, 0);
+        var rest = new Vector3(HandRest(size, handAbove), 0);
+        var pressed = rest + (handAbove ? new Vector3(22, -22, 0) : new Vector3(-22, 22, 0));
         var half = TapSeconds / 2;
         return new AnimationClip("Tap", TapSeconds, loop: true)
             .Position("Decoy/Hand",

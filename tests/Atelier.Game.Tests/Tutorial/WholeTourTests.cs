@@ -139,7 +139,7 @@ public sealed class WholeTourTests : IDisposable
     /// <summary>
     /// What the tour's own pieces lie over: the skip button and the running step's bubble must
     /// leave every control and text of the screen uncovered, the judges' row and the doll's face
-    /// too.
+    /// too; the hand leaves every name readable.
     /// </summary>
     private static List<string> Covered(HeadlessHost host, string step)
     {
@@ -154,6 +154,11 @@ public sealed class WholeTourTests : IDisposable
             if (part.Owner.FindInTree("Bubble") is { ActiveInHierarchy: true } bubble)
             {
                 pieces.Add(("the bubble", ScreenRect(bubble)));
+            }
+
+            if (part.Owner.FindInTree("Hand") is { ActiveInHierarchy: true } hand)
+            {
+                pieces.Add(("the hand", ScreenRect(hand)));
             }
         }
 
@@ -171,24 +176,49 @@ public sealed class WholeTourTests : IDisposable
             return false;
         }
 
+        // The button the step is about: the hand lies on it, its own name included.
+        var targets = TutorBrain.inst.allTutorPart.Where(p => p.iWork && p.myName == step)
+            .Select(p => p switch { TutoPartPressButton b => b.originalButton?.Owner, TutoPartPressButtonOnScroll o => o.originalButton?.Owner, _ => null })
+            .OfType<SceneObject>().ToList();
+        bool OnTarget(SceneObject o)
+        {
+            for (var x = o; x is not null; x = x.Parent)
+            {
+                if (targets.Contains(x))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
         var faults = new List<string>();
         var screen = new Rect(0, 0, 540, 960);
+        foreach (var (what, piece) in pieces.Where(p => p.What == "the bubble"))
+        {
+            if (pieces.Any(p => p.What == "the skip button" && Intersection(p.Box, piece) > 0))
+            {
+                faults.Add("the skip button lies on " + what);
+            }
+        }
+
         var things = host.World.FindAll<Button>().Where(b => b.Owner.ActiveInHierarchy && b.Interactable).Select(b => b.Owner)
             .Concat(host.World.FindAll<Text>().Where(t => t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Value)).Select(t => t.Owner))
             .Concat(host.World.FindAll<Image>().Where(i => i.IsActiveAndEnabled && i.Owner.Name.StartsWith("Judge", StringComparison.Ordinal) && i.Owner.Name.Length == 6).Select(i => i.Owner))
             .Where(o => !OfTour(o) && !Behind(host, o))
             .Distinct()
-            .Select(o => (o.Name, Box: ScreenRect(o)))
+            .Select(o => (o.Name, Box: ScreenRect(o), IsText: o.GetComponent<Text>() is not null && !OnTarget(o)))
             .ToList();
 
         // The doll's face, while she stands on the stage.
         if (GameDressUp.Instance is { } dressUp && dressUp.GetDoll() is not null && dressUp.panelDollSelection is { ActiveSelf: false })
         {
             var face = dressUp.GetComponent<Camera>()!.WorldToScreenPoint(new Vector3(StageFraming.Default.PortraitCentre, 0));
-            things.Add(("the doll's face", new Rect(face.X - 60, face.Y - 70, 120, 140)));
+            things.Add(("the doll's face", new Rect(face.X - 60, face.Y - 70, 120, 140), false));
         }
 
-        foreach (var (thingName, box) in things)
+        foreach (var (thingName, box, isText) in things)
         {
             if (!box.Overlaps(screen))
             {
@@ -197,6 +227,13 @@ public sealed class WholeTourTests : IDisposable
 
             foreach (var (what, piece) in pieces)
             {
+                // The hand taps its own button and may lie over its neighbours; a name it covers
+                // cannot be read.
+                if (what == "the hand" && !isText)
+                {
+                    continue;
+                }
+
                 if (Intersection(piece, box) > 0.12 * Math.Min(box.Width * box.Height, piece.Width * piece.Height))
                 {
                     faults.Add($"{what} covers {thingName}");
