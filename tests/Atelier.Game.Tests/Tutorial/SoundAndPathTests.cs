@@ -60,6 +60,35 @@ public sealed class SoundAndPathTests : IDisposable
         Assert.Same(on, image.Sprite);
     }
 
+    // The cache loads both settings together, so writing one first must not leave the other at a
+    // value that was never read from the store.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Writing_one_sound_setting_first_keeps_the_stored_value_of_the_other(bool writeSound)
+    {
+        _t.Host.Prefs.SetInt(PrefKeys.Music, 1);
+        _t.Host.Prefs.SetInt(PrefKeys.SoundEffects, 1);
+
+        if (writeSound)
+        {
+            MyAudioSettings.IsSoundOn = false;
+            Assert.True(MyAudioSettings.IsMusicOn);
+            Assert.Equal(0, _t.Host.Prefs.GetInt(PrefKeys.SoundEffects, -1));
+        }
+        else
+        {
+            MyAudioSettings.IsMusicOn = false;
+            Assert.True(MyAudioSettings.IsSoundOn);
+            Assert.Equal(0, _t.Host.Prefs.GetInt(PrefKeys.Music, -1));
+        }
+
+        // Later reads keep the cache: a change of the store behind its back is not seen.
+        _t.Host.Prefs.SetInt(PrefKeys.Music, writeSound ? 0 : 1);
+        _t.Host.Prefs.SetInt(PrefKeys.SoundEffects, writeSound ? 1 : 0);
+        Assert.Equal((writeSound, !writeSound), (MyAudioSettings.IsMusicOn, MyAudioSettings.IsSoundOn));
+    }
+
     [Theory]
     [InlineData("Assets/Resources/ItemSprites/hat_3.png", "ItemSprites/hat_3")]
     [InlineData("Assets/Resources/Backs/room.jpg", "Backs/room")]

@@ -34,7 +34,8 @@ public static class MyAudioSettings
 
         set
         {
-            areSettingsLoaded = true;
+            // The other setting is read first: a write must not leave it at a value never loaded.
+            Load();
             isMusicOn = value;
             Prefs.IsMusicOn = value;
         }
@@ -50,7 +51,8 @@ public static class MyAudioSettings
 
         set
         {
-            areSettingsLoaded = true;
+            // The other setting is read first: a write must not leave it at a value never loaded.
+            Load();
             isSoundOn = value;
             Prefs.AreSoundEffectsOn = value;
         }
