@@ -38,7 +38,23 @@ public sealed class AdShow
 
     internal void SendOpenedAfter(double seconds) => Network.Threads.PostAfter(seconds, _events.Opened);
 
-    internal void SendRewardAfter(double seconds) => Network.Threads.PostAfter(seconds, _events.Rewarded);
+    /// <summary>The reward (twice when <paramref name="twice"/>), then <paramref name="then"/> on
+    /// the same thread, even when a handler throws.</summary>
+    internal void SendRewardAfter(double seconds, bool twice, Action? then) => Network.Threads.PostAfter(seconds, () =>
+    {
+        try
+        {
+            _events.Rewarded();
+            if (twice)
+            {
+                _events.Rewarded();
+            }
+        }
+        finally
+        {
+            then?.Invoke();
+        }
+    });
 
     internal void SendClosedAfter(double seconds) => Network.Threads.PostAfter(seconds, _events.Closed);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Atelier.Engine;
 using Atelier.Engine.Logging;
 
@@ -316,17 +315,13 @@ public sealed class StandInNetwork
         var overlay = FullscreenAdOverlay.Open(World, Name, show.Format, CreativeFor(show.Format), Profile.CountdownSeconds, show.IsRewarded);
         CurrentOverlay = overlay;
         show.SendOpened();
-        var rewardDue = long.MaxValue;
+        var order = new RewardBeforeClose();
         overlay.CountdownEnded += () =>
         {
             if (show.IsRewarded && rewardFirst)
             {
-                rewardDue = Stopwatch.GetTimestamp() + (long)(gap * Stopwatch.Frequency);
-                show.SendRewardAfter(gap);
-                if (duplicate)
-                {
-                    show.SendRewardAfter(gap + 0.05);
-                }
+                order.RewardDue = true;
+                show.SendRewardAfter(gap, duplicate, order.RewardSent);
             }
         };
         overlay.CloseTapped += () =>
@@ -335,19 +330,60 @@ public sealed class StandInNetwork
             SetUnitState(show.Format, show.AdUnitId, "shown and closed");
 
             // A profile that rewards before the close keeps that order even when the player is
-            // quicker than the reward's gap.
-            var beforeReward = rewardDue == long.MaxValue ? 0 : (double)(rewardDue - Stopwatch.GetTimestamp()) / Stopwatch.Frequency;
-            show.SendClosedAfter(beforeReward > 0 ? beforeReward + 0.02 : 0);
+            // quicker than the reward's gap: the close is posted only once the reward's handler
+            // has returned, since two posts could otherwise run side by side on two threads.
+            order.ThenClose(() =>
+            {
+                show.SendClosedAfter(0);
+                if (duplicate)
+                {
+                    show.SendClosedAfter(0.05);
+                }
+            });
             if (show.IsRewarded && !rewardFirst)
             {
-                show.SendRewardAfter(gap);
-            }
-
-            if (duplicate)
-            {
-                show.SendClosedAfter(Math.Max(0, beforeReward) + 0.07);
+                show.SendRewardAfter(gap, duplicate, then: null);
             }
         };
+    }
+
+    /// <summary>Holds a show's close back until its reward has been delivered, when the reward
+    /// is due first. Touched by the main thread (the tap) and an SDK thread (the reward).</summary>
+    private sealed class RewardBeforeClose
+    {
+        private readonly object _gate = new();
+        private bool _rewardSent;
+        private Action? _close;
+
+        /// <summary>Set on the main thread when the countdown scheduled a reward.</summary>
+        public bool RewardDue { get; set; }
+
+        public void ThenClose(Action close)
+        {
+            lock (_gate)
+            {
+                if (RewardDue && !_rewardSent)
+                {
+                    _close = close;
+                    return;
+                }
+            }
+
+            close();
+        }
+
+        public void RewardSent()
+        {
+            Action? close;
+            lock (_gate)
+            {
+                _rewardSent = true;
+                close = _close;
+                _close = null;
+            }
+
+            close?.Invoke();
+        }
     }
 
     private static int StableHash(string text)

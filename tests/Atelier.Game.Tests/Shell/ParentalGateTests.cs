@@ -97,7 +97,6 @@ public sealed class ParentalGateTests : IDisposable
     public void Going_back_opens_nothing_and_the_dimmer_keeps_taps_off_the_screen_behind()
     {
         _s.Tap("BtnMoreGames");
-        var first = (Gate.First, Gate.Second);
 
         // The more-games button lies under the gate's dimmer: a tap there reaches nothing.
         _s.Tap("BtnPrivacy");
@@ -109,8 +108,11 @@ public sealed class ParentalGateTests : IDisposable
         Assert.False(ParentalGate.IsOpen(_s.World));
         Assert.Empty(_s.Host.OpenedUrls);
 
+        // Asked again, the gate starts from an empty pad. (Its question is drawn afresh and may
+        // by chance be the one asked before, so the test does not hold the two apart.)
         _s.Tap("BtnMoreGames");
-        Assert.NotEqual(first, (Gate.First, Gate.Second));
+        Assert.Equal("", Gate.Typed);
+        Assert.False(_s.Find("GateWrong").ActiveInHierarchy);
         Type(Gate.First * Gate.Second);
         Assert.Equal([WebLinks.ANDROID_MORE_GAMES_WEB], _s.Host.OpenedUrls);
     }
