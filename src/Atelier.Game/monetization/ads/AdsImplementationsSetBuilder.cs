@@ -2,7 +2,7 @@ using Atelier.Engine;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
-using Atelier.Sdks.Localization;
+using Atelier.Game.Monetization.CrossPromo;
 
 namespace Atelier.Game.Monetization.Ads;
 
@@ -78,6 +78,6 @@ public sealed class AdsImplementationsSetBuilder
         _implementations.Add(new BackFillImplementation(
             _crossPromoAdsView!,
             world is null ? null : world.Log.Info,
-            world is null ? null : () => Localizer.LanguageOf(world.Device.DefaultLocale)));
+            world is null ? null : () => new CrossPromoLocalizator(world)));
     }
 }

@@ -132,7 +132,7 @@ public sealed partial class AdsService
         var index = _usedImplementations.IndexOf(implementation);
         if (index < 0)
         {
-            throw new InvalidOperationException("Implementation '" + implementation.ImplId + "' is not in used!");
+            throw new InvalidOperationException("Implementation '" + implementation + "' is not in used!");
         }
 
         return _usedImplementations.Count - index;

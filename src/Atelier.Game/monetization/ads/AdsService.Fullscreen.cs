@@ -123,8 +123,8 @@ public sealed partial class AdsService
     }
 
     /// <summary>
-    /// The cooldown counts from the close. The state ends before the caller hears of it, and the
-    /// caller hears once: not again if the emergency path has answered it already.
+    /// The cooldown counts from the close, a late one too. The state ends before the caller hears
+    /// of it, and the caller hears once: not again if the emergency path has answered it already.
     /// </summary>
     private void OnInterstitialClosed(FullscreenShow show)
     {
@@ -133,12 +133,12 @@ public sealed partial class AdsService
             return;
         }
 
+        _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
         if (show.StateEnded)
         {
             return;
         }
 
-        _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
         var caller = TakeInterstitialCaller(show);
         EndFullscreenState(show);
         caller?.Invoke();

@@ -234,7 +234,7 @@ public sealed partial class AdsService : Behaviour, IAdsService, IAdsDebugInfo
 
     /// <summary>A paying network's ad, as opposed to the maker's own promotion.</summary>
     public static bool IsRealAd(IAdsImplementation implementation) =>
-        implementation is not BackFillImplementation && implementation.ImplId != "CrossPromo";
+        implementation is not (BackFillImplementation or CrossPromo.CrossPromoImplementation) && implementation.ImplId != "CrossPromo";
 
     protected override void OnFrame()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Atelier.Engine;
 using Atelier.Engine.Scenes;
 
 namespace Atelier.Game.Monetization.Ads;
@@ -5,15 +7,39 @@ namespace Atelier.Game.Monetization.Ads;
 /// <summary>
 /// Tells whoever listens when the app goes to the background or comes back. On the desktop the
 /// window host counts a minimised or unfocused window as background; the headless host sets it
-/// directly. One instance for the run, bound in the container, so listeners get it by injection
-/// and a new world starts with no listeners left over from an old one.
+/// directly. One instance for the run, bound in the container.
 /// </summary>
 public sealed class ApplicationEventService : Component
 {
-    /// <summary>Raised with true when the app comes to the foreground, false when it leaves it.</summary>
-    public event Action<bool>? OnAppFocus;
+    private static readonly ConditionalWeakTable<World, Listeners> ListenersOf = new();
+
+    /// <summary>Raised with true when the app comes to the foreground, false when it leaves it.
+    /// Process-wide by name, the listeners belong to the world that adds them
+    /// (<see cref="World.Current"/>), so worlds running side by side hear only their own focus
+    /// and a new world starts with no listeners left over from an old one.</summary>
+    public static event Action<bool>? OnAppFocus
+    {
+        add => Current().Focus += value;
+        remove => Current().Focus -= value;
+    }
 
     public bool HasFocus => World.Device.HasFocus;
 
-    protected override void OnFocusChanged(bool hasFocus) => OnAppFocus?.Invoke(hasFocus);
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (ListenersOf.TryGetValue(World, out var listeners))
+        {
+            listeners.Focus?.Invoke(hasFocus);
+        }
+    }
+
+    private static Listeners Current() =>
+        ListenersOf.GetValue(
+            World.Current ?? throw new InvalidOperationException("Focus listeners belong to a world; none is current in this flow."),
+            static _ => new Listeners());
+
+    private sealed class Listeners
+    {
+        public Action<bool>? Focus;
+    }
 }

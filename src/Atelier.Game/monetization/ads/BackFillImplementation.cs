@@ -1,4 +1,5 @@
 using System.Numerics;
+using Atelier.Game.Monetization.CrossPromo;
 
 namespace Atelier.Game.Monetization.Ads;
 
@@ -11,15 +12,17 @@ public sealed class BackFillImplementation : IAdsImplementation
 {
     private readonly ICrossPromoAdsView _crossPromoAdsView;
     private readonly Action<string>? _log;
+    private readonly Func<CrossPromoLocalizator>? _makeLocalizator;
     private List<AdsType>? _adsTypes;
 
     /// <param name="log">Takes the line naming the promotion's language; none in small fixtures.</param>
-    /// <param name="languageCode">The language the promotion windows speak, read when started.</param>
-    public BackFillImplementation(ICrossPromoAdsView crossPromoAdsView, Action<string>? log = null, Func<string>? languageCode = null)
+    /// <param name="localizator">Makes the promotion's localiser when started (the one of the
+    /// current world when none is given); its language goes in the log line.</param>
+    public BackFillImplementation(ICrossPromoAdsView crossPromoAdsView, Action<string>? log = null, Func<CrossPromoLocalizator>? localizator = null)
     {
         _crossPromoAdsView = crossPromoAdsView;
         _log = log;
-        LanguageCode = languageCode;
+        _makeLocalizator = localizator;
     }
 
     public string ImplId => "BackFill";
@@ -35,15 +38,14 @@ public sealed class BackFillImplementation : IAdsImplementation
         set { }
     }
 
-    private Func<string>? LanguageCode { get; }
-
     public void Init(List<AdsType> adsTypes)
     {
         _adsTypes = [.. adsTypes];
         _crossPromoAdsView.Init();
-        if (LanguageCode is not null)
+        if (_log is not null)
         {
-            _log?.Invoke("CrossPromo lang - " + LanguageCode());
+            var localizator = _makeLocalizator?.Invoke() ?? new CrossPromoLocalizator();
+            _log("CrossPromo lang - " + localizator.CurrentLangCode);
         }
     }
 

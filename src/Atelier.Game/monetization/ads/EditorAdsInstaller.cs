@@ -25,7 +25,7 @@ public sealed class EditorAdsInstaller : Component, IInstaller
         var builder = new AdsImplementationsSetBuilder().Replace(TargetStore.StoreId, (view, _) =>
         [
             new EditorAdsImplementation(world, build),
-            new BackFillImplementation(view, world.Log.Info),
+            new BackFillImplementation(view, world.Log.Info, () => new CrossPromo.CrossPromoLocalizator(world)),
         ]);
         bindings.BindInstance(builder);
     }

@@ -56,7 +56,16 @@ public class AppOpenDispatchTests
     {
         var service = _host.World.CreateObject("Events").AddComponent<ApplicationEventService>();
         var heard = new List<bool>();
-        service.OnAppFocus += heard.Add;
+        _host.World.MakeCurrent();
+        ApplicationEventService.OnAppFocus += heard.Add;
+
+        // Another world's focus is its own business.
+        using (var other = new HeadlessHost())
+        {
+            other.World.CreateObject("Events").AddComponent<ApplicationEventService>();
+            other.SetFocus(false);
+        }
+
         _host.SetFocus(false);
         _host.SetFocus(false);
         _host.SetFocus(true);
