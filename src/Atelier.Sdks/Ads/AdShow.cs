@@ -58,6 +58,19 @@ public sealed class AdShow
 
     internal void SendClosedAfter(double seconds) => Network.Threads.PostAfter(seconds, _events.Closed);
 
+    /// <summary>The close, then <paramref name="then"/> on the same thread, even when a handler throws.</summary>
+    internal void SendClosedAfter(double seconds, Action then) => Network.Threads.PostAfter(seconds, () =>
+    {
+        try
+        {
+            _events.Closed();
+        }
+        finally
+        {
+            then();
+        }
+    });
+
     internal void SendFailedAfter(double seconds, int code, string message) =>
         Network.Threads.PostAfter(seconds, () => _events.FailedToShow(code, message));
 }

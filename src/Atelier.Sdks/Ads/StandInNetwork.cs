@@ -329,21 +329,25 @@ public sealed class StandInNetwork
             CurrentOverlay = null;
             SetUnitState(show.Format, show.AdUnitId, "shown and closed");
 
-            // A profile that rewards before the close keeps that order even when the player is
-            // quicker than the reward's gap: the close is posted only once the reward's handler
-            // has returned, since two posts could otherwise run side by side on two threads.
+            // Each profile keeps its order, even when the player is quicker than the reward's
+            // gap: the second event is posted only once the first one's handler has returned,
+            // since two posts could otherwise run side by side on two threads.
             order.ThenClose(() =>
             {
-                show.SendClosedAfter(0);
+                if (show.IsRewarded && !rewardFirst)
+                {
+                    show.SendClosedAfter(0, then: () => show.SendRewardAfter(gap, duplicate, then: null));
+                }
+                else
+                {
+                    show.SendClosedAfter(0);
+                }
+
                 if (duplicate)
                 {
                     show.SendClosedAfter(0.05);
                 }
             });
-            if (show.IsRewarded && !rewardFirst)
-            {
-                show.SendRewardAfter(gap, duplicate, then: null);
-            }
         };
     }
 
