@@ -85,7 +85,9 @@ internal static class PlaySession
                 if (e % every == 0)
                 {
                     world.LoadScene(Tour[(e / every) % Tour.Length]);
-                    Frames(host, 60);
+
+                    // Past the window's sweep of the screen left behind, as the screens bench measures.
+                    Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
                     curve.Add((e, Memory.ResidentMb(), world.CurrentScene.Name));
                     Print(host, e, world);
                 }
@@ -134,6 +136,15 @@ internal static class PlaySession
         var all = curve.Skip(1).Select(c => c.Mb).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"whole session after the first pass: {all.Min():F0}–{all.Max():F0} MB; longest frame of an event {longest:F1} ms"));
+    }
+
+    private static void Seconds(WindowHost host, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            host.RunFrame();
+        }
     }
 
     private static void Frames(WindowHost host, int count)

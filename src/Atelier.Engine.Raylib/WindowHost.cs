@@ -287,8 +287,10 @@ public sealed partial class WindowHost : IDisposable
 
         // What was let go are large arrays, and a steady frame allocates next to nothing, so the
         // collector would leave them in memory for minutes. One full collection here, a second
-        // into the screen, costs a few milliseconds (the live heap is small) and gives them back.
+        // into the screen, costs a few milliseconds (the live heap is small) and gives them back;
+        // the C heap then hands back what decoding and uploading left free in it.
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        CHeap.Trim();
         if (gpu + cpu > 0)
         {
             World.Log.Development($"Window: after the change to {World.CurrentScene.Name}, {gpu} pictures left behind and {cpu} decoded ahead but not drawn were let go");
