@@ -37,6 +37,19 @@ public class StartUpTests
     }
 
     [Fact]
+    public void A_preloader_without_its_bar_says_so_and_still_hands_over_after_five_seconds()
+    {
+        using var host = StartGame();
+        Assert.Single(host.World.FindAll<Preloader>()).fill = null;
+
+        host.AdvanceSeconds(4.9);
+        Assert.Equal(SceneNames.Preloader, host.World.CurrentScene.Name);
+        host.AdvanceSeconds(0.2);
+        Assert.Equal(SceneNames.GameDressUp, host.World.CurrentScene.Name);
+        Assert.Contains("Preloader on object Preloader has no fill bar; the five seconds are counted unseen", host.LogLines);
+    }
+
+    [Fact]
     public void The_first_screen_leaves_one_picture_unloader_for_the_whole_run()
     {
         using var host = StartGame();

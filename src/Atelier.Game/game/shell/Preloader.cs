@@ -21,25 +21,38 @@ public sealed class Preloader : Behaviour
     [NotCopied]
     public SceneLoad? asyncOperation;
 
-    protected override void OnStart() => StartRoutine(Begin());
+    // Without a bar to fill the time is counted here, so a scene built without one still hands over.
+    [NotCopied]
+    private float _unseenFill;
 
-    protected override void OnFrame()
+    protected override void OnStart()
     {
         if (fill is null)
         {
-            return;
+            Log.Error($"Preloader on object {Owner.Name} has no fill bar; the five seconds are counted unseen");
         }
 
+        StartRoutine(Begin());
+    }
+
+    protected override void OnFrame()
+    {
         // Real time: game time is capped per frame, so on very slow frames it would stretch the
         // five seconds far beyond what loading needs.
-        fill.FillAmount += Time.RealDeltaTime / FillSeconds;
-        if (fill.FillAmount >= 1f)
+        var amount = (fill?.FillAmount ?? _unseenFill) + (Time.RealDeltaTime / FillSeconds);
+        if (amount >= 1f)
         {
-            fill.FillAmount = 1f;
+            amount = 1f;
             if (asyncOperation is not null)
             {
                 asyncOperation.AllowActivation = true;
             }
+        }
+
+        _unseenFill = amount;
+        if (fill is not null)
+        {
+            fill.FillAmount = amount;
         }
     }
 
