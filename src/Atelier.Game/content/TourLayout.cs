@@ -178,9 +178,9 @@ public static class TourLayout
         Scroll(ui, tour, TutorSteps.SlideGroups2, View("ScrollRectItemGroups"), 0.45f, Swipe.Up, Anchor.Left, new(110, -200), Anchor.Center, atWaist);
         PressButton(ui, tour, TutorSteps.PressRateBtn, canvas.FindInTree("BtnAirplane")?.GetComponent<Button>(), new(190, 190), Anchor.Center, atFeet);
 
-        // Between the cards' names and the item list, right of the doll's feet: on the doll
-        // choice and on the stage it lies over no control, name or card.
-        SkipButton(ui, tour, Anchor.Bottom, new(270, 240));
+        // At the right edge, between the cards' names and the item list: on the doll choice, in
+        // the doll's profile and on the stage it lies over no control, name, card or window.
+        SkipButton(ui, tour, Anchor.BottomRight, new(-10, 250));
     }
 
     /// <summary>The travel map's steps: London, then the airplane that appears once a city is chosen.</summary>

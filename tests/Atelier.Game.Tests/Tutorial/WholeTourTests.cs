@@ -211,6 +211,12 @@ public sealed class WholeTourTests : IDisposable
             .Select(o => (o.Name, Box: ScreenRect(o), IsText: o.GetComponent<Text>() is not null && !OnTarget(o)))
             .ToList();
 
+        // The doll's profile window, while it is open.
+        if (host.World.Find("win_preview") is { ActiveInHierarchy: true } profile)
+        {
+            things.Add(("the profile window", ScreenRect(profile.FindChild("Window")!), false));
+        }
+
         // The doll's face, while she stands on the stage.
         if (GameDressUp.Instance is { } dressUp && dressUp.GetDoll() is not null && dressUp.panelDollSelection is { ActiveSelf: false })
         {
