@@ -52,7 +52,7 @@ public sealed class FullscreenAdOverlay : Behaviour
 
         var bar = OverlayKit.Area(root, "Bar", new(0, 0.93f), Vector2.One);
         OverlayKit.Fill(bar, new Color(0, 0, 0, 0.6f));
-        OverlayKit.Label(OverlayKit.Area(bar, "Label", Vector2.Zero, new(0.7f, 1), 24), "Test ad · " + networkName + " · " + format, 34, Color.White, TextAnchor.MiddleLeft);
+        OverlayKit.Label(OverlayKit.Area(bar, "Label", Vector2.Zero, new(0.7f, 1), 24), "Test ad · " + networkName + " · " + Readable(format), 34, Color.White, TextAnchor.MiddleLeft);
 
         var overlay = root.AddComponent<FullscreenAdOverlay>();
         overlay.SecondsLeft = Math.Max(0, countdownSeconds);
@@ -109,6 +109,14 @@ public sealed class FullscreenAdOverlay : Behaviour
         _close!.SetActive(true);
         CountdownEnded?.Invoke();
     }
+
+    /// <summary>"appopen" reads "app open", "rewardedinterstitial" "rewarded interstitial".</summary>
+    private static string Readable(string format) => format switch
+    {
+        "appopen" => "app open",
+        "rewardedinterstitial" => "rewarded interstitial",
+        _ => format,
+    };
 
     private void ShowSecondsLeft()
     {
