@@ -134,20 +134,34 @@ public class FrameRendererTests
 
         _world.Rendering.AddScreenDrawer(new Drawer(0, "canvas"));
         var mover = parent.GetChild(10);
-        for (var i = 0; i < 3; i++)
-        {
-            Drawn();
-        }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        // Moving objects (and so refreshing their place in the hierarchy) is part of a steady frame.
+        void Frame(int i)
         {
-            // Moving objects (and so refreshing their place in the hierarchy) is part of a steady frame.
             mover.LocalPosition = new Vector3(i * 0.01f, 0, 0);
             _frame.Build(_world, _list, 100, 200);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The warm-up plays the measured frames themselves, and more of them than the runtime's
+        // 30 calls before it recompiles a method at full speed: first calls and that switch are
+        // the runtime's work, not the frame's, and a warm-up of three still frames left them to
+        // land inside the measurement.
+        for (var i = 0; i < 60; i++)
+        {
+            Frame(i);
+        }
+
+        // Counted frame by frame on this thread only, so a failure says whether every frame
+        // allocates (a fault of the frame) or one did once.
+        var allocated = new long[50];
+        for (var i = 0; i < allocated.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frame(i);
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(allocated.All(bytes => bytes == 0), "bytes allocated by each steady frame: " + string.Join(", ", allocated));
         Assert.Equal(301, _list.Count);
     }
 
