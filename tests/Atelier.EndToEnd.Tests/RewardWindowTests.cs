@@ -40,6 +40,14 @@ public sealed class RewardWindowTests
     private static readonly Box FirstLock = new(48, 870, 76, 896);
     private static readonly Box SecondLock = new(158, 870, 186, 896);
 
+    // Strips at the window's sides that the game's windows (a doll's profile, the offer) leave
+    // uncovered, where their dimmer shows.
+    private static readonly Box LeftSide = new(4, 120, 36, 840);
+    private static readonly Box RightSide = new(504, 120, 536, 840);
+
+    // How long a step may take to show on a busy machine; each wait ends as soon as it shows.
+    private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(15);
+
     private readonly string _work = Path.Combine(Path.GetTempPath(), "atelier-e2e-reward-" + Guid.NewGuid().ToString("N"));
 
     [SkippableFact]
@@ -66,13 +74,14 @@ public sealed class RewardWindowTests
             Assert.True(File.Exists(Path.Combine(data, "consent-standin.json")), "the consent SDK kept no choice");
 
             ToStage(session, afterForm);
-            var before = LocksShown(session, "locked");
-            Assert.True(before.First && before.Second, $"the first two dresses are not both locked on a first start\n" + session.Describe());
+            var locked = session.GrabUntil("locked", ShowLimit, g => Locks(g) == (true, true));
+            Assert.True(Locks(locked) == (true, true), $"the first two dresses are not both locked on a first start\n" + session.Describe());
 
-            // The lock, yes to the offer, and the network's rewarded ad: its countdown, then its close button.
+            // The lock, yes to the offer once its window has settled, and the network's rewarded
+            // ad: its countdown, then its close button.
             session.Click(FirstLockX, FirstLockY);
-            Thread.Sleep(800);
-            session.Grab("offer");
+            var offer = Settled(session, "offer", g => Dimmed(locked, g) && !AdUp(g));
+            Assert.True(Dimmed(locked, offer), "no offer window after the tap on the lock\n" + session.Describe());
             session.Click(OfferYesX, OfferYesY);
             var ad = session.GrabUntil("rewarded-ad", TimeSpan.FromSeconds(15), AdUp);
             Assert.True(AdUp(ad), "no rewarded ad after yes to the offer\n" + session.Describe());
@@ -82,9 +91,10 @@ public sealed class RewardWindowTests
             session.Click(AdCloseX, AdCloseY);
             var back = session.GrabUntil("after-ad", TimeSpan.FromSeconds(5), g => !AdUp(g));
             Assert.False(AdUp(back), "the rewarded ad stayed after its close button\n" + session.Describe());
-            Thread.Sleep(1000);
-            var after = LocksShown(session, "unlocked");
-            Assert.True(!after.First && after.Second, "the dress whose ad was watched is not open, or the one next to it opened too\n" + session.Describe());
+
+            // The reward comes back from the network's thread and opens the dress a frame or so later.
+            var after = session.GrabUntil("unlocked", ShowLimit, g => !Locks(g).First);
+            Assert.True(Locks(after) == (false, true), "the dress whose ad was watched is not open, or the one next to it opened too\n" + session.Describe());
 
             var log = ReadLog(data);
             Assert.Contains("Admob - Reward - HandleOnClose: gain=True", log);
@@ -99,8 +109,8 @@ public sealed class RewardWindowTests
             ToStage(again, first);
             var secondRun = ReadLog(data).Split("Doll Atelier starting").Last();
             Assert.DoesNotContain("AdmobConsentManager - ShowConsentForm", secondRun);
-            var locks = LocksShown(again, "restart-locks");
-            Assert.True(!locks.First && locks.Second, "after a restart the dress is locked again, or its neighbour is open\n" + again.Describe());
+            var locks = again.GrabUntil("restart-locks", ShowLimit, g => Locks(g).Second);
+            Assert.True(Locks(locks) == (false, true), "after a restart the dress is locked again, or its neighbour is open\n" + again.Describe());
         }
 
         Directory.Delete(_work, recursive: true);
@@ -113,14 +123,35 @@ public sealed class RewardWindowTests
         var carousel = session.GrabUntil("carousel", TimeSpan.FromSeconds(20), g => Changed(before, g) > 0.5);
         Assert.True(Changed(before, carousel) > 0.5, "the preloader never handed over\n" + session.Describe());
         CloseAdsFor(session, TimeSpan.FromSeconds(2));
+
+        // The card's tap opens her profile, which grows in: yes is tapped once it stands still,
+        // and the stage is the profile's dimmer gone (or an ad over it, closed below).
+        var shown = session.Grab("carousel-shown");
         session.Click(CardX, CardY);
-        Thread.Sleep(1500);
-        session.Grab("profile");
+        var profile = Settled(session, "profile", g => Dimmed(shown, g) && !AdUp(g));
+        Assert.True(Dimmed(shown, profile), "no profile window after the tap on the card\n" + session.Describe());
         session.Click(ProfileYesX, ProfileYesY);
+        var stage = session.GrabUntil("stage", ShowLimit, g => AdUp(g) || !Dimmed(shown, g));
+        Assert.True(AdUp(stage) || !Dimmed(shown, stage), "the profile window stayed after yes\n" + session.Describe());
         CloseAdsFor(session, TimeSpan.FromSeconds(7));
         session.Click(DressesX, DressesY);
-        Thread.Sleep(1000);
         CloseAdsFor(session, TimeSpan.FromSeconds(1));
+    }
+
+    /// <summary>
+    /// Grabs until <paramref name="shows"/> holds on two grabs in a row that barely differ (a
+    /// window that grows in has stopped growing, so a tap lands where its button stays), or
+    /// <see cref="ShowLimit"/> has passed; gives the last grab.
+    /// </summary>
+    private static Texture Settled(WindowSession session, string name, Func<Texture, bool> shows)
+    {
+        Texture? previous = null;
+        return session.GrabUntil(name, ShowLimit, g =>
+        {
+            var settled = previous is not null && shows(previous) && shows(g) && Changed(previous, g) < 0.02;
+            previous = g;
+            return settled;
+        });
     }
 
     /// <summary>Watches the window for a while and closes any full-screen ad once it can be closed.</summary>
@@ -144,11 +175,11 @@ public sealed class RewardWindowTests
         }
     }
 
-    private static (bool First, bool Second) LocksShown(WindowSession session, string name)
-    {
-        var grab = session.Grab(name);
-        return (Gold(grab, FirstLock) > 0.25, Gold(grab, SecondLock) > 0.25);
-    }
+    private static (bool First, bool Second) Locks(Texture grab) => (Gold(grab, FirstLock) > 0.25, Gold(grab, SecondLock) > 0.25);
+
+    // A window's dimmer over what <paramref name="before"/> showed: both sides clearly darker.
+    private static bool Dimmed(Texture before, Texture g) =>
+        Luma(g, LeftSide) < 0.75 * Luma(before, LeftSide) && Luma(g, RightSide) < 0.75 * Luma(before, RightSide);
 
     private static string ReadLog(string data)
     {
