@@ -9,7 +9,15 @@ namespace Atelier.Engine.Input;
 /// pressed and released since the previous frame. Screen positions are pixels, origin
 /// bottom-left, y up.
 /// </summary>
-public sealed class InputState
+/// <remarks>
+/// An overlay that stands for a screen of its own on a phone (a network's full-screen ad, a
+/// consent form) takes the pointer with <see cref="Hold"/>: until it lets go, what this class
+/// answers shows no press, no touch and no wheel, and a press that began under the overlay stays
+/// hidden until it is lifted, so the game never sees half of it. The overlay's own buttons get
+/// the full state through <see cref="HeldPointer"/>, which the event system reads while a hold
+/// lasts. Keys are not held.
+/// </remarks>
+public sealed class InputState : IPointerInput
 {
     private const int ButtonCount = 3;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -24,23 +32,61 @@ public sealed class InputState
     private readonly bool[] _keyPressedLatch = new bool[KeyCount];
     private readonly List<Touch> _touchesRaw = [];
     private readonly List<Touch> _touches = [];
+    private readonly bool[] _gameNow = new bool[ButtonCount];
+    private readonly bool[] _gameBefore = new bool[ButtonCount];
+    private readonly bool[] _buttonHidden = new bool[ButtonCount];
+    private readonly List<Touch> _gameTouches = [];
+    private readonly HashSet<int> _hiddenFingers = [];
+    private readonly List<object> _holders = [];
+    private readonly HeldView _held;
     private Vector2 _pointerRaw;
+    private float _scroll;
+
+    public InputState() => _held = new HeldView(this);
 
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Wheel movement this frame; positive is away from the player.</summary>
     public float ScrollDelta { get; private set; }
 
-    public int TouchCount => _touches.Count;
+    public int TouchCount => _gameTouches.Count;
 
-    public Touch GetTouch(int index) => _touches[index];
+    public Touch GetTouch(int index) => _gameTouches[index];
 
     /// <summary>Button 0 is the primary (left) button.</summary>
-    public bool GetPointerDown(int button) => Valid(button) && _buttonNow[button] && !_buttonBefore[button];
+    public bool GetPointerDown(int button) => Valid(button) && _gameNow[button] && !_gameBefore[button];
 
-    public bool GetPointer(int button) => Valid(button) && _buttonNow[button];
+    public bool GetPointer(int button) => Valid(button) && _gameNow[button];
 
-    public bool GetPointerUp(int button) => Valid(button) && !_buttonNow[button] && _buttonBefore[button];
+    public bool GetPointerUp(int button) => Valid(button) && !_gameNow[button] && _gameBefore[button];
+
+    /// <summary>True while an overlay holds the pointer (the state of this frame's start).</summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>The pointer, touches and wheel as they really are, for the overlay that holds
+    /// them; the same as this object's answers while nothing holds them.</summary>
+    public IPointerInput HeldPointer => _held;
+
+    /// <summary>Takes the pointer for <paramref name="holder"/> from the next frame on; holding
+    /// twice is holding once.</summary>
+    public void Hold(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!_holders.Contains(holder))
+        {
+            _holders.Add(holder);
+        }
+    }
+
+    /// <summary>Lets go of <paramref name="holder"/>'s hold; the game sees the pointer again
+    /// from the next frame on once no one holds it.</summary>
+    public void Release(object holder) => _holders.Remove(holder);
+
+    /// <summary>Whether <paramref name="holder"/> holds the pointer.</summary>
+    public bool Holds(object holder) => _holders.Contains(holder);
+
+    /// <summary>Those holding the pointer, oldest first.</summary>
+    public IReadOnlyList<object> Holders => _holders;
 
     public bool GetKeyDown(Key key) => _keyNow[(int)key] && !_keyBefore[(int)key];
 
@@ -110,7 +156,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         PointerPosition = _pointerRaw;
-        ScrollDelta = _scrollRaw;
+        _scroll = _scrollRaw;
         _scrollRaw = 0;
         for (var i = 0; i < ButtonCount; i++)
         {
@@ -128,6 +174,7 @@ public sealed class InputState
 
         _touches.Clear();
         _touches.AddRange(_touchesRaw);
+        ShareWithTheGame();
 
         // Touches that ended or were cancelled are gone in the next frame unless the host says otherwise.
         _touchesRaw.RemoveAll(static t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
@@ -141,5 +188,59 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Works out what the game sees of this frame's pointer: everything while no one
+    /// holds it, nothing while someone does, and never the rest of a press the game did not see
+    /// begin (nor the end of one it saw begin and the hold took over: that press just stops).</summary>
+    private void ShareWithTheGame()
+    {
+        IsHeld = _holders.Count > 0;
+        ScrollDelta = IsHeld ? 0 : _scroll;
+        for (var i = 0; i < ButtonCount; i++)
+        {
+            if (!_buttonNow[i])
+            {
+                _buttonHidden[i] = false;
+            }
+            else if (IsHeld)
+            {
+                _buttonHidden[i] = true;
+            }
+
+            _gameBefore[i] = IsHeld ? false : _gameNow[i];
+            _gameNow[i] = _buttonNow[i] && !_buttonHidden[i];
+        }
+
+        _gameTouches.Clear();
+        _hiddenFingers.RemoveWhere(id => !_touches.Exists(t => t.FingerId == id && t.Phase != TouchPhase.Began));
+        foreach (var t in _touches)
+        {
+            if (IsHeld)
+            {
+                _hiddenFingers.Add(t.FingerId);
+            }
+            else if (!_hiddenFingers.Contains(t.FingerId))
+            {
+                _gameTouches.Add(t);
+            }
+        }
+    }
+
     private static bool Valid(int button) => (uint)button < ButtonCount;
+
+    private sealed class HeldView(InputState input) : IPointerInput
+    {
+        public Vector2 PointerPosition => input.PointerPosition;
+
+        public float ScrollDelta => input._scroll;
+
+        public int TouchCount => input._touches.Count;
+
+        public Touch GetTouch(int index) => input._touches[index];
+
+        public bool GetPointerDown(int button) => Valid(button) && input._buttonNow[button] && !input._buttonBefore[button];
+
+        public bool GetPointer(int button) => Valid(button) && input._buttonNow[button];
+
+        public bool GetPointerUp(int button) => Valid(button) && !input._buttonNow[button] && input._buttonBefore[button];
+    }
 }

@@ -11,6 +11,9 @@ namespace Atelier.Engine.UI;
 /// press to the nearest drag handler (a scroll view, even when the press began on a button in
 /// it, which then does not click); a release over the object that took the press clicks it.
 /// The wheel scrolls what lies under the pointer.
+/// While an overlay holds the pointer (<see cref="InputState.Hold"/>) the presses go to that
+/// overlay's objects alone, read from <see cref="InputState.HeldPointer"/>; a press under way
+/// when a hold begins or ends is cancelled, never clicked.
 /// </summary>
 /// <remarks>
 /// One per world is in charge: the first to run; others stay idle. Find it with
@@ -58,6 +61,9 @@ public sealed class EventSystem : Behaviour
 
     [NotCopied]
     private bool _eligibleForClick;
+
+    [NotCopied]
+    private bool _held;
 
     /// <summary>How far, in screen pixels, a press may move before it becomes a drag.</summary>
     public int DragThreshold
@@ -143,7 +149,17 @@ public sealed class EventSystem : Behaviour
             return;
         }
 
-        var input = World.Input;
+        var state = World.Input;
+        if (state.IsHeld != _held)
+        {
+            _held = state.IsHeld;
+            if (_active)
+            {
+                Cancel();
+            }
+        }
+
+        var input = _held ? state.HeldPointer : state;
         if (input.TouchCount > 0)
         {
             ProcessTouch(input.GetTouch(0));
@@ -210,7 +226,7 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    private void ProcessMouse(InputState input)
+    private void ProcessMouse(IPointerInput input)
     {
         var position = input.PointerPosition;
         if (input.GetPointerDown(0))
@@ -427,8 +443,30 @@ public sealed class EventSystem : Behaviour
         var hits = _hits ??= [];
         RaycastAll(position, hits);
         var front = hits.Count > 0 ? hits[0].Object : null;
+        if (front is not null && _held && !InHolder(front))
+        {
+            front = null;
+        }
+
         hits.Clear();
         return front;
+    }
+
+    private bool InHolder(SceneObject obj)
+    {
+        var holders = World.Input.Holders;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            for (var i = 0; i < holders.Count; i++)
+            {
+                if (ReferenceEquals(holders[i], o))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The nearest object from <paramref name="from"/> up that has a running handler of the kind.</summary>

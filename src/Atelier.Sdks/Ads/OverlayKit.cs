@@ -7,8 +7,10 @@ namespace Atelier.Sdks.Ads;
 
 /// <summary>
 /// Builds the stand-in SDKs' overlays out of the engine's interface parts: a canvas of their own
-/// kept across scenes and drawn over the game's, so a full-screen ad or a form also swallows the
-/// taps meant for what lies under it. Sizes are canvas units at 1080 × 1920, as the game's are.
+/// kept across scenes and drawn over the game's. A full-screen ad, a form and the inspector stand
+/// for screens of their own on a phone, so they hold the pointer (<see cref="PointerHold"/>):
+/// the game sees none of the taps on them, their own close buttons included. A banner shares
+/// the screen with the game and holds nothing. Sizes are canvas units at 1080 × 1920, as the game's are.
 /// Every method is for the main thread.
 /// </summary>
 public static class OverlayKit
@@ -40,6 +42,11 @@ public static class OverlayKit
             s.MatchWidthOrHeight = 0.5f;
         });
         obj.AddComponent<GraphicRaycaster>();
+        if (sortingOrder >= FullscreenOrder)
+        {
+            obj.AddComponent<PointerHold>();
+        }
+
         world.KeepAcrossScenes(obj);
         return obj;
     }

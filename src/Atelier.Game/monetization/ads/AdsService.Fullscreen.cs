@@ -7,9 +7,6 @@ public sealed partial class AdsService
 {
     private const double EmergencyDelaySeconds = 10;
 
-    /// <summary>How long, after the tap, a close may still come before the show counts as lost.</summary>
-    private const double EmergencyGraceSeconds = 1;
-
     /// <summary>The caller's callback of the interstitial on screen, kept so that the emergency
     /// path can answer the caller when the network never reports the close.</summary>
     private Action? emergencyCallBack;
@@ -279,10 +276,12 @@ public sealed partial class AdsService
 
     /// <summary>
     /// A network that never reports its close would leave the game mute and without ads for the
-    /// rest of the run. After ten seconds of game time the next tap on the game, if no close
-    /// follows it within a second, says the ad is gone: the state ends, the interstitial's caller is answered, an app-open ad's follow-up
-    /// runs. A rewarded caller waits on: its network may still report the reward, and one that
-    /// hears of the emergency (<see cref="IAdsEmergencyClose"/>) answers it.
+    /// rest of the run. After ten seconds of game time the next tap on the game says the ad is
+    /// gone: the state ends, the interstitial's caller is answered, an app-open ad's follow-up
+    /// runs. Only a tap the game itself sees counts: an ad on screen is a screen of its own (the
+    /// desktop's stand-ins hold the pointer while theirs are up), so the tap on its close button
+    /// never reaches this routine. A rewarded caller waits on: its network may still report the
+    /// reward, and one that hears of the emergency (<see cref="IAdsEmergencyClose"/>) answers it.
     /// </summary>
     private IEnumerator<Wait> JustInCaseUnPause(FullscreenShow show)
     {
@@ -292,12 +291,6 @@ public sealed partial class AdsService
             yield return Wait.NextFrame;
         }
 
-        // On the desktop an ad is drawn in the game's own window, so the tap may be the one on
-        // the ad's close button, whose close the network reports a few frames later from its own
-        // thread. The close gets a moment to arrive (it ends this routine with the state); only
-        // a tap that no close follows says the ad is gone. A phone never shows the game a tap
-        // while an ad covers it, so there the wait costs a second of a game already in view.
-        yield return Wait.RealSeconds(EmergencyGraceSeconds);
         Log.Info("Clicked in emergency cor");
         clickWaitForCloseAds = null;
         var caller = TakeInterstitialCaller(show);

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Atelier.Engine.Input;
+using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
+using Atelier.Sdks.Ads;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Config;
 using Atelier.Game.Tests.Monetization.Ads.Timelines;
@@ -116,9 +121,6 @@ public sealed class AdsServiceFullscreenTests : IDisposable
 
         rig.Seconds(0.2);
         rig.Tap();
-        rig.Seconds(0.9);
-        Assert.Equal(0, heard);
-        rig.Seconds(0.2);
         Assert.Equal(1, heard);
         Assert.Contains("Clicked in emergency cor", rig.LogLines);
         Assert.False(rig.Ads.IsAnyFullscreenAdsShowing() || rig.SoundPaused);
@@ -145,7 +147,6 @@ public sealed class AdsServiceFullscreenTests : IDisposable
         Ads.ShowReward(heard.Add);
         _rig.Seconds(10.1);
         _rig.Tap();
-        _rig.Seconds(1.1);
         Assert.Empty(heard);
         Assert.False(Ads.IsAnyFullscreenAdsShowing() || _rig.SoundPaused);
 
@@ -155,21 +156,65 @@ public sealed class AdsServiceFullscreenTests : IDisposable
         Assert.Single(_rig.LogLines, l => l == "AdsService: sound paused = false");
     }
 
-    [Fact]
-    public void The_tap_on_an_ad_s_own_close_button_after_ten_seconds_is_not_taken_for_a_lost_close()
+    // A network's ad on a phone is a screen of its own; the desktop's stand-in overlay holds the
+    // pointer so the game sees none of its taps, its close button included. Once the overlay is
+    // gone without a close, a tap on the game is the lost close it always was.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Taps_on_an_ad_overlay_are_not_seen_by_the_game_and_once_it_is_gone_a_tap_ends_a_lost_show(bool closeReported)
     {
+        var world = _rig.Host.World;
+        world.CreateObject("EventSystem").AddComponent<EventSystem>();
+        var gamePresses = world.CreateObject("Probe").AddComponent<PressProbe>();
         _first.SetLoaded(AdsType.Reward);
         var heard = new List<bool>();
         Ads.ShowReward(heard.Add);
-        _rig.Seconds(12);
-        _rig.Tap();
-        _rig.Step(3);
-        _first.Close(rewarded: true);
-        _rig.Seconds(2);
+        var overlay = FullscreenAdOverlay.Open(world, "First", "rewarded", "none", countdownSeconds: 11, rewarded: true);
+        if (closeReported)
+        {
+            overlay.CloseTapped += () => _first.Close(rewarded: true);
+        }
 
-        Assert.Equal([true], heard);
+        _rig.Seconds(10.5);
+        _rig.Tap();
+        _rig.Seconds(1);
+        Assert.True(overlay.CanClose);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(overlay.CloseButton!.Owner.GetComponent<RectTransform>()!.GetScreenCorners(corners));
+        _rig.Host.Tap((corners[0] + corners[2]) / 2);
+        _rig.Step(3);
+
+        Assert.True(overlay.Owner.IsDestroyed);
+        Assert.Equal(0, gamePresses.Count);
         Assert.DoesNotContain("Clicked in emergency cor", _rig.LogLines);
+        if (closeReported)
+        {
+            Assert.Equal([true], heard);
+            Assert.False(Ads.IsAnyFullscreenAdsShowing() || _rig.SoundPaused);
+            return;
+        }
+
+        Assert.True(Ads.IsAnyFullscreenAdsShowing() && _rig.SoundPaused);
+        _rig.Tap();
+        Assert.Equal(1, gamePresses.Count);
+        Assert.Contains("Clicked in emergency cor", _rig.LogLines);
         Assert.False(Ads.IsAnyFullscreenAdsShowing() || _rig.SoundPaused);
+    }
+
+    /// <summary>Counts the frames in which the game saw the primary pointer or a finger go down.</summary>
+    private sealed class PressProbe : Behaviour
+    {
+        public int Count { get; private set; }
+
+        protected override void OnFrame()
+        {
+            var input = World.Input;
+            if (input.GetPointerDown(0) || (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began))
+            {
+                Count++;
+            }
+        }
     }
 
     [Fact]
@@ -234,7 +279,7 @@ public sealed class AdsServiceFullscreenTests : IDisposable
         _first.Vanish();
         _rig.Seconds(10.1);
         _rig.Tap();
-        _rig.Seconds(1.6);
+        _rig.Seconds(0.6);
 
         Assert.False(Ads.IsPaused(AdsType.Banner) || _rig.Dispatcher.IsPaused || Ads.IsAnyFullscreenAdsShowing());
         _first.AppOpenCallbacks[0]!();

@@ -404,7 +404,6 @@ public static class AdsTimeline
 
             _rig.Seconds(10.5);
             _rig.Tap();
-            _rig.Seconds(1.5);
             foreach (var held in _held)
             {
                 var (kind, suspender) = ((AdsType, object))held;
