@@ -84,10 +84,22 @@ public sealed class RewardWindowTests
             Assert.True(Dimmed(locked, offer), "no offer window after the tap on the lock\n" + session.Describe());
             session.Click(OfferYesX, OfferYesY);
             var ad = session.GrabUntil("rewarded-ad", TimeSpan.FromSeconds(15), AdUp);
+            var adUp = System.Diagnostics.Stopwatch.StartNew();
             Assert.True(AdUp(ad), "no rewarded ad after yes to the offer\n" + session.Describe());
             Assert.False(AdClosable(ad), "the rewarded ad could be closed before its countdown");
             var closable = session.GrabUntil("rewarded-ad-done", TimeSpan.FromSeconds(12), AdClosable);
             Assert.True(AdClosable(closable), "the rewarded ad never offered its close button\n" + session.Describe());
+
+            // The child lingers over the finished ad past the ten seconds after which a tap on
+            // the game counts as the sign of an ad that never closed: the tap on the ad's own
+            // close button must not be taken for one.
+            var linger = TimeSpan.FromSeconds(11.5) - adUp.Elapsed;
+            if (linger > TimeSpan.Zero)
+            {
+                Thread.Sleep(linger);
+            }
+
+            session.Grab("rewarded-ad-past-ten-seconds");
             session.Click(AdCloseX, AdCloseY);
             var back = session.GrabUntil("after-ad", TimeSpan.FromSeconds(5), g => !AdUp(g));
             Assert.False(AdUp(back), "the rewarded ad stayed after its close button\n" + session.Describe());
@@ -98,6 +110,7 @@ public sealed class RewardWindowTests
 
             var log = ReadLog(data);
             Assert.Contains("Admob - Reward - HandleOnClose: gain=True", log);
+            Assert.DoesNotContain("Clicked in emergency cor", log);
             var errors = log.Split('\n').Where(l => l.Contains("[error]", StringComparison.Ordinal) && !l.Contains("[error] RemotePriority - ", StringComparison.Ordinal)).ToArray();
             Assert.True(errors.Length == 0, "the log has errors:\n" + string.Join("\n", errors));
         }

@@ -194,4 +194,55 @@ public sealed class EventSystemTests
         _ui.Tick();
         return (scroll, button);
     }
+
+    // A screen of its own over the game (a network's ad on a phone): its taps are its alone, the
+    // game's input shows none of them, and a press it took stays hidden until lifted.
+    [Fact]
+    public void An_overlay_that_holds_the_pointer_takes_its_taps_and_the_game_sees_none_of_them()
+    {
+        var game = _ui.Button("Game", new Vector2(200, 100));
+        var overlayRoot = _ui.World.CreateObject("Overlay");
+        overlayRoot.AddComponent<RectTransform>();
+        overlayRoot.AddComponent<Canvas>(c => c.SortingOrder = 100);
+        overlayRoot.AddComponent<GraphicRaycaster>();
+        var overlay = _ui.Button("Close", new Vector2(200, 100), parent: overlayRoot);
+        overlayRoot.AddComponent<PointerHold>();
+        var input = _ui.World.Input;
+        var seen = new List<string>();
+        void Look()
+        {
+            if (input.GetPointerDown(0) || input.GetPointer(0) || input.GetPointerUp(0) || input.TouchCount > 0)
+            {
+                seen.Add("frame " + seen.Count);
+            }
+        }
+
+        _ui.Tick();
+        _ui.Press(Centre);
+        Look();
+        _ui.Release();
+        Look();
+        input.SetTouches([new Touch(1, Centre, TouchPhase.Began)]);
+        _ui.Tick();
+        Look();
+        input.SetTouches([new Touch(1, Centre, TouchPhase.Ended)]);
+        _ui.Tick();
+        Look();
+        Assert.Equal((2, 0), (overlay.Clicks, game.Clicks));
+
+        // The overlay goes while a press it took is still down: the rest of that press is not the game's.
+        _ui.Press(Centre);
+        _ui.World.Destroy(overlayRoot);
+        _ui.Tick();
+        Look();
+        _ui.Release();
+        Look();
+        Assert.Empty(seen);
+        Assert.Equal((2, 0), (overlay.Clicks, game.Clicks));
+
+        _ui.Press(Centre);
+        Assert.True(input.GetPointerDown(0));
+        _ui.Release();
+        Assert.Equal(1, game.Clicks);
+    }
 }
