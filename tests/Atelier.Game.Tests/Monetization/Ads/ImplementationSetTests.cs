@@ -2,6 +2,7 @@ using Atelier.Engine.Hosting;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Config;
+using Atelier.Game.Monetization.CrossPromo;
 
 namespace Atelier.Game.Tests.Monetization.Ads;
 
@@ -33,11 +34,13 @@ public class ImplementationSetTests
     public void The_back_fill_is_ready_exactly_for_the_kinds_it_was_started_with()
     {
         var view = new RecordingView();
-        var backFill = new BackFillImplementation(view);
+        var lines = new List<string>();
+        var backFill = new BackFillImplementation(view, lines.Add, () => new CrossPromoLocalizator(() => "zh-Hans-CN"));
         Assert.False(backFill.IsReadyForShow(AdsType.Reward));
 
         backFill.Init([AdsType.Interstitial, AdsType.Banner, AdsType.Reward, AdsType.AppOpen]);
         Assert.True(view.Initialised);
+        Assert.Equal(["CrossPromo lang - zh-CN-#Hans"], lines);
         Assert.True(backFill.IsReadyForShow(AdsType.Reward));
         Assert.True(backFill.IsReadyForShow(AdsType.Banner));
         Assert.False(backFill.IsReadyForShow(AdsType.RewardedInterstitial));
