@@ -78,16 +78,19 @@ public static class GameDressUpScene
     }
 
     /// <summary>
-    /// The preparation, on a worker thread while the loading bar fills (or while the player is on
-    /// a screen that leads here): every picture of the screen decoded, so that neither the build
-    /// nor its first frames wait for one.
+    /// The preparation, on worker threads while the loading bar fills: every picture of the
+    /// screen decoded, so that neither the build nor its first frames wait for one.
     /// </summary>
     public static void Prepare(World world)
     {
         using var wardrobe = WardrobeCatalogue.Open(world);
         using var dolls = DollCatalogue.Open(world);
         var library = world.Sprites;
-        Parallel.ForEach(PicturePaths(wardrobe, dolls), path => library.Preload([path]));
+
+        // A few workers, not every core: the loading bar's frames go on meanwhile, and five
+        // seconds are ample for a quarter of the cores.
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
+        Parallel.ForEach(PicturePaths(wardrobe, dolls), workers, path => library.Preload([path]));
     }
 
     private static HashSet<string> PicturePaths(JsonDocument? wardrobe, JsonDocument? dolls)
