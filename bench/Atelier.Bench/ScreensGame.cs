@@ -115,6 +115,12 @@ internal sealed class ScreensGame
             if (_world.CurrentScene.Name != SceneNames.GameDressUp)
             {
                 longest = Math.Max(longest, ms);
+                if (ms > 30)
+                {
+                    var p = _host.LastFrameTimings;
+                    Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"game: a long loading-bar frame at {_world.Clock.RealTime:F2} s: {ms:F1} ms (tick {p.Tick:F1}, list {p.Build:F1}, replay {p.Replay:F1}, present {p.Present:F1}, uploads {_host.LastFrameStats.Uploads}, collections {GC.CollectionCount(2)})"));
+                }
             }
             else
             {
