@@ -21,7 +21,12 @@ public sealed class RewardWindowTests
     private const int ProfileYesX = 185;
     private const int ProfileYesY = 805;
     private const int DressesX = 55;
-    private const int DressesY = 330;
+
+    // The dresses group lies this far below the lower edge of the home button above it: the
+    // top bar and the groups' column sit under whichever network's banner is up, and the
+    // networks' banners differ in height (the one that loaded first shows until a better one
+    // takes over), so the column's place is read from the screen.
+    private const int DressesBelowHome = 146;
     private const int FirstLockX = 62;
     private const int FirstLockY = 885;
     private const int OfferYesX = 185;
@@ -147,8 +152,36 @@ public sealed class RewardWindowTests
         var stage = session.GrabUntil("stage", ShowLimit, g => AdUp(g) || !Dimmed(shown, g));
         Assert.True(AdUp(stage) || !Dimmed(shown, stage), "the profile window stayed after yes\n" + session.Describe());
         CloseAdsFor(session, TimeSpan.FromSeconds(7));
-        session.Click(DressesX, DressesY);
+        var home = HomeButtonBottom(session.Grab("stage-shown"));
+        Assert.True(home > 0, "no home button at the top of the stage\n" + session.Describe());
+        session.Click(DressesX, home + DressesBelowHome);
         CloseAdsFor(session, TimeSpan.FromSeconds(1));
+    }
+
+    /// <summary>The row just below the home button's pink, in the top of the window's left
+    /// column, or -1 when there is none.</summary>
+    private static int HomeButtonBottom(Texture grab)
+    {
+        var run = 0;
+        for (var y = 0; y < 300; y++)
+        {
+            var i = ((y * grab.Width) + DressesX) * 4;
+            var (r, g, b) = (grab.Pixels[i], grab.Pixels[i + 1], grab.Pixels[i + 2]);
+            if (r > 170 && g < 120 && b > 110 && r > b)
+            {
+                run++;
+            }
+            else if (run >= 10)
+            {
+                return y;
+            }
+            else
+            {
+                run = 0;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>
