@@ -147,7 +147,10 @@ public static class TourLayout
         // second doll in the middle, where the next hint points.
         var dollCount = canvas.FindInTree("CarouselContent")?.ChildCount ?? 0;
         var secondDoll = dollCount > 1 ? 1f / (dollCount - 1) : 0f;
-        Scroll(ui, tour, TutorSteps.SlideDolls, View("ScrollRectDoll"), secondDoll, Swipe.Left, Anchor.Center, new(0, -120), Anchor.Center, onFloor, waitTime: 1f);
+        // A child who taps a doll while the carousel still slides has done what the slide shows:
+        // the tour goes on to yes in her profile.
+        var slide = Scroll(ui, tour, TutorSteps.SlideDolls, View("ScrollRectDoll"), secondDoll, Swipe.Left, Anchor.Center, new(0, -120), Anchor.Center, onFloor, waitTime: 1f);
+        slide.nextStepWindow = winPreview;
 
         // Choosing a doll is two taps: the doll, then yes in her profile, which covers the first hand.
         var pointer = Pointer(ui, canvas, TutorSteps.PressOK, Anchor.Center, new(0, -95), new(400, 880));

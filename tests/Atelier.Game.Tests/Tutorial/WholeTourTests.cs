@@ -107,6 +107,46 @@ public sealed class WholeTourTests : IDisposable
         Assert.DoesNotContain(brain.allTutorPart, p => p.iWork || p.myObjects.Any(o => o.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(true)] // mid-slide
+    [InlineData(false)] // in the pause before the slide begins
+    public void A_doll_tapped_while_the_carousel_slides_moves_the_tour_on_to_yes_in_her_profile(bool slideBegun)
+    {
+        using var host = Start();
+        var brain = TutorBrain.inst;
+        var carousel = GameDressUp.Instance!.scrollRectDoll!;
+        var start = carousel.HorizontalNormalizedPosition;
+        Assert.True(host.RunUntil(() => brain.allTutorPart.Any(p => p.myName == TutorSteps.SlideDolls && p.iWork), 5));
+        if (slideBegun)
+        {
+            Assert.True(host.RunUntil(() => carousel.HorizontalNormalizedPosition > start + 0.02f, 5), "the carousel never began to slide");
+        }
+
+        Assert.Equal(TutorSteps.SlideDolls, brain.CurrentStep);
+
+        // The card in the middle of the screen, where the child sees it.
+        var card = host.World.FindAll<DataDoll>().Select(d => d.Owner).Where(o => o.ActiveInHierarchy)
+            .MinBy(o => MathF.Abs(CentreOf(o).X - 270))!;
+        host.Tap(CentreOf(card));
+        Assert.True(host.World.Find("win_preview")!.ActiveInHierarchy, "the tap on the doll opened no profile");
+
+        // The tap, not the end of the slide, moves the tour on: the carousel stops short of where
+        // the slide was going and rests under the window, and the slide's hand is gone.
+        host.Step(2);
+        Assert.Equal(1, brain.numberStep);
+        var slide = (TutoPartScroll)brain.allTutorPart.Single(p => p.myName == TutorSteps.SlideDolls);
+        var rest = carousel.HorizontalNormalizedPosition;
+        Assert.True(rest < slide.ItemPosOnRect, $"the carousel slid on to {rest} under the profile");
+        Assert.True(host.RunUntil(() => VisibleDecoy(host, TutorSteps.PressOK) is not null, 5), "yes in the profile never showed its hint");
+        host.Step(30);
+        Assert.Equal(rest, carousel.HorizontalNormalizedPosition, 3);
+        Assert.False(slide.iWork || slide.myObjects.Any(o => o.ActiveSelf), "the slide's hint stayed over the profile");
+
+        host.Tap(CentreOf(RealButton(TutorSteps.PressOK)!.Owner));
+        Assert.Equal(2, brain.numberStep);
+        Assert.True(host.RunUntil(() => VisibleDecoy(host, TutorSteps.PressItemInGroupsDress1) is not null, 5), "the first group's hint never showed");
+    }
+
     private HeadlessHost Start()
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = _data, ScreenWidth = 540, ScreenHeight = 960 });

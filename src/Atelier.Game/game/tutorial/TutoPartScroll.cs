@@ -1,4 +1,5 @@
 using Atelier.Engine.Routines;
+using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 
 namespace Atelier.Game.Tutorial;
@@ -24,11 +25,29 @@ public class TutoPartScroll : TutoPart
 
     public float speed = 1f;
 
+    /// <summary>
+    /// A window the child opens from the list by doing what the next step asks (the doll's
+    /// profile, opened by a tap on a doll). Once it shows, the slide has nothing left to show: the
+    /// step stops the list where it is and is done, so the next step's hint meets the child in the
+    /// window instead of the tour waiting for a list the child has already left.
+    /// </summary>
+    public SceneObject? nextStepWindow;
+
     protected override void DoAnimation() => StartHint(Scroll());
 
     private IEnumerator<Wait> Scroll()
     {
-        yield return Wait.Seconds(waitTime);
+        // Watched frame by frame from the start: a quick child taps a doll before the slide begins.
+        for (var waited = 0f; waited < waitTime; waited += Time.DeltaTime)
+        {
+            if (ChildWentOn())
+            {
+                yield break;
+            }
+
+            yield return Wait.NextFrame;
+        }
+
         if (scrollRect is null)
         {
             Log.Error($"TutoPartScroll {myName} on object {Owner.Name} has no scroll view; the step moves on");
@@ -38,6 +57,11 @@ public class TutoPartScroll : TutoPart
 
         while (!scrollRect.Owner.ActiveInHierarchy)
         {
+            if (ChildWentOn())
+            {
+                yield break;
+            }
+
             yield return Wait.NextFrame;
         }
 
@@ -50,6 +74,11 @@ public class TutoPartScroll : TutoPart
         {
             while (scrollRect.HorizontalNormalizedPosition <= ItemPosOnRect)
             {
+                if (ChildWentOn())
+                {
+                    yield break;
+                }
+
                 if (!scrollRect.Owner.ActiveInHierarchy)
                 {
                     yield return Wait.Routine(WhileViewHidden());
@@ -71,6 +100,11 @@ public class TutoPartScroll : TutoPart
         {
             while (scrollRect.VerticalNormalizedPosition >= ItemPosOnRect)
             {
+                if (ChildWentOn())
+                {
+                    yield break;
+                }
+
                 if (!scrollRect.Owner.ActiveInHierarchy)
                 {
                     yield return Wait.Routine(WhileViewHidden());
@@ -105,9 +139,15 @@ public class TutoPartScroll : TutoPart
         }
 
         SetAnimatorOn(false);
-        while (scrollRect is not null && !scrollRect.Owner.ActiveInHierarchy)
+        while (scrollRect is not null && !scrollRect.Owner.ActiveInHierarchy && !NextStepWindowShows)
         {
             yield return Wait.NextFrame;
+        }
+
+        // The caller's loop sees the window and ends the step.
+        if (NextStepWindowShows)
+        {
+            yield break;
         }
 
         // Stopping the step stops this routine too; a hint that is no longer running never comes back.
@@ -123,6 +163,23 @@ public class TutoPartScroll : TutoPart
 
         SetAnimatorOn(true);
         SetStepParameter(true);
+    }
+
+    private bool NextStepWindowShows => nextStepWindow is { IsDestroyed: false, ActiveInHierarchy: true };
+
+    /// <summary>Ends the step when the child has opened <see cref="nextStepWindow"/>: the list stops
+    /// where it is, so it does not slide on under the window.</summary>
+    private bool ChildWentOn()
+    {
+        if (!iWork || !NextStepWindowShows)
+        {
+            return false;
+        }
+
+        Log.Info($"TutoPartScroll {myName}: {nextStepWindow!.Name} opened while the list slid; the step is done");
+        scrollRect?.StopMovement();
+        StepDone();
+        return true;
     }
 
     /// <summary>A view whose content fits inside it cannot move; waiting for it would hold the tour forever.</summary>
