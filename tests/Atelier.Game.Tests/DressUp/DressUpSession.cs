@@ -72,9 +72,13 @@ internal sealed class DressUpSession : IDisposable
     public void Tap(SceneObject obj) => Host.Tap(CentreOf(obj));
 
     /// <summary>Taps a carousel entry and confirms the doll in the profile window it opens.</summary>
+    /// <remarks>The second tap comes a moment after the window opens, as a child's would: the
+    /// tour lays its hint over yes as the window opens, and a press begun in that very frame
+    /// would end on the hint instead of the button it began on.</remarks>
     public void ChooseDoll(SceneObject entry)
     {
         Tap(entry);
+        Host.Step(5);
         Tap(Find("win_preview").FindInTree("BtnYes")!);
     }
 
