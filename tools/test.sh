@@ -13,8 +13,16 @@ fi
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 
-dotnet test DollAtelier.sln --nologo -v quiet "$@" 2>&1 | tee "$log"
+# The window tests drive a real window on the clock of the wall: they run on their own, after the
+# other projects, so a busy CPU from the headless suites running beside them cannot starve the
+# window of frames between a tap and what it should show.
+dotnet test DollAtelier.sln --nologo -v quiet --filter 'FullyQualifiedName!~Atelier.EndToEnd.Tests' "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
+dotnet test tests/Atelier.EndToEnd.Tests --no-build --nologo -v quiet "$@" 2>&1 | tee -a "$log"
+window_status=${PIPESTATUS[0]}
+if [ "$status" -eq 0 ]; then
+    status=$window_status
+fi
 
 # The game's tests once more under a culture that writes 0,25: log lines and stored numbers must
 # not follow the machine's culture. The tool's own messages stay in English for the summary below.
