@@ -102,6 +102,9 @@ public static class GameDressUpScene
         return paths;
     }
 
+    /// <summary>The top-left corner, with the button's centre at the given position.</summary>
+    private static Anchor TopRowLeft => new(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f));
+
     public static void Build(World world)
     {
         // Each document is read once: its pictures are decoded, then its templates built.
@@ -143,7 +146,9 @@ public static class GameDressUpScene
         var gallery = GalleryLayout.Build(ui, canvas, dolls.Count > 0 ? dolls[0].Template : null, wardrobe.Groups);
 
         layout.TopButtons(canvas);
-        BannerLayout.BelowBanner(GalleryLayout.SaveButton(ui, canvas, Anchor.TopLeft, new(435, -105), 150, gallery));
+        // Save and gallery join the top row: anywhere lower they come down over the doll's head
+        // once a banner pushes the top panels down, and the doll does not move with them.
+        BannerLayout.BelowBanner(GalleryLayout.SaveButton(ui, canvas, TopRowLeft, new(410, -78), 120, gallery));
         BannerLayout.BelowBanner(PhotoLayout.CameraButton(ui, canvas, Anchor.TopRight, new(-110, -1215), 150));
         layout.GroupBar(canvas);
         layout.ItemList(canvas);
@@ -156,7 +161,7 @@ public static class GameDressUpScene
         BannerLayout.Keep(canvas.FindChild("ScrollRectItemGroups")!, Align.Full);
         controller.popupUnequipQ = layout.TakeOffQuestion(canvas);
         controller.panelDollSelection = layout.DollSelection(canvas, dolls, out var entries);
-        BannerLayout.BelowBanner(GalleryLayout.GalleryButton(ui, canvas, Anchor.TopLeft, new(600, -105), 150, gallery));
+        BannerLayout.BelowBanner(GalleryLayout.GalleryButton(ui, canvas, TopRowLeft, new(550, -78), 120, gallery));
 
         // The doll's profile comes between a tap on the carousel and the dressing; each entry
         // shows the doll's last look when there is one.
@@ -242,18 +247,20 @@ public static class GameDressUpScene
 
         private static Anchor At(float x, float y) => new(new Vector2(x, y), new Vector2(x, y), new Vector2(0.5f, 0.5f));
 
-        /// <summary>Home and the personal area on the left; rating, more games and privacy on the right.</summary>
+        /// <summary>Home and the personal area on the left; rating, more games and privacy on the right.
+        /// The row also holds the save and gallery buttons after the personal area, so it is packed
+        /// to fit seven buttons across the reference width.</summary>
         public void TopButtons(SceneObject canvas)
         {
-            Ui.RoundButton(canvas, "BtnBackInStartMenu", At(0, 1), new(105, -105), 150, Pictures.RoundPink, Pictures.IconHome,
+            Ui.RoundButton(canvas, "BtnBackInStartMenu", At(0, 1), new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
                 b => b.Add(controller, static c => c.BtnBackInStartMenu()));
-            Ui.RoundButton(canvas, "BtnPersonalArea", At(0, 1), new(270, -105), 150, Pictures.RoundGold, Pictures.IconCrown,
+            Ui.RoundButton(canvas, "BtnPersonalArea", At(0, 1), new(255, -105), 150, Pictures.RoundGold, Pictures.IconCrown,
                 b => b.Add(controller, static c => c.BtnPersonalArea()));
             Ui.RoundButton(canvas, "BtnRate", At(1, 1), new(-95, -95), 130, Pictures.RoundPurple, Pictures.IconStar,
                 b => b.Add(controller, static c => c.OnBtnGiveRatingPressed()));
-            Ui.RoundButton(canvas, "BtnMoreGames", At(1, 1), new(-240, -95), 130, Pictures.RoundPurple, Pictures.IconGames,
+            Ui.RoundButton(canvas, "BtnMoreGames", At(1, 1), new(-235, -95), 130, Pictures.RoundPurple, Pictures.IconGames,
                 b => b.Add(controller, static c => c.OnBtnMoreGamesPressed()));
-            Ui.RoundButton(canvas, "BtnPrivacy", At(1, 1), new(-385, -95), 130, Pictures.RoundPurple, Pictures.IconPrivacy,
+            Ui.RoundButton(canvas, "BtnPrivacy", At(1, 1), new(-375, -95), 130, Pictures.RoundPurple, Pictures.IconPrivacy,
                 b => b.Add(controller, static c => c.PrivacyPol()));
         }
 
@@ -368,7 +375,7 @@ public static class GameDressUpScene
             var panel = Ui.Backdrop(canvas, "panelDollSelection", Pictures.DollSelectionBackground);
 
             // The panel covers the screen's own home button, so doll selection has one of its own.
-            BannerLayout.BelowBanner(Ui.RoundButton(panel, "BtnBackDollSelection", Anchor.TopLeft, new(105, -105), 150, Pictures.RoundPink, Pictures.IconHome,
+            BannerLayout.BelowBanner(Ui.RoundButton(panel, "BtnBackDollSelection", Anchor.TopLeft, new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
                 b => b.Add(controller, static c => c.BtnBackInStartMenu())));
             var ribbon = BannerLayout.BelowBanner(Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240)));
             Ui.Sliced(ribbon, Pictures.PanelRibbon, Color.White);
