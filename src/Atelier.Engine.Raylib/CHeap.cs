@@ -5,13 +5,14 @@ namespace Atelier.Engine.Raylib;
 /// <summary>
 /// Hands the C heap's free memory back to the system. Decoding pictures on worker threads and the
 /// GL driver's texture uploads leave large freed blocks in the C allocator's heaps, which it keeps
-/// for reuse; after a screen has let its pictures go that is memory nobody will use soon.
+/// for reuse; after a screen has let its pictures go that is memory nobody will use soon. The
+/// window host owns one, which remembers when the C library has no such call.
 /// </summary>
-internal static partial class CHeap
+internal sealed partial class CHeap
 {
-    private static bool _unavailable;
+    private bool _unavailable;
 
-    public static void Trim()
+    public void Trim()
     {
         if (_unavailable || !OperatingSystem.IsLinux())
         {

@@ -25,6 +25,7 @@ public sealed partial class WindowHost : IDisposable
     private readonly DrawList _list = new();
     private readonly FrameRenderer _frame = new();
     private readonly Stopwatch _clock = new();
+    private readonly CHeap _cHeap = new();
     private readonly RaylibDrawListRenderer _renderer;
     private TimeSpan _lastFrameStart;
     private bool _open;
@@ -290,7 +291,7 @@ public sealed partial class WindowHost : IDisposable
         // into the screen, costs a few milliseconds (the live heap is small) and gives them back;
         // the C heap then hands back what decoding and uploading left free in it.
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        CHeap.Trim();
+        _cHeap.Trim();
         if (gpu + cpu > 0)
         {
             World.Log.Development($"Window: after the change to {World.CurrentScene.Name}, {gpu} pictures left behind and {cpu} decoded ahead but not drawn were let go");
