@@ -78,7 +78,7 @@ public sealed class RewardWindowTests
             Assert.False(FormUp(afterForm), "the consent form stayed after its button\n" + session.Describe());
             Assert.True(File.Exists(Path.Combine(data, "consent-standin.json")), "the consent SDK kept no choice");
 
-            ToStage(session, afterForm);
+            ToStage(session, data, afterForm);
             var locked = session.GrabUntil("locked", ShowLimit, g => Locks(g) == (true, true));
             Assert.True(Locks(locked) == (true, true), $"the first two dresses are not both locked on a first start\n" + session.Describe());
 
@@ -124,7 +124,7 @@ public sealed class RewardWindowTests
         using (var again = WindowSession.Start(_work, data, TimeSpan.FromSeconds(90)))
         {
             var first = again.GrabUntil("restart", TimeSpan.FromSeconds(10), Drawn);
-            ToStage(again, first);
+            ToStage(again, data, first);
             var secondRun = ReadLog(data).Split("Doll Atelier starting").Last();
             Assert.DoesNotContain("AdmobConsentManager - ShowConsentForm", secondRun);
             var locks = again.GrabUntil("restart-locks", ShowLimit, g => Locks(g).Second);
@@ -136,10 +136,13 @@ public sealed class RewardWindowTests
 
     /// <summary>From the carousel (or the preloader before it): the first doll, yes, the stage
     /// with any interstitial closed, and the dresses group open.</summary>
-    private static void ToStage(WindowSession session, Texture before)
+    private static void ToStage(WindowSession session, string data, Texture before)
     {
-        var carousel = session.GrabUntil("carousel", TimeSpan.FromSeconds(20), g => Changed(before, g) > 0.5);
-        Assert.True(Changed(before, carousel) > 0.5, "the preloader never handed over\n" + session.Describe());
+        // A frame that differs from the first one may still be the preloader (its first grab can
+        // be half drawn), so the hand-over is the dress-up screen's own first request for
+        // banners in this run's log.
+        var carousel = session.GrabUntil("carousel", TimeSpan.FromSeconds(20), g => Changed(before, g) > 0.5 && DressUpRunning(data));
+        Assert.True(Changed(before, carousel) > 0.5 && DressUpRunning(data), "the preloader never handed over\n" + session.Describe());
         CloseAdsFor(session, TimeSpan.FromSeconds(2));
 
         // The card's tap opens her profile, which grows in: yes is tapped once it stands still,
@@ -226,6 +229,9 @@ public sealed class RewardWindowTests
     // A window's dimmer over what <paramref name="before"/> showed: both sides clearly darker.
     private static bool Dimmed(Texture before, Texture g) =>
         Luma(g, LeftSide) < 0.75 * Luma(before, LeftSide) && Luma(g, RightSide) < 0.75 * Luma(before, RightSide);
+
+    private static bool DressUpRunning(string data) =>
+        ReadLog(data).Split("Doll Atelier starting").Last().Contains("AdsService: ShowBanners", StringComparison.Ordinal);
 
     private static string ReadLog(string data)
     {
