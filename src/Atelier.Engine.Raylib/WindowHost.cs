@@ -288,9 +288,12 @@ public sealed partial class WindowHost : IDisposable
 
         // What was let go are large arrays, and a steady frame allocates next to nothing, so the
         // collector would leave them in memory for minutes. One full collection here, a second
-        // into the screen, costs a few milliseconds (the live heap is small) and gives them back;
-        // the C heap then hands back what decoding and uploading left free in it.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // into the screen, costs a few milliseconds (the live heap is small) and gives them back.
+        // It must be the aggressive kind: an ordinary one frees the arrays but keeps the space
+        // they took committed for reuse (measured: 14 MB alive in 176 MB committed after the
+        // loading bar), and only the aggressive one hands that space back to the system. The C
+        // heap then hands back what decoding and uploading left free in it.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _cHeap.Trim();
         if (gpu + cpu > 0)
         {
