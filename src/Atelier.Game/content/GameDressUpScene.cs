@@ -78,19 +78,22 @@ public static class GameDressUpScene
     }
 
     /// <summary>
-    /// The preparation, on worker threads while the loading bar fills: every picture of the
-    /// screen decoded, so that neither the build nor its first frames wait for one.
+    /// The preparation, on worker threads while the loading bar fills: the pictures the screen's
+    /// first view draws (its interface and the dolls on the carousel) decoded, so that neither the
+    /// build nor its first frames wait for one. The wardrobe's pictures are left to be decoded when
+    /// a doll is dressed: the screen gives back, a second after it opens, every picture decoded
+    /// ahead that it has not drawn, so decoding the wardrobe here (some 170 MB of pixels) would only
+    /// have been thrown away, and would have held the memory and the cores through the loading bar.
     /// </summary>
     public static void Prepare(World world)
     {
-        using var wardrobe = WardrobeCatalogue.Open(world);
         using var dolls = DollCatalogue.Open(world);
         var library = world.Sprites;
 
         // A few workers, not every core: the loading bar's frames go on meanwhile, and five
         // seconds are ample for a quarter of the cores.
         var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
-        Parallel.ForEach(PicturePaths(wardrobe, dolls), workers, path => library.Preload([path]));
+        Parallel.ForEach(PicturePaths(null, dolls), workers, path => library.Preload([path]));
     }
 
     private static HashSet<string> PicturePaths(JsonDocument? wardrobe, JsonDocument? dolls)
