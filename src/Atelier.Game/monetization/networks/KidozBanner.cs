@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Atelier.Engine;
 using Atelier.Engine.Logging;
 using Atelier.Engine.Routines;
 using Atelier.Game.Monetization.Ads;
-using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
 using Atelier.Game.Shell;
 using Atelier.Sdks.Kidoz;
@@ -16,33 +14,26 @@ namespace Atelier.Game.Monetization.Networks;
 /// hidden. Only a load error brings a reload; "no offers", a show error and the banner's close
 /// are logged and nothing more.
 /// </summary>
-public sealed class KidozBanner : BaseAdScript
+public sealed class KidozBanner : NetworkBanner
 {
-    private MobileStoreConfig _mobileStoreConfig = new();
     private BANNER_POSITION _bannerPosition;
     private RoutineHandle? _reloadWait;
-    private bool _isShowingNominaly;
-    private bool _isLoaded;
-    private float _deviceDiagonalInInches;
     private KidozBannerAds? _sdkBanner;
-    private World? _world;
 
     public KidozBanner(Log log)
-        : base(AdsType.Banner, log)
+        : base(log)
     {
     }
 
-    public override void Init(GlobalRoutinePlayer routinePlayer, IMainThreadExecutor mainThreadExecutor, AppConfig appConfig)
+    private protected override string Name => "Kidoz - Banner";
+
+    private protected override MobileStoreConfig StoreEntry(AppConfig appConfig, World world) =>
+        KidozImplementation.TargetStoreEntry(appConfig, world);
+
+    private protected override void StartOnSdk(World world)
     {
-        _world = routinePlayer.World;
-        _mobileStoreConfig = KidozImplementation.TargetStoreEntry(appConfig, _world);
-        ScriptName = "Kidoz - Banner";
-        ScriptLog("Init");
-        SetRoutinePlayer(routinePlayer);
-        SetMaintThreadExecutor(mainThreadExecutor);
         _bannerPosition = ConvertBannerPos_Vexo2Kidoz(AdServiceConfig.BANNER_ORIENTATION);
-        _deviceDiagonalInInches = BannerMetrics.DeviceDiagonalSizeInInches(_world.Screen);
-        _sdkBanner = KidozSdk.Of(_world).Banner;
+        _sdkBanner = KidozSdk.Of(world).Banner;
         _sdkBanner.Ready += HandleReady;
         _sdkBanner.LoadError += HandleLoadError;
         _sdkBanner.Closed += HandleClosed;
@@ -50,10 +41,6 @@ public sealed class KidozBanner : BaseAdScript
         _sdkBanner.NoOffers += HandleNoOffers;
         LoadAd();
     }
-
-    public override bool IsReadyToShow() => _isLoaded;
-
-    public override bool IsExecutingNow() => _isShowingNominaly;
 
     public override void Dispose()
     {
@@ -69,36 +56,9 @@ public sealed class KidozBanner : BaseAdScript
         _sdkBanner.NoOffers -= HandleNoOffers;
     }
 
-    public void Show()
-    {
-        if (IsReadyToShow() && !_isShowingNominaly)
-        {
-            ScriptLog("Show");
-            _sdkBanner!.Show();
-            _isShowingNominaly = true;
-        }
-        else
-        {
-            ScriptLog(string.Format(CultureInfo.InvariantCulture, "Can't Show: {0}, {1}", IsReadyToShow(), !_isShowingNominaly));
-        }
-    }
+    private protected override void ShowOnSdk() => _sdkBanner!.Show();
 
-    public void Hide()
-    {
-        if (_isShowingNominaly)
-        {
-            ScriptLog("Hide");
-            _sdkBanner!.Hide();
-            _isShowingNominaly = false;
-        }
-        else
-        {
-            ScriptLog(string.Format(CultureInfo.InvariantCulture, "Can't Hide: {0}", false));
-        }
-    }
-
-    public Vector2 GetBannerSize() =>
-        _isShowingNominaly && _world is not null ? BannerMetrics.SizeOf(_world.Screen, _deviceDiagonalInInches) : Vector2.Zero;
+    private protected override void HideOnSdk() => _sdkBanner!.Hide();
 
     /// <summary>The diagonal of the calling run's screen in inches, from its pixels and density
     /// (an unknown density counts as 160).</summary>

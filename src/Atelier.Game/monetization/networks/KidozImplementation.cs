@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
-using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
 using Atelier.Sdks.Kidoz;
 
@@ -31,34 +30,26 @@ public sealed class KidozImplementation : IAdsImplementation
         Finished = 2,
     }
 
-    private const string LogPrefix = "KidozImplementation: ";
+    private const string AdapterName = "KidozImplementation";
 
     private static readonly ConditionalWeakTable<World, StrongBox<InitState>> States = new();
 
     private readonly KidozBanner _banner;
     private readonly KidozInterstitial _interstitial;
     private readonly KidozReward _reward;
-    private readonly List<BaseAdScript> _ads = [];
-    private readonly ServiceContainer _diContainer;
-    private GlobalRoutinePlayer? _routinePlayer;
-    private IMainThreadExecutor? _mainThreadExecutor;
-    private readonly AppConfig _appConfig;
+    private readonly NetworkAdapterCore _core;
     private readonly MobileStoreConfig _mobileStoreConfig;
-    private bool _isInitedAready;
-    private Action? _onFinish;
-    private readonly InternetWait _internetWait = new();
     private readonly World _world;
     private KidozSdk? _sdk;
 
     public KidozImplementation(ServiceContainer container)
     {
-        _diContainer = container;
         _world = container.Resolve<World>();
         _banner = new KidozBanner(_world.Log);
         _interstitial = new KidozInterstitial(_world.Log);
         _reward = new KidozReward(_world.Log);
-        _appConfig = container.Resolve<IAppConfigProvider>().AppConfig;
-        _mobileStoreConfig = TargetStoreEntry(_appConfig, _world);
+        _core = new NetworkAdapterCore(container, AdapterName, "Kidoz", [_interstitial, _reward, _banner]);
+        _mobileStoreConfig = TargetStoreEntry(_core.AppConfig, _world);
     }
 
     public string ImplId => "Kidoz";
@@ -75,49 +66,16 @@ public sealed class KidozImplementation : IAdsImplementation
 
     public static InitState StateIn(World world) => States.GetOrCreateValue(world).Value;
 
-    public IReadOnlyList<BaseAdScript> Units => _ads;
+    public IReadOnlyList<BaseAdScript> Units => _core.Units;
 
     /// <summary>The target store's entry (Kidoz follows the store, unlike Unity Ads); the
     /// defaults, with an error line, when the configuration has none.</summary>
-    internal static MobileStoreConfig TargetStoreEntry(AppConfig config, World world)
-    {
-        if (config.MobileStoreConfigs.TryGetValue(TargetStore.StoreId, out var entry))
-        {
-            return entry;
-        }
+    internal static MobileStoreConfig TargetStoreEntry(AppConfig config, World world) =>
+        NetworkAdapterCore.StoreEntry(config, TargetStore.StoreId, AdapterName, world);
 
-        world.Log.Error(LogPrefix + "the configuration has no " + TargetStore.StoreId + " entry; its defaults are used");
-        return new MobileStoreConfig();
-    }
+    public void Init(List<AdsType> adsTypes) => _core.Init(adsTypes, InitKidoz);
 
-    public void Init(List<AdsType> adsTypes)
-    {
-        _routinePlayer = _diContainer.Resolve<GlobalRoutinePlayer>();
-        _mainThreadExecutor = _diContainer.Resolve<IMainThreadExecutor>();
-        var kinds = new HashSet<AdsType>(adsTypes);
-        _internetWait.Start(_routinePlayer, () =>
-        {
-            _world.Log.Info("KidozImplementation Init");
-            _ads.Clear();
-            foreach (BaseAdScript unit in new BaseAdScript[] { _interstitial, _reward, _banner })
-            {
-                if (kinds.Contains(unit.adsType))
-                {
-                    _ads.Add(unit);
-                }
-            }
-
-            InitKidoz(() =>
-            {
-                foreach (var unit in _ads)
-                {
-                    unit.Init(_routinePlayer, _mainThreadExecutor, _appConfig);
-                }
-            });
-        });
-    }
-
-    private void InitKidoz(Action onFinish)
+    private void InitKidoz()
     {
         var state = States.GetOrCreateValue(_world);
         if (state.Value != InitState.NotStarted)
@@ -126,7 +84,6 @@ public sealed class KidozImplementation : IAdsImplementation
         }
 
         state.Value = InitState.Started;
-        _onFinish = onFinish;
         _sdk = KidozSdk.Of(_world);
         _sdk.InitSuccess += OnInitSucces;
         _sdk.InitError += OnInitError;
@@ -137,9 +94,9 @@ public sealed class KidozImplementation : IAdsImplementation
     private void OnInitSucces(string? value)
     {
         var text = Credentials.Hide(value, _mobileStoreConfig);
-        _mainThreadExecutor!.ExecuteInMainThread(() =>
+        _core.MainThreadExecutor!.ExecuteInMainThread(() =>
         {
-            if (_isInitedAready)
+            if (_core.UnitsStarted)
             {
                 _world.Log.Info("Kidoz initialization complete again ('" + text + "'); the units run already");
                 return;
@@ -147,8 +104,7 @@ public sealed class KidozImplementation : IAdsImplementation
 
             _world.Log.Info("Kidoz initialization complete. ('" + text + "')");
             States.GetOrCreateValue(_world).Value = InitState.Finished;
-            _isInitedAready = true;
-            _onFinish?.Invoke();
+            _core.StartUnits();
         });
     }
 
@@ -156,18 +112,12 @@ public sealed class KidozImplementation : IAdsImplementation
     private void OnInitError(string? message)
     {
         var text = Credentials.Hide(message, _mobileStoreConfig);
-        _mainThreadExecutor!.ExecuteInMainThread(() => _world.Log.Warning("Kidoz Initialization Failed: " + text));
+        _core.MainThreadExecutor!.ExecuteInMainThread(() => _world.Log.Warning("Kidoz Initialization Failed: " + text));
     }
 
     public void ShowReward(Action<bool>? closeCallback) => _reward.Show(closeCallback);
 
-    /// <summary>This network has no rewarded interstitials; a caller that asks anyway gets its
-    /// one answer rather than an exception.</summary>
-    public void ShowRewardedInterstitial(Action<bool>? closeCallback)
-    {
-        _world.Log.Warning(LogPrefix + "ShowRewardedInterstitial is not implemented; answered false");
-        closeCallback?.Invoke(false);
-    }
+    public void ShowRewardedInterstitial(Action<bool>? closeCallback) => _core.AnswerRewardedInterstitial(closeCallback);
 
     public void ShowInterstitial(Action? closeCallback) => _interstitial.Show(closeCallback);
 
@@ -179,17 +129,13 @@ public sealed class KidozImplementation : IAdsImplementation
 
     public Vector2 GetBannerSize() => _banner.GetBannerSize();
 
-    public bool IsReadyForShow(AdsType adsType) => NetworkUnits.IsReadyForShow(_ads, adsType, "Kidoz", _world.Log);
+    public bool IsReadyForShow(AdsType adsType) => _core.IsReadyForShow(adsType);
 
-    public bool IsExecutionNow(AdsType adsType) => NetworkUnits.IsExecutionNow(_ads, adsType, "Kidoz", _world.Log);
+    public bool IsExecutionNow(AdsType adsType) => _core.IsExecutionNow(adsType);
 
     public void Dispose()
     {
-        foreach (var unit in _ads)
-        {
-            unit.Dispose();
-        }
-
+        _core.DisposeUnits();
         if (_sdk is not null)
         {
             _sdk.InitSuccess -= OnInitSucces;

@@ -4,7 +4,6 @@ using Atelier.Engine;
 using Atelier.Engine.Routines;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
-using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
 using Atelier.Sdks.UnityAds;
 
@@ -33,35 +32,27 @@ public sealed class UnityAdsImplementation : IAdsImplementation, IInitialization
         Finished = 2,
     }
 
-    private const string LogPrefix = "UnityAdsImplementation: ";
+    private const string AdapterName = "UnityAdsImplementation";
 
     private static readonly ConditionalWeakTable<World, StrongBox<InitState>> States = new();
 
     private readonly UnityAdsInterstitial _interstitial;
     private readonly UnityAdsBanner _banner;
     private readonly UnityAdsReward _reward;
-    private readonly List<BaseAdScript> _ads = [];
-    private readonly ServiceContainer _diContainer;
-    private GlobalRoutinePlayer? _routinePlayer;
-    private IMainThreadExecutor? _mainThreadExecutor;
-    private readonly AppConfig _appConfig;
+    private readonly NetworkAdapterCore _core;
     private readonly MobileStoreConfig _mobileStoreConfig;
     private string? _version_val;
-    private bool _isInitedAready;
-    private Action? _onFinish;
     private RoutineHandle? _initWait;
-    private readonly InternetWait _internetWait = new();
     private readonly World _world;
 
     public UnityAdsImplementation(ServiceContainer container)
     {
-        _diContainer = container;
         _world = container.Resolve<World>();
         _interstitial = new UnityAdsInterstitial(_world.Log);
         _banner = new UnityAdsBanner(_world.Log);
         _reward = new UnityAdsReward(_world.Log);
-        _appConfig = container.Resolve<IAppConfigProvider>().AppConfig;
-        _mobileStoreConfig = GooglePlayEntry(_appConfig, _world);
+        _core = new NetworkAdapterCore(container, AdapterName, null, [_interstitial, _reward, _banner]);
+        _mobileStoreConfig = GooglePlayEntry(_core.AppConfig, _world);
     }
 
     public string ImplId => "UnityAds";
@@ -80,49 +71,16 @@ public sealed class UnityAdsImplementation : IAdsImplementation, IInitialization
     public static InitState StateIn(World world) => States.GetOrCreateValue(world).Value;
 
     /// <summary>The units in use, in order; empty until the SDK has started.</summary>
-    public IReadOnlyList<BaseAdScript> Units => _ads;
+    public IReadOnlyList<BaseAdScript> Units => _core.Units;
 
     /// <summary>The Google Play entry, which this network reads whatever the target store; the
     /// defaults, with an error line, when the configuration has none.</summary>
-    internal static MobileStoreConfig GooglePlayEntry(AppConfig config, World world)
-    {
-        if (config.MobileStoreConfigs.TryGetValue(StoreId.STORE_GOOGLEPLAY, out var entry))
-        {
-            return entry;
-        }
+    internal static MobileStoreConfig GooglePlayEntry(AppConfig config, World world) =>
+        NetworkAdapterCore.StoreEntry(config, StoreId.STORE_GOOGLEPLAY, AdapterName, world);
 
-        world.Log.Error(LogPrefix + "the configuration has no STORE_GOOGLEPLAY entry; its defaults are used");
-        return new MobileStoreConfig();
-    }
+    public void Init(List<AdsType> adsTypes) => _core.Init(adsTypes, InitUnityAds);
 
-    public void Init(List<AdsType> adsTypes)
-    {
-        _routinePlayer = _diContainer.Resolve<GlobalRoutinePlayer>();
-        _mainThreadExecutor = _diContainer.Resolve<IMainThreadExecutor>();
-        var kinds = new HashSet<AdsType>(adsTypes);
-        _internetWait.Start(_routinePlayer, () =>
-        {
-            _world.Log.Info("UnityAdsImplementation Init");
-            _ads.Clear();
-            foreach (BaseAdScript unit in new BaseAdScript[] { _interstitial, _reward, _banner })
-            {
-                if (kinds.Contains(unit.adsType))
-                {
-                    _ads.Add(unit);
-                }
-            }
-
-            InitUnityAds(() =>
-            {
-                foreach (var unit in _ads)
-                {
-                    unit.Init(_routinePlayer, _mainThreadExecutor, _appConfig);
-                }
-            });
-        });
-    }
-
-    private void InitUnityAds(Action onFinish)
+    private void InitUnityAds()
     {
         var state = States.GetOrCreateValue(_world);
         if (state.Value != InitState.NotStarted)
@@ -131,12 +89,11 @@ public sealed class UnityAdsImplementation : IAdsImplementation, IInitialization
         }
 
         state.Value = InitState.Started;
-        _onFinish = onFinish;
         var sdk = UnityAdsSdk.Of(_world);
         sdk.Initialize(_mobileStoreConfig.UnityAds_gameId ?? "", _mobileStoreConfig.UnityAds_useTestMode, this);
-        if (_initWait is null && !_isInitedAready)
+        if (_initWait is null && !_core.UnitsStarted)
         {
-            _initWait = _routinePlayer!.StartRoutine(WaitForInitialized(sdk));
+            _initWait = _core.RoutinePlayer!.StartRoutine(WaitForInitialized(sdk));
         }
     }
 
@@ -152,43 +109,37 @@ public sealed class UnityAdsImplementation : IAdsImplementation, IInitialization
     }
 
     /// <summary>The SDK's listener, on an SDK thread.</summary>
-    public void OnInitializationComplete() => _mainThreadExecutor!.ExecuteInMainThread(OnInitializationCompleteOnMainThread);
+    public void OnInitializationComplete() => _core.MainThreadExecutor!.ExecuteInMainThread(OnInitializationCompleteOnMainThread);
 
     /// <summary>The SDK's listener, on an SDK thread. The per-frame look goes on: the SDK may still come up.</summary>
     public void OnInitializationFailed(InitializationError error, string message)
     {
         var text = Credentials.Hide(message, _mobileStoreConfig);
-        _mainThreadExecutor!.ExecuteInMainThread(() => _world.Log.Warning("Unity Ads Initialization Failed: " + error + " - " + text));
+        _core.MainThreadExecutor!.ExecuteInMainThread(() => _world.Log.Warning("Unity Ads Initialization Failed: " + error + " - " + text));
     }
 
     private void OnInitializationCompleteOnMainThread()
     {
-        if (_isInitedAready)
+        if (_core.UnitsStarted)
         {
             return;
         }
 
         _world.Log.Info("Unity Ads initialization complete.");
         States.GetOrCreateValue(_world).Value = InitState.Finished;
-        _isInitedAready = true;
         if (_initWait is not null)
         {
-            _routinePlayer!.StopRoutine(_initWait);
+            _core.RoutinePlayer!.StopRoutine(_initWait);
             _initWait = null;
         }
 
-        _onFinish?.Invoke();
+        _core.StartUnits();
     }
 
     public void ShowReward(Action<bool>? closeCallback) => _reward.Show(closeCallback);
 
-    /// <summary>This network has no rewarded interstitials; the ads service never picks it for
-    /// one, but a caller that asks anyway gets its one answer rather than an exception.</summary>
-    public void ShowRewardedInterstitial(Action<bool>? closeCallback)
-    {
-        _world.Log.Warning(LogPrefix + "ShowRewardedInterstitial is not implemented; answered false");
-        closeCallback?.Invoke(false);
-    }
+    /// <summary>The ads service never picks this network for a rewarded interstitial.</summary>
+    public void ShowRewardedInterstitial(Action<bool>? closeCallback) => _core.AnswerRewardedInterstitial(closeCallback);
 
     public void ShowInterstitial(Action? closeCallback) => _interstitial.Show(closeCallback);
 
@@ -200,15 +151,9 @@ public sealed class UnityAdsImplementation : IAdsImplementation, IInitialization
 
     public Vector2 GetBannerSize() => _banner.GetBannerSize();
 
-    public bool IsReadyForShow(AdsType adsType) => NetworkUnits.IsReadyForShow(_ads, adsType, null, _world.Log);
+    public bool IsReadyForShow(AdsType adsType) => _core.IsReadyForShow(adsType);
 
-    public bool IsExecutionNow(AdsType adsType) => NetworkUnits.IsExecutionNow(_ads, adsType, null, _world.Log);
+    public bool IsExecutionNow(AdsType adsType) => _core.IsExecutionNow(adsType);
 
-    public void Dispose()
-    {
-        foreach (var unit in _ads)
-        {
-            unit.Dispose();
-        }
-    }
+    public void Dispose() => _core.DisposeUnits();
 }
