@@ -15,7 +15,6 @@ namespace Atelier.Game.Monetization.Networks;
 /// </summary>
 public sealed class AdmobAppOpen(AdsType adsType, Log log) : AdmobFullScreenUnit<AppOpenAd>(adsType, log)
 {
-    private Action? _onClose;
     private bool _isPaused;
     private bool _used;
     private Action<AppState>? _appStateHandler;
@@ -31,8 +30,6 @@ public sealed class AdmobAppOpen(AdsType adsType, Log log) : AdmobFullScreenUnit
     protected override string UnitName => "Admob - AppOpen";
 
     protected override string? AdUnitId => _mobileStoreConfig.Admob_idAppopen;
-
-    protected override bool HasCallerWaiting => _onClose is not null;
 
     public override void Init(GlobalRoutinePlayer routinePlayer, IMainThreadExecutor mainThreadExecutor, AppConfig appConfig)
     {
@@ -67,16 +64,10 @@ public sealed class AdmobAppOpen(AdsType adsType, Log log) : AdmobFullScreenUnit
             return;
         }
 
-        if (!IsReadyToShow())
+        if (BeginShow(AnswerOf(callOnClose)))
         {
-            ScriptLog("Show - nothing is loaded; answered at once");
-            callOnClose?.Invoke();
-            return;
+            Ad!.Show();
         }
-
-        ScriptLog("Show");
-        _onClose = callOnClose ?? (static () => { });
-        Ad!.Show();
     }
 
     public void OnAppStateChanged(AppState state)
@@ -106,36 +97,9 @@ public sealed class AdmobAppOpen(AdsType adsType, Log log) : AdmobFullScreenUnit
     protected override void LoadFromSdk(AdmobSdk sdk, string adUnitId, AdRequest request, Action<AppOpenAd?, LoadAdError?> callback) =>
         sdk.LoadAppOpen(adUnitId, (SdkOrientation)(int)_mobileStoreConfig.Admob_appOpenOrientation, request, callback);
 
-    protected override void OnOpenedMain()
-    {
-        ScriptLog("OnOpened");
-        _isShowing = true;
-    }
-
-    protected override void OnFailedToOpenMain(string message)
-    {
-        ScriptLog(FailedToOpenLine(message));
-        _isShowing = false;
-        TakeClose()?.Invoke();
-        DestroyAd();
-        RequestNewAdAfter(_mobileStoreConfig.Admob_waitLoadAfterErrorSeconds);
-    }
-
     protected override void OnClosedMain()
     {
         ScriptLog("OnClosed");
-        _isShowing = false;
-        TakeClose()?.Invoke();
-        DestroyAd();
-        RequestNewAdAfter(_mobileStoreConfig.Admob_waitLoadAfterNormalSeconds);
-    }
-
-    protected override void AnswerAbandonedShow() => TakeClose()?.Invoke();
-
-    private Action? TakeClose()
-    {
-        var close = _onClose;
-        _onClose = null;
-        return close;
+        AnswerClose(earned: false);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Atelier.Engine.Logging;
-using Atelier.Engine.Routines;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
@@ -20,7 +19,7 @@ public sealed class AdmobBanner(AdsType adsType, Log log) : BaseAdScript(adsType
 
     private MobileStoreConfig _mobileStoreConfig = new();
     private BannerView? _bannerView;
-    private RoutineHandle? _reloadWait;
+    private readonly ReloadWait _reload = new();
     private bool _isShowingNominaly;
     private bool _isLoaded;
     private AdmobSdk? _sdk;
@@ -32,7 +31,7 @@ public sealed class AdmobBanner(AdsType adsType, Log log) : BaseAdScript(adsType
 
     public BannerView? View => _bannerView;
 
-    public bool IsReloadPending => _reloadWait is { IsRunning: true };
+    public bool IsReloadPending => _reload.IsPending;
 
     public override void Init(GlobalRoutinePlayer routinePlayer, IMainThreadExecutor mainThreadExecutor, AppConfig appConfig)
     {
@@ -139,16 +138,7 @@ public sealed class AdmobBanner(AdsType adsType, Log log) : BaseAdScript(adsType
     public void RequestNewAdAfter(float seconds)
     {
         DestroyAd();
-        if (IsReloadPending)
-        {
-            return;
-        }
-
-        _reloadWait = Wait(seconds, () =>
-        {
-            _reloadWait = null;
-            LoadAd();
-        });
+        _reload.Start(this, seconds, LoadAd);
     }
 
     /// <summary>The framework's banner position as AdMob's; the middle of either side has no AdMob position.</summary>

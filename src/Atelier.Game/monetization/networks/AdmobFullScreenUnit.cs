@@ -1,5 +1,4 @@
 using Atelier.Engine.Logging;
-using Atelier.Engine.Routines;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
@@ -9,8 +8,9 @@ namespace Atelier.Game.Monetization.Networks;
 
 /// <summary>
 /// What the four full-screen AdMob units share: one loaded ad at a time, its events brought to
-/// the main thread, the used ad thrown away, the next load after the configured delay. Each unit
-/// adds its SDK load call, its log texts and how it reports the close.
+/// the main thread, the caller of a show answered once, the used ad thrown away, the next load
+/// after the configured delay. Each unit adds its SDK load call, its log texts and how it
+/// handles the close.
 /// </summary>
 /// <remarks>
 /// <para>SDK events are tied to the ad they came from: once an ad has been handled (closed,
@@ -20,16 +20,19 @@ namespace Atelier.Game.Monetization.Networks;
 /// <para>A show asked of a unit with nothing ready answers the caller at once (false for the
 /// rewarded kinds): the contract promises one answer per show, and a show that waits for an ad
 /// that never comes would hold the game's full-screen state for good.</para>
+/// <para>The caller waiting for a show is kept as an answer with the earned flag; the kinds
+/// without a reward wrap their close callback, which ignores it.</para>
 /// </remarks>
 public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClose
     where TAd : FullScreenAd
 {
     protected MobileStoreConfig _mobileStoreConfig = new();
 
-    private RoutineHandle? _reloadWait;
+    private readonly ReloadWait _reload = new();
     private Action? _openedHandler;
     private Action<AdError>? _failedHandler;
     private Action? _closedHandler;
+    private Action<bool>? _answer;
 
     protected bool _isShowing;
 
@@ -45,7 +48,7 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
     public bool IsLoading { get; private set; }
 
     /// <summary>A reload is waiting for its delay.</summary>
-    public bool IsReloadPending => _reloadWait is { IsRunning: true };
+    public bool IsReloadPending => _reload.IsPending;
 
     protected AdmobSdk? Sdk { get; private set; }
 
@@ -60,14 +63,11 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
 
     protected abstract void LoadFromSdk(AdmobSdk sdk, string adUnitId, AdRequest request, Action<TAd?, LoadAdError?> callback);
 
-    protected abstract void OnOpenedMain();
-
-    protected abstract void OnFailedToOpenMain(string message);
-
     protected abstract void OnClosedMain();
 
-    /// <summary>Answers the caller of a show that will never report back; false for the rewarded kinds.</summary>
-    protected abstract void AnswerAbandonedShow();
+    /// <summary>Answers the caller of a show that will never report back: false for the rewarded
+    /// kinds (a unit that waits for a late reward stops waiting first).</summary>
+    protected virtual void AnswerAbandonedShow() => TakeAnswer()?.Invoke(false);
 
     public override void Init(GlobalRoutinePlayer routinePlayer, IMainThreadExecutor mainThreadExecutor, AppConfig appConfig)
     {
@@ -81,6 +81,44 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
     }
 
     public override bool IsReadyToShow() => Ad is { } ad && ad.CanShowAd();
+
+    /// <summary>The start of every show: with nothing ready the caller is answered at once (not
+    /// earned) and false comes back; otherwise <paramref name="answer"/> waits for the show's end
+    /// and the unit shows <see cref="Ad"/>.</summary>
+    protected bool BeginShow(Action<bool>? answer)
+    {
+        if (!IsReadyToShow())
+        {
+            ScriptLog("Show - nothing is loaded; answered at once");
+            answer?.Invoke(false);
+            return false;
+        }
+
+        ScriptLog("Show");
+        _answer = answer ?? (static _ => { });
+        return true;
+    }
+
+    /// <summary>A close callback without a reward as an answer that ignores the earned flag.</summary>
+    protected static Action<bool>? AnswerOf(Action? callOnClose) => callOnClose is null ? null : _ => callOnClose();
+
+    /// <summary>The show ended normally: the caller hears <paramref name="earned"/>, the ad goes
+    /// and the next one loads after the normal delay.</summary>
+    protected void AnswerClose(bool earned)
+    {
+        _isShowing = false;
+        TakeAnswer()?.Invoke(earned);
+        DestroyAd();
+        RequestNewAdAfter(_mobileStoreConfig.Admob_waitLoadAfterNormalSeconds);
+    }
+
+    /// <summary>The waiting caller's answer, which no later event can call again.</summary>
+    protected Action<bool>? TakeAnswer()
+    {
+        var answer = _answer;
+        _answer = null;
+        return answer;
+    }
 
     public override bool IsExecutingNow() => _isShowing;
 
@@ -112,11 +150,11 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
             {
                 ScriptLog("OnLoaded");
                 Ad = ad;
-                _openedHandler = () => CallInMainThread(() => { if (ReferenceEquals(Ad, ad)) { OnOpenedMain(); } });
+                _openedHandler = () => CallInMainThread(() => { if (ReferenceEquals(Ad, ad)) { OnOpened(); } });
                 _failedHandler = error =>
                 {
                     var text = error.Message;
-                    CallInMainThread(() => { if (ReferenceEquals(Ad, ad)) { OnFailedToOpenMain(text); } });
+                    CallInMainThread(() => { if (ReferenceEquals(Ad, ad)) { OnFailedToOpen(text); } });
                 };
                 _closedHandler = () => CallInMainThread(() => { if (ReferenceEquals(Ad, ad)) { OnClosedMain(); } });
                 ad.OnAdFullScreenContentOpened += _openedHandler;
@@ -130,6 +168,21 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
                 RequestNewAdAfter(_mobileStoreConfig.Admob_waitLoadAfterErrorSeconds);
             }
         });
+    }
+
+    private void OnOpened()
+    {
+        ScriptLog("OnOpened");
+        _isShowing = true;
+    }
+
+    private void OnFailedToOpen(string message)
+    {
+        ScriptLog(FailedToOpenLine(message));
+        _isShowing = false;
+        AnswerAbandonedShow();
+        DestroyAd();
+        RequestNewAdAfter(_mobileStoreConfig.Admob_waitLoadAfterErrorSeconds);
     }
 
     /// <summary>Unsubscribes from the ad, asks the SDK to destroy it, and forgets it.</summary>
@@ -152,16 +205,7 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
     public void RequestNewAdAfter(float seconds)
     {
         DestroyAd();
-        if (IsReloadPending)
-        {
-            return;
-        }
-
-        _reloadWait = Wait(seconds, () =>
-        {
-            _reloadWait = null;
-            LoadAd();
-        });
+        _reload.Start(this, seconds, LoadAd);
     }
 
     /// <summary>The ads service gave up on the show on screen: answer the caller once, drop the ad
@@ -181,5 +225,5 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
     }
 
     /// <summary>A show of the current ad is waiting for its close.</summary>
-    protected abstract bool HasCallerWaiting { get; }
+    protected bool HasCallerWaiting => _answer is not null;
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Atelier.Engine;
 using Atelier.Engine.Logging;
-using Atelier.Engine.Routines;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Config;
 using Atelier.Game.Shell;
@@ -17,7 +16,7 @@ namespace Atelier.Game.Monetization.Networks;
 public sealed class KidozBanner : NetworkBanner
 {
     private BANNER_POSITION _bannerPosition;
-    private RoutineHandle? _reloadWait;
+    private readonly ReloadWait _reload = new();
     private KidozBannerAds? _sdkBanner;
 
     public KidozBanner(Log log)
@@ -82,19 +81,7 @@ public sealed class KidozBanner : NetworkBanner
         _sdkBanner!.Load(_bannerPosition, autoShow: false);
     }
 
-    private void RequestNewAdAfter(float seconds)
-    {
-        if (_reloadWait is not null)
-        {
-            return;
-        }
-
-        _reloadWait = Wait(seconds, () =>
-        {
-            _reloadWait = null;
-            LoadAd();
-        });
-    }
+    private void RequestNewAdAfter(float seconds) => _reload.Start(this, seconds, LoadAd);
 
     private string TextOf(string? text) => Credentials.Hide(text, _mobileStoreConfig);
 

@@ -27,7 +27,7 @@ public abstract class KidozFullscreenUnit : BaseAdScript
     public const float ShowOpenTimeoutSeconds = 5;
 
     private protected MobileStoreConfig _mobileStoreConfig = new();
-    private RoutineHandle? _reloadWait;
+    private readonly ReloadWait _reload = new();
     private protected bool _isShowing;
     private protected bool _isLoaded;
     private RoutineHandle? _openTimeout;
@@ -130,19 +130,7 @@ public abstract class KidozFullscreenUnit : BaseAdScript
 
     private protected abstract void OnClosed();
 
-    protected void RequestNewAdAfter(float seconds)
-    {
-        if (_reloadWait is not null)
-        {
-            return;
-        }
-
-        _reloadWait = Wait(seconds, () =>
-        {
-            _reloadWait = null;
-            LoadAd();
-        });
-    }
+    protected void RequestNewAdAfter(float seconds) => _reload.Start(this, seconds, LoadAd);
 
     /// <summary>The text of an SDK event, as it may be logged: empty when absent, credentials masked.</summary>
     private protected string TextOf(string? text) => Credentials.Hide(text, _mobileStoreConfig);

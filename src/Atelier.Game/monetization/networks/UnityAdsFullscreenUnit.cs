@@ -1,6 +1,5 @@
 using Atelier.Engine;
 using Atelier.Engine.Logging;
-using Atelier.Engine.Routines;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
@@ -24,7 +23,7 @@ namespace Atelier.Game.Monetization.Networks;
 public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener, IShowListener
 {
     private protected MobileStoreConfig _mobileStoreConfig = new();
-    private RoutineHandle? _reloadWait;
+    private readonly ReloadWait _reload = new();
     private protected bool _isShowing;
     private protected bool _isLoaded;
     private UnityAdsSdk? _sdk;
@@ -127,19 +126,7 @@ public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener, ISho
     void IShowListener.OnShowComplete(string placementId, CompletionState state) =>
         LatestShow.OnShowComplete(placementId, state);
 
-    protected void RequestNewAdAfter(float seconds)
-    {
-        if (_reloadWait is not null)
-        {
-            return;
-        }
-
-        _reloadWait = Wait(seconds, () =>
-        {
-            _reloadWait = null;
-            LoadAd();
-        });
-    }
+    protected void RequestNewAdAfter(float seconds) => _reload.Start(this, seconds, LoadAd);
 
     private string ErrorText(string placementId, string error, string message) =>
         Credentials.Hide(placementId + " - " + error + " - " + message, _mobileStoreConfig);
