@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Atelier.Game.Tests.Monetization.Networks.Timelines;
 
 namespace Atelier.Bench;
@@ -11,53 +11,19 @@ namespace Atelier.Bench;
 /// </summary>
 public static class AdmobTimelines
 {
-    public static int Run(int count, int threads, int events, int firstSeed)
-    {
-        var faulty = 0;
-        var faults = 0;
-        var examples = new List<string>();
-        var kinds = new Dictionary<string, int>();
-        var gate = new object();
-        var clock = Stopwatch.StartNew();
-        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
-        {
-            var seed = firstSeed + i;
-            var found = AdmobTimeline.Run(seed, events);
-            if (found.Count == 0)
-            {
-                return;
-            }
+    public static int Run(int count, int threads, int events, int firstSeed) =>
+        TimelineRuns.Run(
+            "admob timelines",
+            AdmobTimeline.Run,
+            KindOf,
+            count,
+            threads,
+            events,
+            firstSeed,
+            faultsNote: " (missed or double answers, unearned rewards, sound or state left behind, scene touched off the main thread, error lines)",
+            mostKinds: 12);
 
-            lock (gate)
-            {
-                faulty++;
-                faults += found.Count;
-                foreach (var fault in found)
-                {
-                    var kind = System.Text.RegularExpressions.Regex.Replace(fault, @"request \d+ \([^)]*\)|\d+|/tmp/\S+", "…");
-                    kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
-                }
-
-                if (examples.Count < 5)
-                {
-                    examples.Add($"seed {seed}: {found[0]}");
-                }
-            }
-        });
-        clock.Stop();
-
-        Console.WriteLine($"admob timelines: {count:N0} runs of {events} events from seed {firstSeed}, {threads} threads, {clock.Elapsed.TotalSeconds:F1} s ({clock.Elapsed.TotalMilliseconds * threads / count:F2} ms per timeline per thread)");
-        Console.WriteLine($"faults found: {faults} in {faulty} timelines (missed or double answers, unearned rewards, sound or state left behind, scene touched off the main thread, error lines)");
-        foreach (var (kind, n) in kinds.OrderByDescending(k => k.Value).Take(12))
-        {
-            Console.WriteLine($"  {n,6}  {kind}");
-        }
-
-        foreach (var example in examples)
-        {
-            Console.WriteLine("  e.g. " + example);
-        }
-
-        return faulty == 0 ? 0 : 1;
-    }
+    // The fault's words without the numbers and the temporary paths in it, to group alike faults.
+    private static string KindOf(string fault) =>
+        Regex.Replace(fault, @"request \d+ \([^)]*\)|\d+|/tmp/\S+", "…");
 }

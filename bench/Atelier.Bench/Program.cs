@@ -24,17 +24,9 @@ switch (which)
             rounds: Option(rest, "--rounds", 2),
             groups: Option(rest, "--groups", 1));
     case "ads-timelines":
-        return AdsTimelines.Run(
-            count: Option(rest, "--count", 100_000),
-            threads: Option(rest, "--threads", Math.Max(1, Environment.ProcessorCount / 2)),
-            events: Option(rest, "--events", 60),
-            firstSeed: Option(rest, "--seed", 1));
+        return Timelines(AdsTimelines.Run, defaultEvents: 60);
     case "admob-timelines":
-        return AdmobTimelines.Run(
-            count: Option(rest, "--count", 100_000),
-            threads: Option(rest, "--threads", Math.Max(1, Environment.ProcessorCount / 2)),
-            events: Option(rest, "--events", 40),
-            firstSeed: Option(rest, "--seed", 1));
+        return Timelines(AdmobTimelines.Run, defaultEvents: 40);
     case "screens":
         return ScreensBench.Run(rounds: Option(rest, "--rounds", 3));
     case "play-session":
@@ -59,6 +51,13 @@ switch (which)
         Console.Error.WriteLine("  languages [language …]   every screen in every language (or those named), on contact sheets in out/");
         return 2;
 }
+
+// Both timeline commands take the same options; only the length of a timeline differs.
+int Timelines(Func<int, int, int, int, int> run, int defaultEvents) => run(
+    Option(rest, "--count", 100_000),
+    Option(rest, "--threads", Math.Max(1, Environment.ProcessorCount / 2)),
+    Option(rest, "--events", defaultEvents),
+    Option(rest, "--seed", 1));
 
 static int Option(string[] args, string name, int fallback)
 {
