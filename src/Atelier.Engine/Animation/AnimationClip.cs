@@ -37,7 +37,10 @@ public sealed class AnimationClip
     /// <summary>Events by time; events at one time keep the order they were added in.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 
-    internal IReadOnlyList<AnimationTrack> Tracks => _tracks;
+    /// <summary>The events as the animator walks them each frame, with no boxed enumerator.</summary>
+    internal List<AnimationEvent> EventList => _events;
+
+    internal List<AnimationTrack> Tracks => _tracks;
 
     /// <summary>The target's local position.</summary>
     public AnimationClip Position(string path, params Keyframe<Vector3>[] keys) =>

@@ -325,7 +325,7 @@ public sealed class Animator : Behaviour
 
     private bool Holds(AnimatorTransition t, bool crossedLoopEnd)
     {
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionList)
         {
             if (GetBool(c.Parameter) != c.Value)
             {
@@ -420,7 +420,7 @@ public sealed class Animator : Behaviour
     /// animator elsewhere.</summary>
     private bool FireWindow(AnimatorState state, AnimationClip clip, float offset, float from, float to, bool includeStart)
     {
-        foreach (var e in clip.Events)
+        foreach (var e in clip.EventList)
         {
             var at = offset + e.Time;
             if ((includeStart ? at >= from : at > from) && at <= to)

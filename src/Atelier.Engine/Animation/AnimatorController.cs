@@ -35,7 +35,9 @@ public sealed class AnimatorController
 
     public AnimatorState? DefaultState { get; private set; }
 
-    internal IReadOnlyList<AnimatorTransition> FromAnyState => _fromAny;
+    // The concrete lists, for the animator's walks each frame: a walk through the read-only
+    // interface boxes an enumerator every time.
+    internal List<AnimatorTransition> FromAnyState => _fromAny;
 
     public AnimatorController AddBool(string name, bool initial = false)
     {

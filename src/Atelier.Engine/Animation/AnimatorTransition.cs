@@ -25,6 +25,9 @@ public sealed class AnimatorTransition
 
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
 
+    /// <summary>The conditions as the animator walks them each frame, with no boxed enumerator.</summary>
+    internal List<AnimatorCondition> ConditionList => _conditions;
+
     public bool AtClipEnd { get; private set; }
 
     /// <summary>Blend time in seconds of the animator's clock; 0 switches at once.</summary>

@@ -36,7 +36,9 @@ public sealed class InputState : IPointerInput
     private readonly bool[] _gameBefore = new bool[ButtonCount];
     private readonly bool[] _buttonHidden = new bool[ButtonCount];
     private readonly List<Touch> _gameTouches = [];
-    private readonly HashSet<int> _hiddenFingers = [];
+    // A handful of fingers at most, so a list: walking it needs no delegate, and a frame that
+    // shares the pointer allocates nothing.
+    private readonly List<int> _hiddenFingers = [];
     private readonly List<object> _holders = [];
     private readonly HeldView _held;
     private Vector2 _pointerRaw;
@@ -211,18 +213,42 @@ public sealed class InputState : IPointerInput
         }
 
         _gameTouches.Clear();
-        _hiddenFingers.RemoveWhere(id => !_touches.Exists(t => t.FingerId == id && t.Phase != TouchPhase.Began));
+        for (var i = _hiddenFingers.Count - 1; i >= 0; i--)
+        {
+            if (!GoesOn(_hiddenFingers[i]))
+            {
+                _hiddenFingers.RemoveAt(i);
+            }
+        }
+
         foreach (var t in _touches)
         {
             if (IsHeld)
             {
-                _hiddenFingers.Add(t.FingerId);
+                if (!_hiddenFingers.Contains(t.FingerId))
+                {
+                    _hiddenFingers.Add(t.FingerId);
+                }
             }
             else if (!_hiddenFingers.Contains(t.FingerId))
             {
                 _gameTouches.Add(t);
             }
         }
+    }
+
+    /// <summary>Whether a finger's touch goes on in this frame (a new press with its id is another touch).</summary>
+    private bool GoesOn(int fingerId)
+    {
+        foreach (var t in _touches)
+        {
+            if (t.FingerId == fingerId && t.Phase != TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Valid(int button) => (uint)button < ButtonCount;

@@ -219,4 +219,30 @@ public class AnimatorTests
         Run(world, 1.1);
         Assert.Equal(10f, animator.Owner.FindInTree("Icon")!.LocalPosition.X);
     }
+    [Fact]
+    public void A_looping_clip_with_transitions_to_test_and_events_to_fire_allocates_nothing_per_frame()
+    {
+        // Every frame of a playing animator walks the transitions from any state, the state's own
+        // with their conditions, and the clip's events: the walks a waiting window or a tour hint
+        // makes for as long as it shows.
+        var controller = SlideController(loop: true);
+        controller.AddBool("gone");
+        controller.AddTransitionFromAny("Rest").When("gone", true);
+        var (world, animator, _) = Panel(controller);
+        var events = 0;
+        animator.OnEvent += _ => events++;
+        animator.SetBool("open", true);
+
+        // The warm-up plays more frames than the runtime's 30 calls before it recompiles a method
+        // at full speed, so first calls and that switch stay out of the measurement.
+        Run(world, 2);
+        events = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(world, 2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Slide", animator.CurrentStateName);
+        Assert.InRange(events, 3, 4);
+    }
 }

@@ -165,24 +165,9 @@ public sealed partial class AdmobImplementation : IAdsImplementation, IAdsEmerge
 
     public Vector2 GetBannerSize() => _banner.GetBannerSize();
 
-    public bool IsReadyForShow(AdsType adsType)
-    {
-        var units = UnitsOf(adsType, "IsReadyForShow");
-        return units.Count > 0 && units[0].IsReadyToShow();
-    }
+    public bool IsReadyForShow(AdsType adsType) => NetworkUnits.IsReadyForShow(_ads, adsType, "Admob", _log);
 
-    public bool IsExecutionNow(AdsType adsType)
-    {
-        foreach (var unit in UnitsOf(adsType, "IsExecutionNow"))
-        {
-            if (unit.IsExecutingNow())
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsExecutionNow(AdsType adsType) => NetworkUnits.IsExecutionNow(_ads, adsType, "Admob", _log);
 
     public void Dispose()
     {
@@ -211,17 +196,6 @@ public sealed partial class AdmobImplementation : IAdsImplementation, IAdsEmerge
     private void HandleAppOpenRequest() => _appOpenEventDispatcher?.DispatchShowEvent(this);
 
     private bool InUse(BaseAdScript unit) => _ads.Contains(unit);
-
-    private List<BaseAdScript> UnitsOf(AdsType adsType, string query)
-    {
-        var units = _ads.FindAll(u => u.adsType == adsType);
-        if (units.Count > 1)
-        {
-            _log.Development($"Error in {query}(AdsType): few Admob scripts have ads type {adsType}");
-        }
-
-        return units;
-    }
 
     private void InitAds(HashSet<AdsType> kinds)
     {

@@ -13,8 +13,11 @@ public static class NetworkUnits
     {
         BaseAdScript? first = null;
         var count = 0;
-        foreach (var unit in ads)
+        // By index: a walk through the read-only interface boxes an enumerator, and a waiting
+        // window asks every second.
+        for (var i = 0; i < ads.Count; i++)
         {
+            var unit = ads[i];
             if (unit.adsType == adsType)
             {
                 first ??= unit;
@@ -34,8 +37,9 @@ public static class NetworkUnits
     {
         var any = false;
         var count = 0;
-        foreach (var unit in ads)
+        for (var i = 0; i < ads.Count; i++)
         {
+            var unit = ads[i];
             if (unit.adsType == adsType)
             {
                 count++;
