@@ -244,11 +244,20 @@ internal sealed class RaylibDrawListRenderer
 
     private void AfterUpload(Texture texture)
     {
-        if (!KeepPixels)
+        if (!KeepPixels && texture.ReleasePixels())
         {
-            texture.ReleasePixels();
+            ReleasedBytes += texture.Width * texture.Height * 4L;
         }
     }
+
+    /// <summary>Lets go the buffer premultiplied pictures are made in on their way to the GPU: it is
+    /// as large as the largest picture uploaded so far (the travel map's is 16 MB), and pictures
+    /// come in bursts at screen changes, so between bursts it is memory for nothing.</summary>
+    public void TrimScratch() => _scratch = [];
+
+    /// <summary>Bytes of CPU copies let go after their upload since the renderer began: garbage
+    /// for the collector, which the host watches to know when a collection is worth its pause.</summary>
+    public long ReleasedBytes { get; private set; }
 
     /// <summary>
     /// Lets go every picture that can be decoded again and has not been drawn since frame

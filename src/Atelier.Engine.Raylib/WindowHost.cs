@@ -56,9 +56,17 @@ public sealed partial class WindowHost : IDisposable
     /// decoded ahead for it that it did not draw, are let go.</summary>
     public static readonly TimeSpan SweepDelay = TimeSpan.FromSeconds(1);
 
+    /// <summary>How much of the pictures' CPU copies let go after their upload, within one screen,
+    /// makes it worth collecting them once uploads have stopped for <see cref="SweepDelay"/> (a
+    /// child dressing the doll item after item), rather than waiting for the next screen.</summary>
+    public const long CollectAfterReleasedBytes = 24L * 1024 * 1024;
+
     private Engine.Scenes.Scene? _sweptScene;
     private long _sceneFirstFrame;
     private TimeSpan _sweepAt = TimeSpan.MaxValue;
+    private long _releasedAtCollection;
+    private long _releasedSeen;
+    private TimeSpan _lastRelease;
 
     public World World { get; }
 
@@ -265,7 +273,8 @@ public sealed partial class WindowHost : IDisposable
     /// A moment after each scene change, gives back what the new screen does not draw: the GPU
     /// copies (and pixels) of pictures not drawn since it began, and the CPU copies of pictures
     /// decoded ahead before it began that nothing has drawn. Pictures prepared meanwhile for the
-    /// screens that come next are left alone.
+    /// screens that come next are left alone. Within a screen, once uploads have let go enough
+    /// CPU copies and then stopped for a moment, the memory they took is given back as well.
     /// </summary>
     private void SweepAfterSceneChange(TimeSpan now)
     {
@@ -277,28 +286,44 @@ public sealed partial class WindowHost : IDisposable
             return;
         }
 
-        if (now < _sweepAt)
+        if (_renderer.ReleasedBytes != _releasedSeen)
         {
-            return;
+            _releasedSeen = _renderer.ReleasedBytes;
+            _lastRelease = now;
         }
 
-        _sweepAt = TimeSpan.MaxValue;
-        var gpu = _renderer.UnloadUndrawnSince(_sceneFirstFrame);
-        var cpu = World.Sprites.ReleaseUndrawnFromEarlierScreens();
+        if (now >= _sweepAt)
+        {
+            _sweepAt = TimeSpan.MaxValue;
+            var gpu = _renderer.UnloadUndrawnSince(_sceneFirstFrame);
+            var cpu = World.Sprites.ReleaseUndrawnFromEarlierScreens();
+            GiveMemoryBack();
+            if (gpu + cpu > 0)
+            {
+                World.Log.Development($"Window: after the change to {World.CurrentScene.Name}, {gpu} pictures left behind and {cpu} decoded ahead but not drawn were let go");
+            }
+        }
+        else if (_releasedSeen - _releasedAtCollection >= CollectAfterReleasedBytes && now - _lastRelease >= SweepDelay)
+        {
+            GiveMemoryBack();
+        }
+    }
 
-        // What was let go are large arrays, and a steady frame allocates next to nothing, so the
-        // collector would leave them in memory for minutes. One full collection here, a second
-        // into the screen, costs a few milliseconds (the live heap is small) and gives them back.
-        // It must be the aggressive kind: an ordinary one frees the arrays but keeps the space
-        // they took committed for reuse (measured: 14 MB alive in 176 MB committed after the
-        // loading bar), and only the aggressive one hands that space back to the system. The C
-        // heap then hands back what decoding and uploading left free in it.
+    /// <summary>
+    /// What was let go are large arrays, and a steady frame allocates next to nothing, so the
+    /// collector would leave them in memory for minutes. One full collection, at a quiet moment,
+    /// costs a few milliseconds (the live heap is small) and gives them back. It must be the
+    /// aggressive kind: an ordinary one frees the arrays but keeps the space they took committed
+    /// for reuse (measured: 14 MB alive in 176 MB committed after the loading bar), and only the
+    /// aggressive one hands that space back to the system. The C heap then hands back what
+    /// decoding and uploading left free in it.
+    /// </summary>
+    private void GiveMemoryBack()
+    {
+        _releasedAtCollection = _renderer.ReleasedBytes;
+        _renderer.TrimScratch();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _cHeap.Trim();
-        if (gpu + cpu > 0)
-        {
-            World.Log.Development($"Window: after the change to {World.CurrentScene.Name}, {gpu} pictures left behind and {cpu} decoded ahead but not drawn were let go");
-        }
     }
 
     /// <summary>Ends the run: shuts the world down, writes the preferences, frees the GPU copies,

@@ -258,17 +258,41 @@ public sealed partial class World
 
     public IReadOnlyCollection<string> RegisteredScenes => _scenes.Keys;
 
-    /// <summary>Replaces the current scene with <paramref name="name"/> at the end of this frame.</summary>
+    /// <summary>
+    /// Replaces the current scene with <paramref name="name"/> at the end of this frame. Where
+    /// <see cref="PreparesAhead"/> and the scene has a preparation, the preparation (decoding the
+    /// new screen's pictures) runs on a worker thread first while the current screen goes on, and
+    /// the change happens at the end of the first frame after it is done, or after
+    /// <see cref="PreparationWaitLimit"/> at the latest: the new screen then opens whole instead
+    /// of showing its backdrop a few frames late.
+    /// </summary>
     public void LoadScene(string name)
     {
-        if (!_scenes.ContainsKey(name))
+        if (!_scenes.TryGetValue(name, out var definition))
         {
             Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered");
             return;
         }
 
+        if (name == _queuedScene)
+        {
+            // Asked again while waiting (a second tap): the wait already under way goes on.
+            return;
+        }
+
         _queuedScene = name;
+        _queuedAt = Clock.RealTime;
+        _queuedPreparation = PreparesAhead && definition.Prepare is not null
+            ? Task.Run(() => Prepare(definition))
+            : null;
     }
+
+    /// <summary>The longest a scene change waits for the new screen's preparation; a slow disk or
+    /// a busy machine then gets the screen with its pictures arriving as they are decoded.</summary>
+    public static readonly TimeSpan PreparationWaitLimit = TimeSpan.FromSeconds(0.4);
+
+    private Task? _queuedPreparation;
+    private double _queuedAt;
 
     /// <summary>
     /// True where frames run on the real clock (the window host): a scene's preparation runs on a
@@ -562,6 +586,7 @@ public sealed partial class World
         {
             _backgroundLoad = null;
             _queuedScene = null;
+            _queuedPreparation = null;
             SwitchTo(_scenes[load.Name]);
             load.IsDone = true;
             return;
@@ -569,7 +594,13 @@ public sealed partial class World
 
         if (_queuedScene is { } name)
         {
+            if (_queuedPreparation is { IsCompleted: false } && Clock.RealTime - _queuedAt < PreparationWaitLimit.TotalSeconds)
+            {
+                return;
+            }
+
             _queuedScene = null;
+            _queuedPreparation = null;
             SwitchTo(_scenes[name]);
         }
     }

@@ -109,7 +109,9 @@ public sealed class SpriteLibrary
         _textures.TryGetValue(path, out var lazy) && lazy.IsValueCreated && lazy.Value is { } texture && texture.Unload();
 
     /// <summary>Decodes the pictures now (on the calling thread, a worker preparing a screen), so
-    /// the first frame that shows them does not wait; returns how many are available.</summary>
+    /// the first frame that shows them does not wait; returns how many are available. A picture a
+    /// backend already holds (a button shared with the screen before) is not decoded again: its
+    /// pixels would only sit in memory beside the copy being drawn.</summary>
     public int Preload(IEnumerable<string> paths)
     {
         var available = 0;
@@ -117,7 +119,11 @@ public sealed class SpriteLibrary
         {
             if (GetTexture(path) is { } texture)
             {
-                texture.LoadPixels();
+                if (texture.BackendData is null)
+                {
+                    texture.LoadPixels();
+                }
+
                 available++;
             }
         }

@@ -281,6 +281,16 @@ public static class AirMapScene
         return (panel, text1.GetComponent<Text>()!, text2.GetComponent<Text>()!);
     }
 
+    /// <summary>The preparation, on worker threads while the screen before waits to change: the
+    /// map, the flight's sky and the cities' badges decoded.</summary>
+    public static void Prepare(World world)
+    {
+        var content = MapContent.Load(world);
+        ScenePreparation.Decode(world, [
+            content.Map, content.FlightSky, content.Airplane, content.Cloud,
+            .. content.Cities.SelectMany(c => new[] { c.Badge, c.BadgeLocked })]);
+    }
+
     private sealed record City(int Index, string Id, string Name, Vector2 Position, string Badge, string BadgeLocked, bool AlwaysOpen);
 
     /// <summary>"Map/cities": the map, the cities and the order they open in.</summary>

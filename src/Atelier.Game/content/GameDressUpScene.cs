@@ -88,12 +88,7 @@ public static class GameDressUpScene
     public static void Prepare(World world)
     {
         using var dolls = DollCatalogue.Open(world);
-        var library = world.Sprites;
-
-        // A few workers, not every core: the loading bar's frames go on meanwhile, and five
-        // seconds are ample for a quarter of the cores.
-        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
-        Parallel.ForEach(PicturePaths(null, dolls), workers, path => library.Preload([path]));
+        ScenePreparation.Decode(world, PicturePaths(null, dolls));
     }
 
     private static HashSet<string> PicturePaths(JsonDocument? wardrobe, JsonDocument? dolls)

@@ -42,8 +42,8 @@ public static class GameSetup
         world.RegisterScene(SceneNames.Preloader, PreloaderScene.Build);
         world.RegisterScene(SceneNames.Start, StartScene.Build);
         world.RegisterScene(SceneNames.GameDressUp, GameDressUpScene.Build, GameDressUpScene.Prepare);
-        world.RegisterScene(SceneNames.AirMap, AirMapScene.Build);
-        world.RegisterScene(SceneNames.Podium, PodiumScene.Build);
-        world.RegisterScene(SceneNames.PersonalArea, PersonalAreaScene.Build);
+        world.RegisterScene(SceneNames.AirMap, AirMapScene.Build, AirMapScene.Prepare);
+        world.RegisterScene(SceneNames.Podium, PodiumScene.Build, PodiumScene.Prepare);
+        world.RegisterScene(SceneNames.PersonalArea, PersonalAreaScene.Build, PersonalAreaScene.Prepare);
     }
 }

@@ -138,6 +138,16 @@ public static class PersonalAreaScene
         return unwrap;
     }
 
+    /// <summary>The preparation, on worker threads while the screen before waits to change: the
+    /// room, its shelves and what stands on them decoded.</summary>
+    public static void Prepare(World world)
+    {
+        var content = TrophyContent.Load(world);
+        ScenePreparation.Decode(world, [
+            content.Background, content.Shelf, content.UnwrapEffect,
+            .. content.Crowns, .. content.PresentsClosed, .. content.PresentsOpen]);
+    }
+
     /// <summary>"TrophyRoom/trophy": pictures and places, in pixels from the screen centre, y up.</summary>
     private sealed class TrophyContent
     {

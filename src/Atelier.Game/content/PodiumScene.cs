@@ -339,6 +339,19 @@ public static class PodiumScene
         });
     }
 
+    /// <summary>The preparation, on worker threads while the screen before waits to change: the
+    /// chosen city's backdrop (the others stay hidden), the diadem, the judges and the show's
+    /// pictures decoded.</summary>
+    public static void Prepare(World world)
+    {
+        var content = PodiumContent.Load(world);
+        var city = Shell.RunState.Of(world).CityIndex;
+        ScenePreparation.Decode(world, [
+            content.Backdrops[city >= 0 && city < content.Backdrops.Count ? city : 0],
+            content.Diadem, content.PlaceStar, content.Star, content.Stand, content.JudgeDesk, content.Burst, content.Confetti,
+            .. content.Crowns, .. content.Suitors, .. content.Judges.SelectMany(j => j.Faces.Prepend(j.Portrait))]);
+    }
+
     /// <summary>What the podium shows, from "Podium/podium" and "Map/cities"; missing parts fall
     /// back to the pictures' usual places, with an error line.</summary>
     private sealed class PodiumContent

@@ -114,4 +114,53 @@ public class SceneLoadingTests
         world.Tick(1 / 60.0);
         Assert.Equal("A", world.CurrentScene.Name);
     }
+
+    [Fact]
+    public void On_the_real_clock_a_change_waits_for_the_new_screen_to_be_prepared()
+    {
+        using var release = new ManualResetEventSlim();
+        var prepared = 0;
+        var world = WorldWithScenes(_ =>
+        {
+            release.Wait(TimeSpan.FromSeconds(30));
+            Interlocked.Increment(ref prepared);
+        });
+        world.PreparesAhead = true;
+
+        world.LoadScene("B");
+        world.Tick(1 / 60.0);
+        world.LoadScene("B");
+        for (var i = 0; i < 5; i++)
+        {
+            world.Tick(1 / 60.0);
+        }
+
+        Assert.Equal("A", world.CurrentScene.Name);
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref prepared) == 1, TimeSpan.FromSeconds(30)));
+        world.Tick(1 / 60.0);
+
+        Assert.Equal("B", world.CurrentScene.Name);
+        Assert.Equal(1, Volatile.Read(ref prepared));
+    }
+
+    [Fact]
+    public void A_change_waits_for_a_preparation_that_does_not_end_only_up_to_the_limit()
+    {
+        using var release = new ManualResetEventSlim();
+        var world = WorldWithScenes(_ => release.Wait(TimeSpan.FromSeconds(30)));
+        world.PreparesAhead = true;
+
+        world.LoadScene("B");
+        var frames = 0;
+        while (world.CurrentScene.Name == "A" && frames < 600)
+        {
+            world.Tick(1 / 60.0);
+            frames++;
+        }
+
+        release.Set();
+        Assert.Equal("B", world.CurrentScene.Name);
+        Assert.InRange(frames / 60.0, World.PreparationWaitLimit.TotalSeconds, World.PreparationWaitLimit.TotalSeconds + (2 / 60.0));
+    }
 }
