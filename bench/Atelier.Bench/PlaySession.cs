@@ -56,6 +56,9 @@ internal static class PlaySession
         try
         {
             host.Open();
+
+            // As the game's window wires it: a child's tap on the camera photographs the screen.
+            Atelier.Sdks.Screenshots.ScreenCapture.Use(world, host.CaptureScreen);
             if (!host.IsOpen)
             {
                 return 1;
@@ -76,7 +79,7 @@ internal static class PlaySession
             }
 
             var curve = new List<(int Events, double Mb, string Scene)> { (0, Memory.ResidentMb(), world.CurrentScene.Name) };
-            Console.WriteLine($"{"events",8} {"resident MB",12} {"managed MB",11} {"GPU MB",7}  screen");
+            Console.WriteLine($"{"events",8} {"resident MB",12} {"managed MB",11} {"GPU MB",7} {"C heap MB",10} {"methods",8}  screen");
             Print(host, 0, world);
             var longest = 0.0;
             for (var e = 1; e <= events; e++)
@@ -113,7 +116,7 @@ internal static class PlaySession
     {
         var (gpu, _, _) = host.TextureResidency();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{events,8} {Memory.ResidentMb(),12:F0} {GC.GetTotalMemory(false) / (1024.0 * 1024.0),11:F0} {gpu / (1024.0 * 1024.0),7:F0}  {world.CurrentScene.Name}"));
+            $"{events,8} {Memory.ResidentMb(),12:F0} {GC.GetTotalMemory(false) / (1024.0 * 1024.0),11:F0} {gpu / (1024.0 * 1024.0),7:F0} {Memory.CHeapInUseMb(),10:F0} {System.Runtime.JitInfo.GetCompiledMethodCount(),8}  {world.CurrentScene.Name}"));
     }
 
     private static void Summary(List<(int Events, double Mb, string Scene)> curve, double longest)

@@ -335,4 +335,34 @@ internal static class Memory
 
         return Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
     }
+
+    /// <summary>What the C heap has handed out and not had back (the GL driver's textures under a
+    /// software GL, the picture decoder's and the font engine's buffers), in megabytes; 0 where the
+    /// C library cannot tell.</summary>
+    public static double CHeapInUseMb()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+
+        try
+        {
+            var info = mallinfo2();
+            return (info.uordblks + info.hblkhd) / (1024.0 * 1024.0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern MallInfo2 mallinfo2();
 }
