@@ -22,6 +22,15 @@ public sealed class ConsoleLogSink : ILogSink
 
     public LogLevel MinimumLevel { get; }
 
+    /// <summary>Lines below the minimum level are left out before a string is made of them.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> line)
+    {
+        if (level >= MinimumLevel)
+        {
+            Write(level, line.ToString());
+        }
+    }
+
     public void Write(LogLevel level, string line)
     {
         if (level < MinimumLevel)

@@ -21,8 +21,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>UTC to the millisecond. The pattern is longer than any time it writes, so its length bounds the time's.</summary>
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
     private readonly object _gate = new();
     private readonly string _rotatedPath;
+    private char[] _chars = new char[256];
+    private byte[] _bytes = new byte[512];
     private FileStream? _stream;
     private bool _failureReported;
     private bool _disposed;
@@ -46,11 +51,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The size past which the file is rotated; a single longer line is still written whole.</summary>
     public long MaxBytes { get; }
 
-    public void Write(LogLevel level, string line)
+    public void Write(LogLevel level, string line) => Write(level, line.AsSpan());
+
+    /// <summary>Composes the line in buffers the sink keeps (under its lock, so lines from other
+    /// threads wait their turn), so writing one allocates nothing. The buffers grow to the
+    /// longest line written and stay that size: a few kilobytes for a long exception.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> line)
     {
-        var text = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)
-            + " [" + ConsoleLogSink.Label(level) + "] " + line + "\n";
-        var bytes = Utf8.GetBytes(text);
         lock (_gate)
         {
             if (_disposed)
@@ -58,6 +65,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             }
 
+            var bytes = Compose(level, line);
             try
             {
                 var stream = _stream ??= Open();
@@ -100,6 +108,39 @@ public sealed class FileLogSink : ILogSink, IDisposable
             _stream?.Dispose();
             _stream = null;
         }
+    }
+
+    /// <summary>The line as the file holds it: UTC time, level, text, newline, in UTF-8.</summary>
+    private ReadOnlySpan<byte> Compose(LogLevel level, ReadOnlySpan<char> line)
+    {
+        var label = ConsoleLogSink.Label(level);
+        var length = TimeFormat.Length + 2 + label.Length + 2 + line.Length + 1;
+        if (_chars.Length < length)
+        {
+            _chars = new char[Math.Max(length, _chars.Length * 2)];
+        }
+
+        var chars = _chars.AsSpan();
+        DateTime.UtcNow.TryFormat(chars, out var n, TimeFormat, CultureInfo.InvariantCulture);
+        chars[n++] = ' ';
+        chars[n++] = '[';
+        label.CopyTo(chars[n..]);
+        n += label.Length;
+        chars[n++] = ']';
+        chars[n++] = ' ';
+        line.CopyTo(chars[n..]);
+        n += line.Length;
+        chars[n++] = '\n';
+
+        var composed = chars[..n];
+        var byteCount = Utf8.GetByteCount(composed);
+        if (_bytes.Length < byteCount)
+        {
+            _bytes = new byte[Math.Max(byteCount, _bytes.Length * 2)];
+        }
+
+        var written = Utf8.GetBytes(composed, _bytes);
+        return _bytes.AsSpan(0, written);
     }
 
     private FileStream Open()

@@ -34,4 +34,10 @@ public ref struct InvariantLine
     public void AppendFormatted(string? value) => _inner.AppendFormatted(value);
 
     public string ToStringAndClear() => _inner.ToStringAndClear();
+
+    /// <summary>The line so far, in the handler's pooled buffer.</summary>
+    internal ReadOnlySpan<char> Text => _inner.Text;
+
+    /// <summary>Gives the pooled buffer back; the line is gone.</summary>
+    internal void Clear() => _inner.Clear();
 }

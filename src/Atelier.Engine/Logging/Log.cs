@@ -36,13 +36,13 @@ public sealed class Log
 
     public void Error(string line) => Write(LogLevel.Error, line);
 
-    public void Development(ref InvariantLine line) => Write(LogLevel.Development, line.ToStringAndClear());
+    public void Development(ref InvariantLine line) => Write(LogLevel.Development, ref line);
 
-    public void Info(ref InvariantLine line) => Write(LogLevel.Info, line.ToStringAndClear());
+    public void Info(ref InvariantLine line) => Write(LogLevel.Info, ref line);
 
-    public void Warning(ref InvariantLine line) => Write(LogLevel.Warning, line.ToStringAndClear());
+    public void Warning(ref InvariantLine line) => Write(LogLevel.Warning, ref line);
 
-    public void Error(ref InvariantLine line) => Write(LogLevel.Error, line.ToStringAndClear());
+    public void Error(ref InvariantLine line) => Write(LogLevel.Error, ref line);
 
     public void Write(LogLevel level, string line)
     {
@@ -63,6 +63,40 @@ public sealed class Log
                 // A broken sink (a full disk under the file sink) must not take the game down
                 // or silence the other sinks.
             }
+        }
+    }
+
+    /// <summary>
+    /// An interpolated line goes to the sinks as the characters in its handler's buffer: some
+    /// lines are written every frame (a tour step that scrolls a list logs its position), and a
+    /// file sink copies them out without a string, so such a frame allocates nothing.
+    /// </summary>
+    private void Write(LogLevel level, ref InvariantLine line)
+    {
+        try
+        {
+            if (level == LogLevel.Development && !AuthoringBuild)
+            {
+                return;
+            }
+
+            var text = line.Text;
+            var sinks = Volatile.Read(ref _sinks);
+            foreach (var sink in sinks)
+            {
+                try
+                {
+                    sink.Write(level, text);
+                }
+                catch (Exception)
+                {
+                    // As above: one broken sink silences nothing else.
+                }
+            }
+        }
+        finally
+        {
+            line.Clear();
         }
     }
 }

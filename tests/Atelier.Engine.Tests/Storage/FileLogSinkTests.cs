@@ -29,6 +29,41 @@ public sealed partial class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void An_interpolated_line_goes_to_the_file_and_past_the_console_without_allocating()
+    {
+        // The sinks the game writes to; a tour step that scrolls a list logs two lines a frame.
+        var path = _folder.File("atelier.log");
+        using var sink = new FileLogSink(path);
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(LogLevel.Warning, TextWriter.Null, TextWriter.Null));
+        log.AddSink(sink);
+        void Frame(int i)
+        {
+            log.Info($"Horiz pos = {i * 0.25f}");
+            log.Info($"need = {0.5f}");
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            Frame(i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            Frame(i);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(0, allocated);
+        Assert.Equal(240, lines.Length);
+        Assert.Matches(LinePattern(), lines[2]);
+        Assert.EndsWith(" [info] Horiz pos = 0.25", lines[2]);
+        Assert.EndsWith(" [info] need = 0.5", lines[^1]);
+    }
+
+    [Fact]
     public void Past_the_size_limit_the_file_rotates_and_replaces_the_older_one()
     {
         var path = _folder.File("logs/atelier.log");
