@@ -162,6 +162,56 @@ public sealed class TourStepTests : IDisposable
         Assert.False(part.iWork);
     }
 
+    /// <summary>The hint comes up over a button a finger already holds down: the release still
+    /// clicks the button, once, and counts as the step's tap; a tap that begins on the hint, as
+    /// ever, runs the button's work once and moves the tour on once.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_button_step_counts_a_press_on_the_real_button_begun_before_its_hint_and_a_tap_on_its_decoy_once(bool pressedBeforeHint)
+    {
+        var ui = new Content.UiBuilder(_t.World);
+        var presses = 0;
+        var screen = ui.Canvas("Screen");
+        var real = ui.Button(screen, "Real", Content.Anchor.Center, new(100, 0), new(200, 200), null).GetComponent<Button>()!;
+        real.OnClick.AddListener(() => presses++);
+        var tour = ui.Canvas("Tour", 100);
+        var centre = new System.Numerics.Vector2(_t.World.Screen.Width / 2f, _t.World.Screen.Height / 2f) + new System.Numerics.Vector2(100, 0) * tour.GetComponent<CanvasScaler>()!.ScaleFactor;
+        var input = _t.World.Input;
+        if (pressedBeforeHint)
+        {
+            input.SetPointer(centre);
+            input.SetButton(0, true);
+            _t.Host.Step();
+        }
+
+        _brain.DoTutor();
+        var part = Part<TutoPartPressButton>(TutorSteps.SlideDolls, out var hint);
+        hint.SetParent(tour);
+        var decoy = ui.Button(hint, "Decoy", Content.Anchor.Center, System.Numerics.Vector2.Zero, new(200, 200), null).GetComponent<Button>()!;
+        decoy.OnClick.Add(part, static p => p.PressFackeButton());
+        part.fakeButton = decoy;
+        part.originalButton = real;
+        _t.Host.Step(10);
+        Assert.True(decoy.Owner.ActiveInHierarchy);
+        if (!pressedBeforeHint)
+        {
+            input.SetPointer(centre);
+            input.SetButton(0, true);
+            _t.Host.Step();
+        }
+
+        input.SetButton(0, false);
+        _t.Host.Step();
+        Assert.Equal(1, presses);
+        Assert.Equal(1, _brain.numberStep);
+
+        // Once the step is over, the real button is only itself again.
+        _t.Host.Tap(centre);
+        Assert.Equal(2, presses);
+        Assert.Equal(1, _brain.numberStep);
+    }
+
     [Fact]
     public void The_list_step_points_at_an_item_made_at_run_time()
     {

@@ -147,6 +147,40 @@ public sealed class WholeTourTests : IDisposable
         Assert.True(host.RunUntil(() => VisibleDecoy(host, TutorSteps.PressItemInGroupsDress1) is not null, 5), "the first group's hint never showed");
     }
 
+    /// <summary>
+    /// A child whose finger is already on the dresses group when its hint comes up over it: the
+    /// decoy must not swallow the release. The group opens and the tour moves on, once.
+    /// </summary>
+    [Fact]
+    public void A_press_begun_on_the_group_before_its_hint_came_up_opens_the_group_and_moves_the_tour_on()
+    {
+        using var host = Start();
+        var brain = TutorBrain.inst;
+        var input = host.World.Input;
+        Assert.True(host.RunUntil(() => brain.numberStep == 1 && DollPointer(host, TutorSteps.PressOK) is not null, 20), "the tour never asked for a doll");
+        var card = host.World.FindAll<DataDoll>().Select(d => d.Owner).Where(o => o.ActiveInHierarchy).MinBy(o => MathF.Abs(CentreOf(o).X - 270))!;
+        host.Tap(CentreOf(card));
+        host.Step(5);
+        host.Tap(CentreOf(RealButton(TutorSteps.PressOK)!.Owner));
+        Assert.Equal(2, brain.numberStep);
+
+        var groups = (TutoPartPressButtonOnScroll)brain.allTutorPart.Single(p => p.myName == TutorSteps.PressItemInGroupsDress1);
+        var dresses = groups.panellItems!.GetChild(groups.numberItem);
+        host.Step(2);
+        Assert.Null(VisibleDecoy(host, TutorSteps.PressItemInGroupsDress1));
+        input.SetPointer(CentreOf(dresses));
+        input.SetButton(0, true);
+        host.Step();
+        Assert.True(host.RunUntil(() => VisibleDecoy(host, TutorSteps.PressItemInGroupsDress1) is not null, 5), "the group's hint never showed");
+        host.Step(10);
+        Assert.NotEqual(groups.numberItem, GameDressUp.Instance!.selectedItemGroupIndex);
+        input.SetButton(0, false);
+        host.Step();
+
+        Assert.Equal(3, brain.numberStep);
+        Assert.Equal(groups.numberItem, GameDressUp.Instance!.selectedItemGroupIndex);
+    }
+
     private HeadlessHost Start()
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = _data, ScreenWidth = 540, ScreenHeight = 960 });

@@ -37,4 +37,22 @@ internal static class Decoys
             decoy.Owner.Position += new Vector3(shift, 0);
         }
     }
+
+    /// <summary>
+    /// While <paramref name="real"/> is held down by a press that began on it (the hint came up
+    /// under a child's finger), <paramref name="decoy"/> takes no taps, so the release reaches the
+    /// button the press began on and clicks it, as every release over the object that took its
+    /// press does; the decoy takes taps again once that press is over. Called every frame the
+    /// hint runs, so the decoy is let through from the frame after the press at the latest, long
+    /// before a finger is lifted.
+    /// </summary>
+    public static void LetPressThrough(Button? decoy, Button? real)
+    {
+        if (decoy is null || decoy.IsDestroyed || decoy.GetComponent<Graphic>() is not { } graphic)
+        {
+            return;
+        }
+
+        graphic.RaycastTarget = real is not { IsDestroyed: false, IsPressed: true };
+    }
 }

@@ -82,6 +82,7 @@ public class TutoPart : Behaviour
 
         SetStepParameter(false);
         SetAnimatorOn(false);
+        OnHintStopped();
     }
 
     /// <summary>Stops the hint if it runs.</summary>
@@ -117,6 +118,11 @@ public class TutoPart : Behaviour
     {
         StopRoutine(_hint);
         _hint = null;
+    }
+
+    /// <summary>The hint was stopped: a kind stops what it did beside the hint.</summary>
+    protected virtual void OnHintStopped()
+    {
     }
 
     /// <summary>Runs once, at registration, whether or not this step is the current one.</summary>

@@ -11,7 +11,9 @@ namespace Atelier.Game.Tutorial;
 /// </summary>
 /// <remarks>The decoy follows the real button every frame while the hint runs: buttons grow in,
 /// breathe and slide, and a decoy laid once would sit where the button was, so a tap on the
-/// visible button would miss it and do the button's work without moving the tour on.</remarks>
+/// visible button would miss it and do the button's work without moving the tour on. A press
+/// that began on the real button before the hint came up stays the real button's, and its click
+/// moves the tour on too (<see cref="RealButtonClicks"/>).</remarks>
 public class TutoPartPressButton : TutoPart
 {
     public Button? fakeButton;
@@ -20,6 +22,9 @@ public class TutoPartPressButton : TutoPart
 
     [NotCopied]
     private bool _waitingForButton;
+
+    [NotCopied]
+    private RealButtonClicks? _realClicks;
 
     /// <summary>Bound to the decoy: the real button's action, then the next step.</summary>
     public void PressFackeButton()
@@ -30,10 +35,32 @@ public class TutoPartPressButton : TutoPart
         }
         else
         {
-            originalButton.OnClick.Invoke();
+            RealClicks.Forward(originalButton);
         }
 
         StepDone();
+    }
+
+    private RealButtonClicks RealClicks => _realClicks ??= new RealButtonClicks(OnRealButtonClicked);
+
+    protected override void OnHintStopped()
+    {
+        _realClicks?.Stop();
+        Decoys.LetPressThrough(fakeButton, null);
+    }
+
+    protected override void OnDestroy()
+    {
+        _realClicks?.Detach();
+        base.OnDestroy();
+    }
+
+    private void OnRealButtonClicked()
+    {
+        if (iWork)
+        {
+            StepDone();
+        }
     }
 
     protected override void StartAction()
@@ -60,8 +87,10 @@ public class TutoPartPressButton : TutoPart
 
     private IEnumerator<Wait> FollowButton()
     {
+        RealClicks.Follow(originalButton);
         while (true)
         {
+            Decoys.LetPressThrough(fakeButton, originalButton);
             if (originalButton is not null && !originalButton.IsDestroyed && originalButton.Owner.ActiveInHierarchy)
             {
                 LayDecoy();

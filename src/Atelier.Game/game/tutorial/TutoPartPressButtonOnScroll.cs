@@ -8,7 +8,9 @@ namespace Atelier.Game.Tutorial;
 /// A step done by tapping an item of a list that the screen fills at run time (item and group
 /// buttons): when the hint starts it finds child <see cref="numberItem"/> of
 /// <see cref="panellItems"/>, lays the decoy over it and takes its button as the real one. The
-/// decoy then follows the item every frame while the hint runs, as the list moves.
+/// decoy then follows the item every frame while the hint runs, as the list moves. A press that
+/// began on the item before the hint found it stays the item's, and its click moves the tour on
+/// too (<see cref="RealButtonClicks"/>).
 /// </summary>
 public class TutoPartPressButtonOnScroll : TutoPart
 {
@@ -23,6 +25,9 @@ public class TutoPartPressButtonOnScroll : TutoPart
 
     public float waitTime = 0.5f;
 
+    [NotCopied]
+    private RealButtonClicks? _realClicks;
+
     /// <summary>Bound to the decoy: the item's action, then the next step.</summary>
     public void PressFackeButton()
     {
@@ -32,13 +37,35 @@ public class TutoPartPressButtonOnScroll : TutoPart
         }
         else
         {
-            originalButton.OnClick.Invoke();
+            RealClicks.Forward(originalButton);
         }
 
         StepDone();
     }
 
     protected override void DoAnimation() => StartHint(FindItem());
+
+    private RealButtonClicks RealClicks => _realClicks ??= new RealButtonClicks(OnRealButtonClicked);
+
+    protected override void OnHintStopped()
+    {
+        _realClicks?.Stop();
+        Decoys.LetPressThrough(fakeButton, null);
+    }
+
+    protected override void OnDestroy()
+    {
+        _realClicks?.Detach();
+        base.OnDestroy();
+    }
+
+    private void OnRealButtonClicked()
+    {
+        if (iWork)
+        {
+            StepDone();
+        }
+    }
 
     private IEnumerator<Wait> FindItem()
     {
@@ -57,7 +84,9 @@ public class TutoPartPressButtonOnScroll : TutoPart
                 if (item.ActiveInHierarchy && item.GetComponent<Button>() is { } button)
                 {
                     Decoys.LayOver(fakeButton, item);
+                    Decoys.LetPressThrough(fakeButton, button);
                     originalButton = button;
+                    RealClicks.Follow(button);
                     SetAnimatorOn(true);
                     SetStepParameter(true);
                     break;
@@ -70,6 +99,7 @@ public class TutoPartPressButtonOnScroll : TutoPart
         while (true)
         {
             yield return Wait.NextFrame;
+            Decoys.LetPressThrough(fakeButton, originalButton);
             if (originalButton is not null && !originalButton.IsDestroyed && originalButton.Owner.ActiveInHierarchy)
             {
                 Decoys.LayOver(fakeButton, originalButton.Owner);
