@@ -48,10 +48,16 @@ public static class PodiumScene
         var canvas = ui.Canvas("Canvas");
 
         var managerObject = world.CreateObject("RaitingManager", canvas);
+        // Only the city flown to is shown from the first frame on: a screen is drawn once before
+        // its components start, and every backdrop drawn then would be decoded (8 MB each) only to
+        // be hidden when the rating manager starts.
         var cities = new List<SceneObject>();
+        var shown = ShownCity(world, content);
         foreach (var backdrop in content.Backdrops)
         {
-            cities.Add(ui.Backdrop(canvas, "City" + cities.Count, backdrop, Palette.Backdrop, raycastTarget: false));
+            var city = ui.Backdrop(canvas, "City" + cities.Count, backdrop, Palette.Backdrop, raycastTarget: false);
+            city.SetActive(cities.Count == shown);
+            cities.Add(city);
         }
 
         // The diadem at the top, its sockets always drawn, the stars won shown in them.
@@ -345,11 +351,18 @@ public static class PodiumScene
     public static void Prepare(World world)
     {
         var content = PodiumContent.Load(world);
-        var city = Shell.RunState.Of(world).CityIndex;
         ScenePreparation.Decode(world, [
-            content.Backdrops[city >= 0 && city < content.Backdrops.Count ? city : 0],
+            content.Backdrops[ShownCity(world, content)],
             content.Diadem, content.PlaceStar, content.Star, content.Stand, content.JudgeDesk, content.Burst, content.Confetti,
             .. content.Crowns, .. content.Suitors, .. content.Judges.SelectMany(j => j.Faces.Prepend(j.Portrait))]);
+    }
+
+    /// <summary>The backdrop of the city flown to, or the first where there is none of that number
+    /// (the rating manager says so when it starts).</summary>
+    private static int ShownCity(World world, PodiumContent content)
+    {
+        var city = Shell.RunState.Of(world).CityIndex;
+        return city >= 0 && city < content.Backdrops.Count ? city : 0;
     }
 
     /// <summary>What the podium shows, from "Podium/podium" and "Map/cities"; missing parts fall

@@ -38,6 +38,19 @@ public sealed class PodiumTests : IDisposable
         }
     }
 
+    /// <summary>The screen is drawn once before its components start: only the city flown to may
+    /// be shown then, or every other backdrop is decoded for nothing.</summary>
+    [Fact]
+    public void Only_the_city_flown_to_is_shown_from_the_moment_the_podium_is_built()
+    {
+        RunState.Of(_screens.World).CityIndex = 2;
+        _screens.World.StartScene(SceneNames.Podium);
+
+        Assert.True(_screens.Shown("City2"));
+        Assert.False(_screens.Shown("City0"));
+        Assert.False(_screens.Shown("City1"));
+    }
+
     /// <summary>The whole show from "go": the stars land on the diadem and the prize is counted once.</summary>
     [Theory]
     [InlineData(14, 0, 0, false, false)]
