@@ -28,6 +28,10 @@ public sealed class StandInKidsNetworksTests
         sdk.Show("Rewarded_Android", events);
         var overlay = sdk.Network.CurrentOverlay!;
         Assert.True(overlay.IsRewarded);
+
+        // The start goes out on one SDK thread and the completion on another; a child needs two
+        // seconds to reach the close button, by which time the start has long been delivered.
+        f.Settle(sdk.Network.Threads);
         f.Host.AdvanceSeconds(2.1);
         f.TapCentre(overlay.CloseButton!);
         f.Settle(sdk.Network.Threads);
