@@ -349,27 +349,8 @@ internal sealed class RaylibDrawListRenderer
             _scratch = new byte[source.Length];
         }
 
-        var target = _scratch;
-        for (var i = 0; i < source.Length; i += 4)
-        {
-            int alpha = source[i + 3];
-            if (alpha == 255)
-            {
-                target[i] = source[i];
-                target[i + 1] = source[i + 1];
-                target[i + 2] = source[i + 2];
-            }
-            else
-            {
-                target[i] = (byte)(((source[i] * alpha) + 127) / 255);
-                target[i + 1] = (byte)(((source[i + 1] * alpha) + 127) / 255);
-                target[i + 2] = (byte)(((source[i + 2] * alpha) + 127) / 255);
-            }
-
-            target[i + 3] = (byte)alpha;
-        }
-
-        return target;
+        TextureCodec.Premultiply(source, _scratch);
+        return _scratch;
     }
 
     /// <summary>Clips to <paramref name="rect"/> (target pixels, origin top-left), or stops

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Atelier.Engine.Logging;
 using SkiaSharp;
 
@@ -126,4 +129,59 @@ public static class TextureCodec
             }
         }
     }
+
+    /// <summary>
+    /// Writes <paramref name="straight"/> (RGBA, straight alpha) premultiplied into
+    /// <paramref name="premultiplied"/>, as a GPU copy wants it: each colour channel becomes
+    /// round(c × a / 255), alpha stays. Four pixels at a time where the processor has vectors: a
+    /// screen's pictures are some ten million pixels, premultiplied in the frame that first shows
+    /// them. Both spans are whole pixels, the target at least as long as the source.
+    /// </summary>
+    /// <remarks>Compiled fully optimised on its first call: the precompiled image leaves vector code
+    /// to the JIT, whose first, quick tier would take tens of milliseconds over one big picture.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
+    {
+        if (straight.Length % 4 != 0 || premultiplied.Length < straight.Length)
+        {
+            throw new ArgumentException($"{straight.Length} bytes are not whole RGBA pixels, or the target ({premultiplied.Length} bytes) is shorter");
+        }
+
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            ref var source = ref MemoryMarshal.GetReference(straight);
+            ref var target = ref MemoryMarshal.GetReference(premultiplied);
+
+            // Each pixel's alpha copied into its four bytes, then its own alpha byte set to 255:
+            // alpha × 255 / 255 leaves the alpha as it was, so one formula does all four channels.
+            var spread = Vector128.Create((byte)3, 3, 3, 3, 7, 7, 7, 7, 11, 11, 11, 11, 15, 15, 15, 15);
+            var opaque = Vector128.Create(0xFF000000u).AsByte();
+            var half = Vector128.Create((ushort)127);
+            var one = Vector128.Create((ushort)1);
+            for (; i <= straight.Length - 16; i += 16)
+            {
+                var pixels = Vector128.LoadUnsafe(ref source, (nuint)i);
+                var alpha = Vector128.Shuffle(pixels, spread) | opaque;
+                var (pixelsLow, pixelsHigh) = Vector128.Widen(pixels);
+                var (alphaLow, alphaHigh) = Vector128.Widen(alpha);
+                Vector128.Narrow(DivideBy255(pixelsLow * alphaLow + half, one), DivideBy255(pixelsHigh * alphaHigh + half, one))
+                    .StoreUnsafe(ref target, (nuint)i);
+            }
+        }
+
+        for (; i < straight.Length; i += 4)
+        {
+            int alpha = straight[i + 3];
+            premultiplied[i] = (byte)(((straight[i] * alpha) + 127) / 255);
+            premultiplied[i + 1] = (byte)(((straight[i + 1] * alpha) + 127) / 255);
+            premultiplied[i + 2] = (byte)(((straight[i + 2] * alpha) + 127) / 255);
+            premultiplied[i + 3] = (byte)alpha;
+        }
+    }
+
+    /// <summary>t / 255 for t below 65535, without a division: (t + 1 + t / 256) / 256.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<ushort> DivideBy255(Vector128<ushort> t, Vector128<ushort> one) =>
+        Vector128.ShiftRightLogical(t + one + Vector128.ShiftRightLogical(t, 8), 8);
 }

@@ -98,6 +98,30 @@ internal static class CatalogueJson
         }
     }
 
+    /// <summary>Reads <paramref name="element"/> as <typeparamref name="T"/> and drops it, for
+    /// the catalogues' reading ahead: an entry that cannot be read is the build's to report.</summary>
+    public static void ReadAhead<T>(JsonElement element)
+        where T : class
+    {
+        try
+        {
+            Read<T>(element);
+        }
+        catch (CatalogueException)
+        {
+        }
+    }
+
+    /// <summary>The member <paramref name="member"/> of <paramref name="parent"/> read ahead, when there is one.</summary>
+    public static void ReadAhead<T>(JsonElement parent, string member)
+        where T : class
+    {
+        if (parent.ValueKind == JsonValueKind.Object && parent.TryGetProperty(member, out var element))
+        {
+            ReadAhead<T>(element);
+        }
+    }
+
     /// <summary>The elements of an array member; empty when the member is absent, an error when it is not an array.</summary>
     public static List<JsonElement> Array(JsonElement parent, string member)
     {

@@ -72,6 +72,21 @@ public static class DollCatalogue
         return dolls;
     }
 
+    /// <summary>Reads every doll of the document once and drops what it read, as
+    /// <see cref="WardrobeCatalogue.ReadAhead"/> does for the wardrobe.</summary>
+    public static void ReadAhead(JsonDocument? document)
+    {
+        if (document?.RootElement.TryGetProperty("dolls", out var dolls) != true || dolls.ValueKind != JsonValueKind.Array)
+        {
+            return;
+        }
+
+        foreach (var doll in dolls.EnumerateArray())
+        {
+            CatalogueJson.ReadAhead<DollEntry>(doll);
+        }
+    }
+
     /// <summary>Every picture the document names, so the scene can decode them all at once before
     /// it builds the templates.</summary>
     public static List<string> PicturePaths(JsonDocument? document)

@@ -65,15 +65,27 @@ public static class GameDressUpScene
     ];
 
     /// <summary>
-    /// Asks for every picture of the screen, spread over the processor's cores: some 340 pictures.
-    /// Where the sprite library decodes on demand (the window) this reads only their sizes, and the
-    /// preparation has decoded them beforehand; elsewhere it decodes them, the first time the screen
-    /// is built in a run, so the scene is there exactly when the preloader's five seconds are over
-    /// whatever the clock the host runs on.
+    /// Asks for every picture of the screen: some 340 pictures. Where the sprite library decodes on
+    /// demand (the window) the preparation has already asked for them all (reading the sizes of
+    /// the wardrobe's, decoding the first view's), so this finds each in microseconds and stays on
+    /// this thread: handing such work to the thread pool in the frame that builds the screen cost
+    /// tens of milliseconds on a busy machine, waiting for workers. Elsewhere it decodes them, the
+    /// first time the screen is built in a run, spread over the processor's cores, so the scene is
+    /// there exactly when the preloader's five seconds are over whatever the clock the host runs on.
     /// </summary>
     public static void DecodePictures(World world, JsonDocument? wardrobe, JsonDocument? dolls)
     {
         var library = world.Sprites;
+        if (library.DecodeOnDemand)
+        {
+            foreach (var path in PicturePaths(wardrobe, dolls))
+            {
+                library.GetTexture(path);
+            }
+
+            return;
+        }
+
         Parallel.ForEach(PicturePaths(wardrobe, dolls), path => library.GetTexture(path));
     }
 
@@ -84,10 +96,25 @@ public static class GameDressUpScene
     /// a doll is dressed: the screen gives back, a second after it opens, every picture decoded
     /// ahead that it has not drawn, so decoding the wardrobe here (some 170 MB of pixels) would only
     /// have been thrown away, and would have held the memory and the cores through the loading bar.
+    /// Their sizes are read here all the same (where pictures decode on demand, asking for one reads
+    /// only its size), and both catalogues read once: the build then finds every picture known and
+    /// the catalogues' reading code run, instead of doing both for the first time in its frame.
     /// </summary>
     public static void Prepare(World world)
     {
+        using var wardrobe = WardrobeCatalogue.Open(world);
         using var dolls = DollCatalogue.Open(world);
+        WardrobeCatalogue.ReadAhead(wardrobe);
+        DollCatalogue.ReadAhead(dolls);
+        var library = world.Sprites;
+        if (library.DecodeOnDemand)
+        {
+            foreach (var path in WardrobeCatalogue.PicturePaths(wardrobe))
+            {
+                library.GetTexture(path);
+            }
+        }
+
         ScenePreparation.Decode(world, PicturePaths(null, dolls));
     }
 

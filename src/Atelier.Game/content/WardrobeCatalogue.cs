@@ -125,6 +125,37 @@ public sealed class WardrobeCatalogue
         };
     }
 
+    /// <summary>
+    /// Reads every entry of the document once and drops what it read: the serializer makes its
+    /// readers for the entry types, and the reading code runs its first time here, on the calling
+    /// thread (the screen's preparation, on a worker), rather than in the frame that builds the
+    /// screen. What is wrong with an entry is left for the build to report.
+    /// </summary>
+    public static void ReadAhead(JsonDocument? document)
+    {
+        if (document is null)
+        {
+            return;
+        }
+
+        var root = document.RootElement;
+        CatalogueJson.ReadAhead<StageEntry>(root, "stage");
+        CatalogueJson.ReadAhead<Slot[]>(root, "slotsThatCantBeEmpty");
+        foreach (var group in Elements(root, "groups"))
+        {
+            CatalogueJson.ReadAhead<GroupEntry>(group);
+            foreach (var item in Elements(group, "items"))
+            {
+                CatalogueJson.ReadAhead<ItemEntry>(item);
+            }
+        }
+
+        foreach (var reference in Elements(root, "itemsEquippedByDefault"))
+        {
+            CatalogueJson.ReadAhead<ItemReference>(reference);
+        }
+    }
+
     /// <summary>Every picture the catalogue names, so the scene can decode them all at once before
     /// it builds the templates.</summary>
     public static List<string> PicturePaths(JsonDocument? document)

@@ -41,4 +41,47 @@ public class TextureCodecTests
         Assert.Contains("Wardrobe/Dress/broken", line);
         Assert.Contains(reason, line);
     }
+
+    [Fact]
+    public void Premultiplying_rounds_every_channel_and_alpha_pair_as_the_formula_does()
+    {
+        // Every colour value under every alpha, three pixels more so the tail after the last
+        // whole vector is covered too; each channel gets a different value from the same pair.
+        const int pixels = (256 * 256) + 3;
+        var straight = new byte[pixels * 4];
+        for (var k = 0; k < pixels; k++)
+        {
+            var c = k & 255;
+            straight[(k * 4) + 0] = (byte)c;
+            straight[(k * 4) + 1] = (byte)(255 - c);
+            straight[(k * 4) + 2] = (byte)((c * 7) & 255);
+            straight[(k * 4) + 3] = (byte)((k >> 8) & 255);
+        }
+
+        var premultiplied = new byte[straight.Length];
+        TextureCodec.Premultiply(straight, premultiplied);
+
+        for (var i = 0; i < straight.Length; i += 4)
+        {
+            int alpha = straight[i + 3];
+            for (var channel = 0; channel < 3; channel++)
+            {
+                var expected = (int)Math.Round(straight[i + channel] * alpha / 255.0, MidpointRounding.AwayFromZero);
+                if (premultiplied[i + channel] != expected)
+                {
+                    Assert.Fail($"pixel {i / 4}: channel {channel} of {straight[i + channel]} under alpha {alpha} gave {premultiplied[i + channel]}, not {expected}");
+                }
+            }
+
+            Assert.Equal(straight[i + 3], premultiplied[i + 3]);
+        }
+    }
+
+    [Theory]
+    [InlineData(6, 8)]
+    [InlineData(8, 4)]
+    public void Premultiplying_refuses_part_pixels_and_a_short_target(int sourceBytes, int targetBytes)
+    {
+        Assert.Throws<ArgumentException>(() => TextureCodec.Premultiply(new byte[sourceBytes], new byte[targetBytes]));
+    }
 }

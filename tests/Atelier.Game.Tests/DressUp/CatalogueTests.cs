@@ -111,6 +111,16 @@ public sealed class CatalogueTests : IDisposable
             """);
         using var host = new GameTestHost(_root);
 
+        // Reading ahead (the screen's preparation) passes over the broken entries silently: the
+        // build reports each of them, once.
+        using (var wardrobeDocument = WardrobeCatalogue.Open(host.World))
+        using (var dollDocument = DollCatalogue.Open(host.World))
+        {
+            WardrobeCatalogue.ReadAhead(wardrobeDocument);
+            DollCatalogue.ReadAhead(dollDocument);
+        }
+
+        Assert.Empty(host.Errors);
         var wardrobe = WardrobeCatalogue.Load(host.World);
         var dolls = DollCatalogue.Load(host.World, wardrobe);
 
@@ -137,7 +147,7 @@ public sealed class CatalogueTests : IDisposable
             "Unlock progress: maxValueMidleGroup in Wardrobe/catalogue is missing or not a whole number from 0 up; 0 is used",
         })
         {
-            Assert.Contains(expected, errors);
+            Assert.Single(host.Errors, e => e.Contains(expected));
         }
     }
 
