@@ -191,9 +191,11 @@ public static class TourLayout
     {
         var tour = Canvas(ui);
         // The bubbles lie over the sea below the islands, clear of the title, the cities and the
-        // airplane that comes up under them.
+        // airplane that comes up under them. The airplane's bubble fills the sea between Paris,
+        // Rio and Sydney: narrower than the others, it is taller, so its line wraps at a size
+        // that stays readable in the languages whose words run long.
         PressButton(ui, tour, TutorSteps.PressLondonButton, london, new(170, 170), Anchor.Center, new(45, -550), handAbove: true);
-        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Center, new(86, -390), new Vector2(440, 200));
+        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Center, new(78, -340), new Vector2(460, 300));
         SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
     }
 
