@@ -13,8 +13,8 @@ namespace Atelier.App;
 /// <c>--verbose</c> shows every log line on the terminal (and Raylib's and the sound library's own),
 /// where otherwise only warnings and errors show. <c>--sdk-profile NAME</c> makes the stand-in ad
 /// and consent SDKs play another profile than the friendly one. <c>--tour-report PATH</c> keeps a
-/// small file saying what the guided tour asks for and where (<see cref="TourReport"/>), for the
-/// window test that plays the tour. <c>--authoring</c> runs as the
+/// small file saying what the guided tour asks for and where, the game's clock, and where every
+/// button that can be pressed lies (<see cref="TourReport"/>), for the window tests. <c>--authoring</c> runs as the
 /// authors' build (development log lines, the authors' buttons). Anything else is reported and ignored.
 /// </summary>
 internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IReadOnlyList<string> Problems, bool Demo = false, bool Verbose = false)

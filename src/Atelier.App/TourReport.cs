@@ -14,16 +14,23 @@ namespace Atelier.App;
 /// Writes what the guided tour is asking for into a small text file, for a test that plays the
 /// tour in the window: the screen, the step, and where on the window the control the step is
 /// about lies. The control is the real one (the button, the doll card), never the tour's decoy,
-/// so a test that taps its middle finds out whether the decoy is there to take the tap.
+/// so a test that taps its middle finds out whether the decoy is there to take the tap. It also
+/// lists every button that can be pressed now, with what a tap on its middle would reach, so a
+/// test that plays other screens taps where the game laid the control out, once nothing covers it.
 /// </summary>
 /// <remarks>
 /// Lines, in window pixels from the top left:
-/// <c>scene NAME</c>, <c>step N NAME</c> (NAME is <c>-</c> once every step is done), and one
+/// <c>scene NAME</c>, <c>step N NAME</c> (NAME is <c>-</c> once every step is done),
+/// <c>clock SECONDS</c> (the game time, which the game's own timers count), and one
 /// <c>target KIND LEFT TOP WIDTH HEIGHT FRONT</c> per control a running step points at (KIND is
 /// <c>press</c> for a button, <c>point</c> for a place a hand taps), with the part of it inside
 /// the window and FRONT the object a tap on its middle reaches first
-/// (<c>decoy</c>, <c>button</c>, or that object's name). The file is written aside and moved into
-/// place, and only when it changes, so a reader never sees half of it.
+/// (<c>decoy</c>, <c>button</c>, or that object's name). Then one
+/// <c>control NAME LEFT TOP WIDTH HEIGHT FRONT</c> per interactable button on a running canvas
+/// (the SDK stand-ins' overlays too), in the scene's order and then the objects kept across
+/// scenes, with FRONT <c>self</c> when a tap on its middle reaches it, else the name of what it
+/// reaches first (<c>-</c> for nothing); spaces in names become underscores. The file is written aside and moved into place, and only when it
+/// changes (with the clock, every few frames), so a reader never sees half of it.
 /// </remarks>
 internal sealed class TourReport
 {
@@ -84,6 +91,7 @@ internal sealed class TourReport
         text.Append("scene ").Append(_world.CurrentScene.Name).Append('\n');
         var brain = RunState.Of(_world).Tutor;
         text.Append(CultureInfo.InvariantCulture, $"step {brain.numberStep} {brain.CurrentStep ?? "-"}\n");
+        text.Append(CultureInfo.InvariantCulture, $"clock {_world.Clock.GameTime:0.00}\n");
         foreach (var part in brain.allTutorPart)
         {
             if (!part.iWork || part.IsDestroyed)
@@ -104,15 +112,40 @@ internal sealed class TourReport
             }
         }
 
+        Controls(text);
         return text.ToString();
     }
 
-    private void Target(StringBuilder text, string kind, SceneObject target, SceneObject? decoy)
+    private void Controls(StringBuilder text)
+    {
+        foreach (var root in _world.CurrentScene.Roots.Concat(_world.KeptScene.Roots))
+        {
+            if (!root.ActiveInHierarchy || root.GetComponent<Canvas>() is not { IsActiveAndEnabled: true })
+            {
+                continue;
+            }
+
+            foreach (var button in root.GetComponentsInChildren<Button>())
+            {
+                if (button.IsActiveAndEnabled && button.Interactable && Rect(button.Owner) is { } rect)
+                {
+                    var front = Front(rect) is { } hit ? IsWithin(hit, button.Owner) ? "self" : Word(hit.Name) : "-";
+                    text.Append(CultureInfo.InvariantCulture, $"control {Word(button.Owner.Name)} {rect.Left:0} {rect.Top:0} {rect.Width:0} {rect.Height:0} {front}\n");
+                }
+            }
+        }
+    }
+
+    private static string Word(string name) => name.Replace(' ', '_');
+
+    /// <summary>The part of an object's rectangle inside the window, in window pixels from the
+    /// top left, or none when it has no rectangle there.</summary>
+    private (float Left, float Top, float Width, float Height)? Rect(SceneObject obj)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
-        if (target.GetComponent<RectTransform>() is not { } rect || !rect.GetScreenCorners(corners))
+        if (obj.GetComponent<RectTransform>() is not { } rect || !rect.GetScreenCorners(corners))
         {
-            return;
+            return null;
         }
 
         var (width, height) = (_world.Screen.Width, _world.Screen.Height);
@@ -120,25 +153,35 @@ internal sealed class TourReport
         var right = Math.Clamp(MathF.Max(corners[0].X, corners[2].X), 0, width);
         var bottom = Math.Clamp(MathF.Min(corners[0].Y, corners[2].Y), 0, height);
         var top = Math.Clamp(MathF.Max(corners[0].Y, corners[2].Y), 0, height);
-        if (right - left < 1 || top - bottom < 1)
+        return right - left < 1 || top - bottom < 1 ? null : (left, height - top, right - left, top - bottom);
+    }
+
+    /// <summary>What a tap on the middle of a window rectangle reaches first.</summary>
+    private SceneObject? Front((float Left, float Top, float Width, float Height) rect)
+    {
+        if (EventSystem.Of(_world) is not { } events)
+        {
+            return null;
+        }
+
+        var middle = new Vector2(rect.Left + (rect.Width / 2), _world.Screen.Height - (rect.Top + (rect.Height / 2)));
+        events.RaycastAll(middle, _hits);
+        var hit = _hits.Count > 0 ? _hits[0].Object : null;
+        _hits.Clear();
+        return hit;
+    }
+
+    private void Target(StringBuilder text, string kind, SceneObject target, SceneObject? decoy)
+    {
+        if (Rect(target) is not { } rect)
         {
             return;
         }
 
-        var front = "-";
-        if (EventSystem.Of(_world) is { } events)
-        {
-            events.RaycastAll(new Vector2((left + right) / 2, (bottom + top) / 2), _hits);
-            if (_hits.Count > 0)
-            {
-                var hit = _hits[0].Object;
-                front = decoy is not null && IsWithin(hit, decoy) ? "decoy" : IsWithin(hit, target) ? "button" : hit.Name;
-            }
-
-            _hits.Clear();
-        }
-
-        text.Append(CultureInfo.InvariantCulture, $"target {kind} {left:0} {height - top:0} {right - left:0} {top - bottom:0} {front}\n");
+        var front = Front(rect) is { } hit
+            ? decoy is not null && IsWithin(hit, decoy) ? "decoy" : IsWithin(hit, target) ? "button" : hit.Name
+            : "-";
+        text.Append(CultureInfo.InvariantCulture, $"target {kind} {rect.Left:0} {rect.Top:0} {rect.Width:0} {rect.Height:0} {front}\n");
     }
 
     private static bool IsWithin(SceneObject obj, SceneObject root)

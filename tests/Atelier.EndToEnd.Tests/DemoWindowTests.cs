@@ -15,7 +15,10 @@ namespace Atelier.EndToEnd.Tests;
 [Collection(WindowSession.Collection)]
 public sealed class DemoWindowTests : IDisposable
 {
-    private const int Frames = 420;
+    // The app draws this many frames (20 s at its 60 a second) and then takes its own picture:
+    // long enough for the click to arrive on a busy machine, where the first grab, the click and
+    // the frames themselves all come slower.
+    private const int Frames = 1200;
 
     private readonly string _work = Path.Combine(Path.GetTempPath(), "atelier-e2e-" + Guid.NewGuid().ToString("N"));
 
@@ -32,17 +35,17 @@ public sealed class DemoWindowTests : IDisposable
 
         var data = Path.Combine(_work, "data");
         var shot = Path.Combine(_work, "after.png");
-        using var session = WindowSession.Start(_work, data, TimeSpan.FromSeconds(100),
+        using var session = WindowSession.Start(_work, data, TimeSpan.FromSeconds(300),
             "--demo", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
         var (width, height) = (session.Window.Width, session.Window.Height);
         Assert.True((width, height) == (540, 960), $"the window is {width}x{height}, not 540x960");
 
         // The window opens at 540 x 960, so canvas units are pixels; the button's centre is given
         // from the bottom, the window counts from the top. The click waits for the first frame.
-        var before = session.GrabUntil("before", TimeSpan.FromSeconds(20), g => Near(DemoScene.BannerBefore, g.GetPixel(6, 6)));
+        var before = session.GrabUntil("before", TimeSpan.FromSeconds(60), g => Near(DemoScene.BannerBefore, g.GetPixel(6, 6)));
         AssertNear(DemoScene.BannerBefore, before.GetPixel(6, 6), "banner before the click");
         session.Click((int)DemoScene.ButtonCenter.X, (int)(DemoScene.ReferenceResolution.Y - DemoScene.ButtonCenter.Y));
-        Assert.True(session.WaitForApp(TimeSpan.FromSeconds(100)) == 0, "the app did not end well\n" + session.Describe());
+        Assert.True(session.WaitForApp(TimeSpan.FromSeconds(300)) == 0, "the app did not end well\n" + session.Describe());
 
         // The app's own picture of its last frame: a full scene, not a blank or cleared window.
         var after = TextureCodec.Decode(File.ReadAllBytes(shot), shot, new Log());

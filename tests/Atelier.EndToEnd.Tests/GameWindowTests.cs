@@ -4,18 +4,15 @@ namespace Atelier.EndToEnd.Tests;
 
 /// <summary>
 /// Plays the real game's first minute in a window as a child would: past the preloader, a tap
-/// on the first doll's card, yes in her profile window, and the stage with her on it. Each step
-/// is checked in the window's pixels, and the app's log must stay free of errors.
+/// on the first doll's card, yes in her profile window, and the stage with her on it. Each tap
+/// goes to the middle of the real control, where the app's report says the game laid it out;
+/// each step is checked in the window's pixels, and the app's log must stay free of errors.
 /// </summary>
 [Collection(WindowSession.Collection)]
 public sealed class GameWindowTests
 {
-    // Points in the window at its default 540 x 960: the middle of the carousel's centre card,
-    // and the green yes button near the bottom left of the profile window.
-    private const int CardX = 270;
-    private const int CardY = 560;
-    private const int YesX = 185;
-    private const int YesY = 805;
+    // How long one step may take to show on a busy machine; every wait ends as soon as it shows.
+    private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(60);
 
     // The profile window covers the middle of the screen; these strips at the sides stay outside
     // it, where the dimmer shows, and this box is well inside it.
@@ -23,8 +20,7 @@ public sealed class GameWindowTests
     private static readonly Box RightSide = new(504, 120, 536, 840);
     private static readonly Box Panel = new(70, 110, 470, 850);
 
-    // The head of the doll on the centre card, and where a doll stands on the stage.
-    private static readonly Box CardHead = new(200, 380, 340, 480);
+    // Where a doll stands on the stage.
     private static readonly Box DollOnStage = new(150, 100, 390, 500);
 
     private readonly string _work = Path.Combine(Path.GetTempPath(), "atelier-e2e-game-" + Guid.NewGuid().ToString("N"));
@@ -48,44 +44,48 @@ public sealed class GameWindowTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "consent-standin.json"), "{\"Status\":\"Obtained\",\"Choice\":\"NonPersonalised\"}");
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"values\":{\"Tutor_Complete\":{\"int\":1}}}");
-        using var session = WindowSession.Start(_work, data, TimeSpan.FromSeconds(60), "--sdk-profile", "nofill");
+        var report = Path.Combine(_work, "screen.txt");
+        var log = new RunLog(data);
+        using var session = WindowSession.Start(_work, data, TimeSpan.FromSeconds(240), "--sdk-profile", "nofill", "--tour-report", report);
         var (width, height) = (session.Window.Width, session.Window.Height);
         Assert.True((width, height) == (540, 960), $"the window is {width}x{height}, not 540x960");
 
-        // The preloader: once drawn, its picture barely changes until the dress-up screen takes
-        // over about five seconds of the app's time later, and that switch changes nearly all of it:
-        // the grab that shows the switch is the carousel, standing on the first doll.
-        var preloader = session.GrabUntil("preloader", TimeSpan.FromSeconds(10), Drawn);
+        // The preloader, then the dress-up screen: its own first request for banners in this
+        // run's log is the hand-over (a grab may still show a half-drawn preloader), and it
+        // changes nearly all of the picture: the carousel, standing on the first doll.
+        var preloader = session.GrabUntil("preloader", ShowLimit, Drawn);
         Assert.True(Drawn(preloader), "the window never showed a picture\n" + session.Describe());
-        var carousel = session.GrabUntil("handover", TimeSpan.FromSeconds(20), g => Changed(preloader, g) > 0.5);
+        Assert.True(log.WaitFor(ShowLimit, l => l.Contains("AdsService: ShowBanners", StringComparison.Ordinal)), "the preloader never handed over\n" + session.Describe());
+        var card = ScreenReport.ReadUntil(report, ShowLimit, r => r.Reachable("Doll0") is not null)?.Reachable("Doll0");
+        Assert.True(card is not null, "no first doll's card that a tap reaches\n" + session.Describe());
+        var carousel = session.GrabSettled("handover", ShowLimit, g => Changed(preloader, g) > 0.5);
         Assert.True(Changed(preloader, carousel) > 0.5, "the preloader never handed over\n" + session.Describe());
-        var hair = Commonest(carousel, CardHead);
 
-        // A tap on the centre card opens her profile: a big light panel over the dimmed screen.
-        session.Click(CardX, CardY);
-        var profile = session.GrabUntil("profile", TimeSpan.FromSeconds(5), g => ProfileShown(carousel, g));
+        // Her head: the top quarter of her card, clear of its border.
+        var head = new Box(card!.Left + (card.Width / 8), card.Top + (card.Height / 16), card.Left + (card.Width * 7 / 8), card.Top + (card.Height * 5 / 16));
+        var hair = Commonest(carousel, head);
+
+        // A tap on the centre card opens her profile: a big light panel over the dimmed screen,
+        // which grows in; yes is tapped once it stands still, where the report has it.
+        session.Click(card.MiddleX, card.MiddleY);
+        var profile = session.GrabSettled("profile", ShowLimit, g => ProfileShown(carousel, g));
         Assert.True(ProfileShown(carousel, profile), "no profile window after the tap on the card: " + Measures(carousel, profile) + "\n" + session.Describe());
+        var yes = ScreenReport.ReadUntil(report, ShowLimit, r => r.Reachable("BtnYes") is not null)?.Reachable("BtnYes");
+        Assert.True(yes is not null, "the profile window has no yes that a tap reaches\n" + session.Describe());
 
         // Yes closes it and puts her on the stage: the carousel is gone, the dimmer too, and the
         // middle of the screen shows the hair colour of the card that was tapped.
-        session.Click(YesX, YesY);
-        var stage = session.GrabUntil("stage", TimeSpan.FromSeconds(5), g => StageShown(carousel, profile, g));
+        session.Click(yes!.MiddleX, yes.MiddleY);
+        var stage = session.GrabUntil("stage", ShowLimit, g => StageShown(carousel, profile, g));
         Assert.True(StageShown(carousel, profile, stage), "no stage after yes: " + Measures(carousel, stage) + ", " + Measures(profile, stage) + "\n" + session.Describe());
         var onStage = Share(stage, DollOnStage, hair);
         Assert.True(onStage > 0.02, $"the tapped doll's hair colour {hair:X3} covers only {onStage:P1} of the stage's middle"
             + " (the tap on the card would have chosen another doll)\n" + session.Describe());
 
-        // Read while the app still runs (it writes with the file open), so any error up to the stage counts.
-        string log;
-        using (var file = new FileStream(Path.Combine(data, "logs", "atelier.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
-        using (var reader = new StreamReader(file))
-        {
-            log = reader.ReadToEnd();
-        }
-
-        Assert.Contains("Doll Atelier starting", log);
-        // The maker's ad-priority server cannot be reached from here; the game says so and goes on.
-        var errors = log.Split('\n').Where(l => l.Contains("[error]", StringComparison.Ordinal) && !l.Contains("[error] RemotePriority - ", StringComparison.Ordinal)).ToArray();
+        // Read while the app still runs, so any error up to the stage counts. The maker's
+        // ad-priority server cannot be reached from here; the game says so and goes on.
+        Assert.Contains("Doll Atelier starting", log.ThisRun());
+        var errors = log.Errors("[error] RemotePriority - ");
         Assert.True(errors.Length == 0, "the log has errors:\n" + string.Join("\n", errors));
 
         // Kept when a check fails, for its grabs and log.
@@ -162,21 +162,7 @@ public sealed class GameWindowTests
         return counts.Count > 500 && counts.Values.Max() < texture.Width * texture.Height / 2;
     }
 
-    // The share of pixels that differ clearly (more than a tenth in some channel) between two grabs.
-    private static double Changed(Texture a, Texture b)
-    {
-        var (pa, pb) = (a.Pixels, b.Pixels);
-        var changed = 0;
-        for (var i = 0; i < pa.Length; i += 4)
-        {
-            if (Math.Abs(pa[i] - pb[i]) > 25 || Math.Abs(pa[i + 1] - pb[i + 1]) > 25 || Math.Abs(pa[i + 2] - pb[i + 2]) > 25)
-            {
-                changed++;
-            }
-        }
-
-        return changed / (double)(a.Width * a.Height);
-    }
+    private static double Changed(Texture a, Texture b) => WindowSession.ChangedShare(a, b);
 
     // The mean brightness of a box, from 0 (black) to 1 (white).
     private static double Luma(Texture texture, Box box)

@@ -14,9 +14,13 @@ namespace Atelier.EndToEnd.Tests;
 public sealed class TourWindowTests
 {
     // The tour's longest waits are the podium's go button (4 s) and the show with its suitor
-    // (about 25 s); the rest are a few seconds each.
-    private static readonly TimeSpan TourLimit = TimeSpan.FromSeconds(150);
-    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(40);
+    // (about 25 s); the rest are a few seconds each. The limits are for a busy machine: every
+    // wait ends as soon as the report shows the step moved on.
+    private static readonly TimeSpan TourLimit = TimeSpan.FromSeconds(360);
+    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(90);
+
+    // How long a tap may take to show in the report on a busy machine.
+    private static readonly TimeSpan TapLimit = TimeSpan.FromSeconds(30);
 
     private readonly string _work = Path.Combine(Path.GetTempPath(), "atelier-e2e-tour-" + Guid.NewGuid().ToString("N"));
 
@@ -40,7 +44,7 @@ public sealed class TourWindowTests
         while (!TourComplete(data))
         {
             Assert.True(clock.Elapsed < TourLimit, $"the tour did not end within {TourLimit.TotalSeconds:0} s; steps seen: {string.Join(", ", seen)}\n" + session.Describe());
-            var report = Report.Read(reportPath);
+            var report = ScreenReport.Read(reportPath);
             if (report is null)
             {
                 Thread.Sleep(100);
@@ -56,7 +60,7 @@ public sealed class TourWindowTests
                 session.Grab($"step{report.Step:00}-{report.StepName}");
             }
 
-            Assert.True(stepClock.Elapsed < StepLimit, $"step {report.StepName} on {report.Scene} did not move on within {StepLimit.TotalSeconds:0} s (last report: {report.Text})\n" + session.Describe());
+            Assert.True(stepClock.Elapsed < StepLimit, $"step {report.StepName} on {report.Scene} did not move on within {StepLimit.TotalSeconds:0} s (last report: {report.Tour})\n" + session.Describe());
 
             // A press step's real button comes before a pointing hand: choosing a doll is the
             // hand over her card, and then yes in her profile.
@@ -67,19 +71,28 @@ public sealed class TourWindowTests
                 continue;
             }
 
+            // A child taps a control that stands still: the carousel slides and windows grow in
+            // on the app's clock, so the tap waits until the tour's targets have stayed put for a
+            // few frames of game time, however slowly the machine draws them.
+            var later = ScreenReport.ReadUntil(reportPath, TapLimit, r => r.Clock >= report.Clock + 0.2);
+            if (later?.Tour != report.Tour)
+            {
+                continue;
+            }
+
             session.Click(target.MiddleX, target.MiddleY);
             taps++;
             Assert.True(taps < 60, "more than 60 taps: the tour keeps asking for the same tap (last report: " + report.Text + ")\n" + session.Describe());
 
-            // The next report shows what the tap did; until it changes, a second tap would be a
-            // child tapping twice.
+            // The next report shows what the tap did to the tour (its clock and the other buttons
+            // move on by themselves); until it changes, a second tap would be a child tapping twice.
             var waited = Stopwatch.StartNew();
-            while (Report.Read(reportPath)?.Text == report.Text && waited.Elapsed < TimeSpan.FromSeconds(5) && !TourComplete(data))
+            while (ScreenReport.Read(reportPath)?.Tour == report.Tour && waited.Elapsed < TapLimit && !TourComplete(data))
             {
                 Thread.Sleep(50);
             }
 
-            Assert.True(Report.Read(reportPath)?.Text != report.Text || TourComplete(data),
+            Assert.True(ScreenReport.Read(reportPath)?.Tour != report.Tour || TourComplete(data),
                 $"a tap on the middle of the real control at ({target.MiddleX}, {target.MiddleY}) of step {report.StepName} on {report.Scene} changed nothing;"
                 + $" the tap reached {target.Front} first\n" + session.Describe());
         }
@@ -92,12 +105,12 @@ public sealed class TourWindowTests
         // ads service's own word that banners, allowed when the dress-up screen first started,
         // are allowed again now that it starts a second time.
         var end = Stopwatch.StartNew();
-        while (Report.Read(reportPath)?.Scene != "GameDressUp" && end.Elapsed < TimeSpan.FromSeconds(10))
+        while (ScreenReport.Read(reportPath)?.Scene != "GameDressUp" && end.Elapsed < StepLimit)
         {
             Thread.Sleep(100);
         }
 
-        Assert.Equal("GameDressUp", Report.Read(reportPath)?.Scene);
+        Assert.Equal("GameDressUp", ScreenReport.Read(reportPath)?.Scene);
         session.Grab("home");
 
         // The maker's ad-priority server cannot be reached from here; the game says so and goes on.
@@ -133,54 +146,5 @@ public sealed class TourWindowTests
         using var file = new FileStream(Path.Combine(data, "logs", "atelier.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         using var reader = new StreamReader(file);
         return reader.ReadToEnd();
-    }
-
-    private sealed record Target(string Kind, int Left, int Top, int Width, int Height, string Front)
-    {
-        public int MiddleX => Left + (Width / 2);
-
-        public int MiddleY => Top + (Height / 2);
-    }
-
-    private sealed record Report(string Text, string Scene, int Step, string StepName, IReadOnlyList<Target> Targets)
-    {
-        public static Report? Read(string path)
-        {
-            string text;
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (IOException)
-            {
-                return null;
-            }
-
-            string? scene = null;
-            var step = -1;
-            var name = "-";
-            var targets = new List<Target>();
-            foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var words = line.Split(' ');
-                switch (words[0])
-                {
-                    case "scene":
-                        scene = words[1];
-                        break;
-                    case "step":
-                        step = int.Parse(words[1], CultureInfo.InvariantCulture);
-                        name = words[2];
-                        break;
-                    case "target":
-                        targets.Add(new Target(words[1], Int(words[2]), Int(words[3]), Int(words[4]), Int(words[5]), words[6]));
-                        break;
-                }
-            }
-
-            return scene is null ? null : new Report(text, scene, step, name, targets);
-        }
-
-        private static int Int(string word) => int.Parse(word, CultureInfo.InvariantCulture);
     }
 }

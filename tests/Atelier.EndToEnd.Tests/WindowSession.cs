@@ -25,11 +25,13 @@ internal sealed class WindowSession : IDisposable
     // When the test closes its end of the pipe the app is stopped, and xvfb-run ends its display.
     // The move does not wait with --sync: that waits for the pointer to move, and a second click
     // on the same place would wait for ever; the pause after it lets the app see the pointer there.
+    // The app reads the button once a frame, so the press is held for several frames of a busy
+    // machine; a held press is still a tap, as nothing moves while it is down.
     private const string Driver = """
         set -u
         timeout -k 5 "$APP_SECONDS" "$DOTNET" "$APP" "$@" >"$WORK/app.out" 2>&1 &
         app=$!
-        win=$(timeout 20 xdotool search --sync --name '^Doll Atelier$' 2>/dev/null | head -n 1)
+        win=$(timeout 120 xdotool search --sync --name '^Doll Atelier$' 2>/dev/null | head -n 1)
         if [ -z "$win" ]; then
             echo "no-window"
             kill "$app" 2>/dev/null
@@ -42,9 +44,9 @@ internal sealed class WindowSession : IDisposable
             case "$command" in
                 click)
                     xdotool mousemove $((X + a)) $((Y + b))
-                    sleep 0.1
+                    sleep 0.2
                     xdotool mousedown 1
-                    sleep 0.15
+                    sleep 0.3
                     xdotool mouseup 1
                     echo "clicked";;
                 grab)
@@ -61,7 +63,8 @@ internal sealed class WindowSession : IDisposable
         wait "$app"
         """;
 
-    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(15);
+    // One command of the driver (a click, a grab) on a busy machine; each ends as soon as it is done.
+    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(60);
 
     private readonly Process _process;
     private readonly BlockingCollection<string> _lines = [];
@@ -82,11 +85,15 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>
     /// Starts the app with <paramref name="arguments"/>, its data in <paramref name="dataFolder"/>
-    /// and the driver's files in <paramref name="work"/>, and waits for its window. The app is
-    /// stopped after <paramref name="appLimit"/> whatever happens.
+    /// and the driver's files (the app's console, the grabs) in a folder of this session's own in
+    /// <paramref name="work"/>, so a second start keeps the first one's, and waits for its window.
+    /// The app is stopped after <paramref name="appLimit"/> whatever happens.
     /// </summary>
     public static WindowSession Start(string work, string dataFolder, TimeSpan appLimit, params string[] arguments)
     {
+        Directory.CreateDirectory(work);
+        work = Path.Combine(work, "window-" + (Directory.GetDirectories(work, "window-*").Length + 1).ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(work);
         var app = Path.Combine(AppContext.BaseDirectory, "DollAtelier.dll");
         Assert.True(File.Exists(app), "the app was not built beside the test: " + app);
 
@@ -116,7 +123,7 @@ internal sealed class WindowSession : IDisposable
         try
         {
             session.Listen();
-            var geometry = session.Next(TimeSpan.FromSeconds(30), "the app's window");
+            var geometry = session.Next(TimeSpan.FromSeconds(150), "the app's window");
             if (!geometry.StartsWith("geometry ", StringComparison.Ordinal))
             {
                 Assert.Fail("the app's window never appeared\n" + session.Describe());
@@ -139,7 +146,7 @@ internal sealed class WindowSession : IDisposable
     /// <summary>What the window shows now, top row first; the file stays in the work folder to look at.</summary>
     public Texture Grab(string name)
     {
-        var path = Path.Combine(_work, $"{++_grabs:D2}-{name}.png");
+        var path = Path.Combine(_work, $"{++_grabs:D3}-{name}.png");
         Expect("grab " + path, "grabbed");
         var texture = TextureCodec.Decode(File.ReadAllBytes(path), path, new Log());
         Assert.True(texture is not null, "the grab could not be read: " + path);
@@ -161,6 +168,38 @@ internal sealed class WindowSession : IDisposable
         }
 
         return grab;
+    }
+
+    /// <summary>
+    /// Grabs until <paramref name="shows"/> holds on two grabs in a row that barely differ (a
+    /// window that grows in has stopped growing, so a tap lands where its button stays), or
+    /// <paramref name="limit"/> has passed; gives the last grab.
+    /// </summary>
+    public Texture GrabSettled(string name, TimeSpan limit, Func<Texture, bool> shows)
+    {
+        Texture? previous = null;
+        return GrabUntil(name, limit, g =>
+        {
+            var settled = previous is not null && shows(previous) && shows(g) && ChangedShare(previous, g) < 0.02;
+            previous = g;
+            return settled;
+        });
+    }
+
+    /// <summary>The share of pixels that differ clearly (more than a tenth in some channel) between two grabs.</summary>
+    public static double ChangedShare(Texture a, Texture b)
+    {
+        var (pa, pb) = (a.Pixels, b.Pixels);
+        var changed = 0;
+        for (var i = 0; i < pa.Length; i += 4)
+        {
+            if (Math.Abs(pa[i] - pb[i]) > 25 || Math.Abs(pa[i + 1] - pb[i + 1]) > 25 || Math.Abs(pa[i + 2] - pb[i + 2]) > 25)
+            {
+                changed++;
+            }
+        }
+
+        return changed / (double)(a.Width * a.Height);
     }
 
     /// <summary>Waits for the app to end by itself and gives its exit code.</summary>
