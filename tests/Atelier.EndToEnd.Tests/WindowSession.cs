@@ -20,18 +20,21 @@ internal sealed class WindowSession : IDisposable
     /// the machine and make every wait less certain.</summary>
     public const string Collection = "Window";
 
-    // Runs under xvfb-run: starts the app, waits for its window, then answers one command a line
-    // with one line. A press is held for a while: a press and release inside one frame is lost.
-    // When the test closes its end of the pipe the app is stopped, and xvfb-run ends its display.
+    // Runs under xvfb-run: starts the app, waits for its window to be shown (a window found
+    // before it is mapped cannot be grabbed yet, and sits at 0,0 until X places it), then answers
+    // one command a line with one line. Clicks count from the window's own corner, wherever X
+    // put it; a grab that X refuses for a moment (a busy server) is tried again. When the test
+    // closes its end of the pipe the app is stopped, and xvfb-run ends its display.
     // The move does not wait with --sync: that waits for the pointer to move, and a second click
     // on the same place would wait for ever; the pause after it lets the app see the pointer there.
-    // The app reads the button once a frame, so the press is held for several frames of a busy
-    // machine; a held press is still a tap, as nothing moves while it is down.
+    // The app reads the button once a frame, so a press and release inside one frame is lost: the
+    // press is held for several frames of a busy machine (a held press is still a tap, as nothing
+    // moves while it is down).
     private const string Driver = """
         set -u
         timeout -k 5 "$APP_SECONDS" "$DOTNET" "$APP" "$@" >"$WORK/app.out" 2>&1 &
         app=$!
-        win=$(timeout 120 xdotool search --sync --name '^Doll Atelier$' 2>/dev/null | head -n 1)
+        win=$(timeout 120 xdotool search --sync --onlyvisible --name '^Doll Atelier$' 2>/dev/null | head -n 1)
         if [ -z "$win" ]; then
             echo "no-window"
             kill "$app" 2>/dev/null
@@ -43,14 +46,19 @@ internal sealed class WindowSession : IDisposable
         while read -r command a b; do
             case "$command" in
                 click)
-                    xdotool mousemove $((X + a)) $((Y + b))
+                    xdotool mousemove --window "$win" "$a" "$b"
                     sleep 0.2
                     xdotool mousedown 1
                     sleep 0.3
                     xdotool mouseup 1
                     echo "clicked";;
                 grab)
-                    if import -window "$win" "$a"; then echo "grabbed"; else echo "grab-failed"; fi;;
+                    got=grab-failed
+                    for try in 1 2 3 4 5; do
+                        if import -window "$win" "$a"; then got=grabbed; break; fi
+                        sleep 0.2
+                    done
+                    echo "$got";;
                 wait)
                     wait "$app"
                     echo "app-exit $?"
