@@ -126,6 +126,7 @@ public sealed class RewardWindowTests
             var play = new Play(again, secondReport, log);
             play.ToStage();
             Assert.DoesNotContain("AdmobConsentManager - ShowConsentForm", log.ThisRun());
+            Assert.DoesNotContain("Clicked in emergency cor", log.ThisRun());
             var locks = play.Press("BtnItemGroup1", "restart-dresses", g => play.Locks(g).Second);
             Assert.True(play.Locks(locks) == (false, true), "after a restart the dress is locked again, or its neighbour is open\n" + play.Describe());
         }
