@@ -87,6 +87,9 @@ internal static class PlaySession
                 longest = Math.Max(longest, Play(host, player, random));
                 if (e % every == 0)
                 {
+                    // Each figure at the window's first size, so that the curve compares like with
+                    // like: the GL driver's buffers follow the window's size.
+                    Raylib_cs.Raylib.SetWindowSize(host.Options.Width, host.Options.Height);
                     world.LoadScene(Tour[(e / every) % Tour.Length]);
 
                     // Past the window's sweep of the screen left behind, as the screens bench measures.
