@@ -116,6 +116,7 @@ public static class GameDressUpScene
         }
 
         ScenePreparation.Decode(world, PicturePaths(null, dolls));
+        DressUpRehearsal.StartOnce(world);
     }
 
     private static HashSet<string> PicturePaths(JsonDocument? wardrobe, JsonDocument? dolls)
