@@ -8,6 +8,7 @@ using BenchmarkDotNet.Running;
 //   admob-timelines   the same over the AdMob adapter and its SDK threads
 //   screens  the game through its screens against bare Raylib-cs drawing the same (under a display)
 //   play-session   the game in a window under random taps, drags and resizes: the memory curve
+//   steady   the states a player sits on, in a window: managed bytes allocated per steady frame
 //   languages   every screen in every language drawn headless, on contact sheets in out/
 var which = args.Length > 0 ? args[0] : "";
 var rest = args.Skip(1).ToArray();
@@ -34,6 +35,8 @@ switch (which)
             events: Option(rest, "--events", 20_000),
             seed: Option(rest, "--seed", 1),
             every: Option(rest, "--every", 1000));
+    case "steady":
+        return SteadyStates.Run();
     case "screens-game":
         return ScreensGame.Run(rest[0]);
     case "screens-bare":
@@ -41,13 +44,14 @@ switch (which)
     case "languages":
         return LanguageSheets.Run(Path.GetFullPath("out"), rest);
     default:
-        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|admob-timelines|screens|play-session|languages");
+        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|admob-timelines|screens|play-session|steady|languages");
         Console.Error.WriteLine("  engine [BenchmarkDotNet arguments]   headless frame loop: time and bytes allocated per frame");
         Console.Error.WriteLine("  window [--sprites N] [--frames N] [--warmup N] [--rounds N] [--groups N]   window host against bare Raylib-cs, under a display");
         Console.Error.WriteLine("  ads-timelines [--count N] [--threads N] [--events N] [--seed N]   random timelines of the ads service: faults found");
         Console.Error.WriteLine("  admob-timelines [--count N] [--threads N] [--events N] [--seed N]   the same over the AdMob adapter on its SDK threads");
         Console.Error.WriteLine("  screens [--rounds N]   the game's screens against bare Raylib-cs: start-up, scene changes, memory, allocation");
         Console.Error.WriteLine("  play-session [--events N] [--seed N] [--every N]   random taps, drags and resizes in the window: resident memory every N events");
+        Console.Error.WriteLine("  steady   the states a player sits on (tour hints, windows, menus, the judges' show), in a window: bytes allocated per steady frame");
         Console.Error.WriteLine("  languages [language …]   every screen in every language (or those named), on contact sheets in out/");
         return 2;
 }

@@ -45,6 +45,10 @@ internal sealed class ScreenVisit
     /// <summary>Managed bytes the main thread allocated per steady frame on the screen.</summary>
     public double BytesPerFrame { get; set; }
 
+    /// <summary>How many of the steady frames allocated at all: every one is a frame's fault, a
+    /// single one a picture made once (a text drawn for the first time).</summary>
+    public int AllocatingFrames { get; set; }
+
     /// <summary>Median frame once settled.</summary>
     public double SteadyMedianMs { get; set; }
 

@@ -63,15 +63,19 @@ internal sealed class ScreensBare
             var change = Math.Max(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Watch(0.5));
             Watch(1.0);
             var times = new double[SteadyFrames];
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var allocated = 0L;
+            var allocating = 0;
             for (var i = 0; i < SteadyFrames; i++)
             {
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 var f0 = Stopwatch.GetTimestamp();
                 Draw();
                 times[i] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated += bytes;
+                allocating += bytes > 0 ? 1 : 0;
             }
 
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(times);
             run.Visits.Add(new ScreenVisit
             {
@@ -79,6 +83,7 @@ internal sealed class ScreensBare
                 ChangeLongestMs = change,
                 ResidentMb = Memory.ResidentMb(),
                 BytesPerFrame = (double)allocated / SteadyFrames,
+                AllocatingFrames = allocating,
                 SteadyMedianMs = times[SteadyFrames / 2],
                 GpuTextures = _loaded.Count,
             });

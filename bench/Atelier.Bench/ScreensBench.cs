@@ -84,6 +84,12 @@ internal static class ScreensBench
         for (var v = 0; v < visits; v++)
         {
             var name = games[0].Visits[v].Name;
+            Row(name + ": frames allocating (of 120)", games.Select(r => (double)r.Visits[v].AllocatingFrames), bares.Select(r => (double)r.Visits[v].AllocatingFrames), ratio: false);
+        }
+
+        for (var v = 0; v < visits; v++)
+        {
+            var name = games[0].Visits[v].Name;
             Row(name + ": steady frame, ms", games.Select(r => r.Visits[v].SteadyMedianMs), bares.Select(r => r.Visits[v].SteadyMedianMs));
         }
 

@@ -161,7 +161,7 @@ internal sealed class ScreensGame
     private void ResetLongest()
     {
         _longestWatched = 0;
-        _longestPhases = [];
+        Array.Clear(_longestPhases);
     }
 
     private void ChooseDoll()
@@ -208,22 +208,27 @@ internal sealed class ScreensGame
     /// <summary>Lets the screen run, then measures a steady stretch of it and keeps its draws.</summary>
     private ScreenVisit Settle(string name, double changeLongest, double seconds = 1.0)
     {
-        var phases = _longestPhases;
+        var phases = _longestPhases.ToArray();
         Watch(seconds);
         var times = new double[SteadyFrames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = 0L;
+        var allocating = 0;
         for (var i = 0; i < SteadyFrames; i++)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             times[i] = Frame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            allocating += bytes > 0 ? 1 : 0;
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         var visit = new ScreenVisit
         {
             Name = name,
             ChangeLongestMs = changeLongest,
             BytesPerFrame = (double)allocated / SteadyFrames,
+            AllocatingFrames = allocating,
             SteadyMedianMs = times[SteadyFrames / 2],
             ResidentMb = Memory.ResidentMb(),
             DecodedPictures = _world.Sprites.DecodedCount,
@@ -236,12 +241,13 @@ internal sealed class ScreensGame
         visit.AlsoHeldMb = heldBytes / (1024.0 * 1024.0);
         visit.AlsoHeld = held;
         ResetLongest();
-        Console.Error.WriteLine($"game: {name}: change {visit.ChangeLongestMs:F1} ms (input, tick, list, replay, present, uploads: {string.Join(" ", phases.Select(p => p.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}), {visit.GpuMb:F0} MB on the GPU, {visit.AlsoHeldMb:F0} MB of it held in memory too ({held}), {visit.ResidentMb:F0} MB, {visit.BytesPerFrame:F0} B/frame, {visit.DecodedPictures} decoded, {visit.GpuTextures} on the GPU");
+        Console.Error.WriteLine($"game: {name}: change {visit.ChangeLongestMs:F1} ms (input, tick, list, replay, present, uploads: {string.Join(" ", phases.Select(p => p.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}), {visit.GpuMb:F0} MB on the GPU, {visit.AlsoHeldMb:F0} MB of it held in memory too ({held}), {visit.ResidentMb:F0} MB, {visit.BytesPerFrame:F0} B/frame ({allocating} of {SteadyFrames} frames allocating), {visit.DecodedPictures} decoded, {visit.GpuTextures} on the GPU");
         return visit;
     }
 
     private double _longestWatched;
-    private double[] _longestPhases = [];
+    // Filled in place: a frame that is the longest so far must not allocate inside a measurement.
+    private readonly double[] _longestPhases = new double[6];
 
     private double Frame()
     {
@@ -252,7 +258,12 @@ internal sealed class ScreensGame
         {
             _longestWatched = ms;
             var p = _host.LastFrameTimings;
-            _longestPhases = [p.Input, p.Tick, p.Build, p.Replay, p.Present, _host.LastFrameStats.Uploads];
+            _longestPhases[0] = p.Input;
+            _longestPhases[1] = p.Tick;
+            _longestPhases[2] = p.Build;
+            _longestPhases[3] = p.Replay;
+            _longestPhases[4] = p.Present;
+            _longestPhases[5] = _host.LastFrameStats.Uploads;
         }
 
         if (_frameTimes.Count < _frameTimes.Capacity)
