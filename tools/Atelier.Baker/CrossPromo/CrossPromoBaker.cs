@@ -55,13 +55,7 @@ internal static class CrossPromoBaker
         Lettering.Centred(c, app.Title, 540, 320, 130, SKColors.White, Ink.Darken(app.Accent, 0.3f), 30, 960);
         Lettering.Centred(c, app.Title, 540, 320, 130, SKColors.White, null, 0, 960);
         Stars(c, 540, 1460, 60, app.Rating);
-        using var play = Shapes.RoundRectCentered(540, 1680, 520, 150, 75);
-        Paint.Shape(c, play, Palette.UiGreen, Shade.Glossy, outline: 8, outlineColor: SKColors.White);
-        c.Save();
-        c.Translate(540 - 48, 1680 - 48);
-        c.Scale(96f / Glyphs.Size);
-        Glyphs.Draw(c, Glyphs.All.First(g => g.Name == "icon_play").Draw, SKColors.White);
-        c.Restore();
+        PlayButton(c, 540, 1680, 520, 150, outline: 8, icon: 96);
         UiArt.Sparkles(c, new SKRect(30, 30, 1050, 1890), 22, (uint)app.Title.Length * 17, SKColors.White, 10, 28);
     }
 
@@ -78,11 +72,17 @@ internal static class CrossPromoBaker
         Lettering.Centred(c, app.Title, 470, 56, 56, SKColors.White, Ink.Darken(app.Accent, 0.3f), 14, 560);
         Lettering.Centred(c, app.Title, 470, 56, 56, SKColors.White, null, 0, 560);
         Stars(c, 470, 112, 20, app.Rating);
-        using var play = Shapes.RoundRectCentered(904, 75, 190, 96, 48);
-        Paint.Shape(c, play, Palette.UiGreen, Shade.Glossy, outline: 6, outlineColor: SKColors.White);
+        PlayButton(c, 904, 75, 190, 96, outline: 6, icon: 60);
+    }
+
+    /// <summary>The green pill with the play glyph, <paramref name="icon"/> wide, in its middle.</summary>
+    private static void PlayButton(SKCanvas c, float cx, float cy, float width, float height, float outline, float icon)
+    {
+        using var play = Shapes.RoundRectCentered(cx, cy, width, height, height / 2);
+        Paint.Shape(c, play, Palette.UiGreen, Shade.Glossy, outline: outline, outlineColor: SKColors.White);
         c.Save();
-        c.Translate(904 - 30, 75 - 30);
-        c.Scale(60f / Glyphs.Size);
+        c.Translate(cx - icon / 2, cy - icon / 2);
+        c.Scale(icon / Glyphs.Size);
         Glyphs.Draw(c, Glyphs.All.First(g => g.Name == "icon_play").Draw, SKColors.White);
         c.Restore();
     }

@@ -84,6 +84,19 @@ internal static class Shapes
         return Union(p);
     }
 
+    /// <summary>A cloud of four puffs on a rounded base, <paramref name="s"/> times 185 wide, centred
+    /// a little left of <paramref name="x"/> with its base below <paramref name="y"/>.</summary>
+    public static SKPath Cloud(float x, float y, float s)
+    {
+        using var p = new SKPath();
+        p.AddCircle(x, y, 50 * s);
+        p.AddCircle(x + 55 * s, y + 12 * s, 40 * s);
+        p.AddCircle(x - 55 * s, y + 14 * s, 36 * s);
+        p.AddCircle(x + 20 * s, y - 30 * s, 38 * s);
+        p.AddRoundRect(new SKRect(x - 90 * s, y + 5 * s, x + 95 * s, y + 50 * s), 22 * s, 22 * s);
+        return Union(new SKPath(p));
+    }
+
     public static SKPath Union(SKPath p)
     {
         var simple = p.Simplify() ?? new SKPath(p);

@@ -103,13 +103,7 @@ internal static class MapBaker
 
     public static void Cloud(SKCanvas c, float x, float y, float s)
     {
-        using var p = new SKPath();
-        p.AddCircle(x, y, 50 * s);
-        p.AddCircle(x + 55 * s, y + 12 * s, 40 * s);
-        p.AddCircle(x - 55 * s, y + 14 * s, 36 * s);
-        p.AddCircle(x + 20 * s, y - 30 * s, 38 * s);
-        p.AddRoundRect(new SKRect(x - 90 * s, y + 5 * s, x + 95 * s, y + 50 * s), 22 * s, 22 * s);
-        using var u = Shapes.Union(new SKPath(p));
+        using var u = Shapes.Cloud(x, y, s);
         Paint.Shape(c, u, SKColors.White, Shade.Soft, outline: 5, outlineColor: new SKColor(0xC8, 0xDC, 0xF0));
     }
 

@@ -39,13 +39,7 @@ internal static class Scenery
 
     private static void Cloud(SKCanvas c, float x, float y, float s, SKColor colour)
     {
-        using var p = new SKPath();
-        p.AddCircle(x, y, 50 * s);
-        p.AddCircle(x + 55 * s, y + 12 * s, 40 * s);
-        p.AddCircle(x - 55 * s, y + 14 * s, 36 * s);
-        p.AddCircle(x + 20 * s, y - 30 * s, 38 * s);
-        p.AddRoundRect(new SKRect(x - 90 * s, y + 5 * s, x + 95 * s, y + 50 * s), 22 * s, 22 * s);
-        using var u = Shapes.Union(new SKPath(p));
+        using var u = Shapes.Cloud(x, y, s);
         Paint.Shape(c, u, colour, Shade.Soft, outline: 0);
     }
 

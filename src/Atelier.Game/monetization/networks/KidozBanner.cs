@@ -3,7 +3,6 @@ using Atelier.Engine;
 using Atelier.Engine.Logging;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Config;
-using Atelier.Game.Shell;
 using Atelier.Sdks.Kidoz;
 
 namespace Atelier.Game.Monetization.Networks;
@@ -58,10 +57,6 @@ public sealed class KidozBanner : NetworkBanner
     private protected override void ShowOnSdk() => _sdkBanner!.Show();
 
     private protected override void HideOnSdk() => _sdkBanner!.Hide();
-
-    /// <summary>The diagonal of the calling run's screen in inches, from its pixels and density
-    /// (an unknown density counts as 160).</summary>
-    public static float DeviceDiagonalSizeInInches() => BannerMetrics.DeviceDiagonalSizeInInches(GameRuntime.World.Screen);
 
     /// <summary>This network has no banner in the middle of the screen, so the centre fails too.</summary>
     public static BANNER_POSITION ConvertBannerPos_Vexo2Kidoz(BannerPos vexoBannerPos) => vexoBannerPos switch

@@ -5,6 +5,7 @@ using Atelier.Engine.Logging;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Monetization.Networks;
 
@@ -85,6 +86,10 @@ public abstract class NetworkBanner : BaseAdScript
             ScriptLog(string.Format(CultureInfo.InvariantCulture, "Can't Hide: {0}", false));
         }
     }
+
+    /// <summary>The diagonal of the calling run's screen in inches, from its pixels and density
+    /// (an unknown density counts as 160).</summary>
+    public static float DeviceDiagonalSizeInInches() => BannerMetrics.DeviceDiagonalSizeInInches(GameRuntime.World.Screen);
 
     /// <summary>The banner's size in pixels while it is meant to be on screen; zero otherwise.</summary>
     public Vector2 GetBannerSize() =>

@@ -3,7 +3,6 @@ using Atelier.Engine;
 using Atelier.Engine.Logging;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Config;
-using Atelier.Game.Shell;
 using Atelier.Sdks.UnityAds;
 
 namespace Atelier.Game.Monetization.Networks;
@@ -59,10 +58,6 @@ public sealed class UnityAdsBanner : NetworkBanner
             }));
 
     private protected override void HideOnSdk() => _sdk!.Banner.Hide(destroy: false);
-
-    /// <summary>The diagonal of the calling run's screen in inches, from its pixels and density
-    /// (an unknown density counts as 160).</summary>
-    public static float DeviceDiagonalSizeInInches() => BannerMetrics.DeviceDiagonalSizeInInches(GameRuntime.World.Screen);
 
     public static BannerPosition ConvertBannerPos_Vexo2UnityAds(BannerPos vexoBannerPos) => vexoBannerPos switch
     {
