@@ -60,12 +60,7 @@ internal sealed class DressUpSession : IDisposable
     public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"No object named {name}.");
 
     /// <summary>The middle of an interface object on the screen.</summary>
-    public Vector2 CentreOf(SceneObject obj)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners), $"{obj.Name} is not on a canvas");
-        return (corners[0] + corners[2]) / 2;
-    }
+    public Vector2 CentreOf(SceneObject obj) => ScreenPoints.CentreOf(obj);
 
     public void Tap(string name) => Tap(Find(name));
 

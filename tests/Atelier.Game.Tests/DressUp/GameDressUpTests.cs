@@ -2,12 +2,12 @@ using System.Numerics;
 using Atelier.Engine;
 using Atelier.Engine.Animation;
 using Atelier.Engine.Rendering;
-using Atelier.Engine.Scenes;
 using Atelier.Engine.Storage;
 using Atelier.Engine.UI;
 using Atelier.Game.DressUp;
 using Atelier.Game.Saves;
 using Atelier.Game.Tests.Fakes;
+using static Atelier.Game.Tests.ScreenPoints;
 
 namespace Atelier.Game.Tests.DressUp;
 
@@ -407,12 +407,5 @@ public sealed class GameDressUpTests : IDisposable
     {
         var p = screen.CameraObject.GetComponent<Camera>()!.WorldToScreenPoint(new Vector3(x, y, 0));
         return new Vector2(p.X, p.Y);
-    }
-
-    private static Vector2 CentreOf(SceneObject obj)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        obj.GetComponent<RectTransform>()!.GetScreenCorners(corners);
-        return (corners[0] + corners[2]) / 2;
     }
 }

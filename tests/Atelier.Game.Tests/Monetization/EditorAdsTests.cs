@@ -1,6 +1,5 @@
 using Atelier.Engine;
 using Atelier.Engine.Hosting;
-using Atelier.Engine.UI;
 using Atelier.Game.Content;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Shell;
@@ -131,10 +130,7 @@ public sealed class EditorAdsTests : IDisposable
         var window = _host.World.FindAll<EditorAdsWindow>().Single(w => w.Owner.ActiveInHierarchy);
         Assert.Equal(AdsType.Reward, window.AdsType);
         _host.AdvanceSeconds(2.2);
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        Assert.True(window._closeButton!.Owner.GetComponent<RectTransform>()!.GetScreenCorners(corners));
-        _host.Tap((corners[0] + corners[2]) / 2);
-        _host.Step();
+        _host.TapCentre(window._closeButton!.Owner);
 
         Assert.True(rewarded);
     }

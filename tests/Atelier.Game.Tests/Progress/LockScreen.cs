@@ -101,12 +101,7 @@ internal sealed class LockScreen : IDisposable
     public void TapItem(int index) => Tap(ItemButton(index));
 
     /// <summary>A real tap at the middle of an interface object, through the event system.</summary>
-    public void Tap(SceneObject obj)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners), $"{obj.Name} is not on a canvas");
-        Host.Tap((corners[0] + corners[2]) / 2);
-    }
+    public void Tap(SceneObject obj) => Host.Tap(ScreenPoints.CentreOf(obj));
 
     public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"No object named {name}.");
 

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Atelier.Engine;
 using Atelier.Engine.Hosting;
 using Atelier.Engine.Scenes;
-using Atelier.Engine.UI;
 using Atelier.Game.Content;
 using Atelier.Game.Shell;
 using Atelier.Sdks;
@@ -50,21 +48,14 @@ internal sealed class RewardScreens : IDisposable
     {
         var obj = Find(name);
         Assert.True(obj.ActiveInHierarchy, $"{name} is not shown");
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners), $"{name} is not on a canvas");
-        Host.Tap((corners[0] + corners[2]) / 2);
-        Host.Step();
+        Host.TapCentre(obj);
     }
 
     /// <summary>Taps a carousel entry and confirms the doll in the profile window it opens.</summary>
     public void ChooseDoll(string entry)
     {
         Tap(entry);
-        var yes = Find("win_preview").FindInTree("BtnYes")!;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(yes.GetComponent<RectTransform>()!.GetScreenCorners(corners), "the profile's yes button is not on a canvas");
-        Host.Tap((corners[0] + corners[2]) / 2);
-        Host.Step();
+        Host.TapCentre(Find("win_preview").FindInTree("BtnYes")!);
     }
 
     public void Dispose() => Host.Dispose();

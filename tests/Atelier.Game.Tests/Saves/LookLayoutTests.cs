@@ -132,10 +132,5 @@ public class LookLayoutTests
         Assert.Equal(Atelier.Engine.Color.White, CashImageDoll.cashed.GetPixel(200, 500));
     }
 
-    private static void Tap(LookFixture f, SceneObject target)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(target.GetComponent<RectTransform>()!.GetScreenCorners(corners));
-        f.Host.Tap((corners[0] + corners[2]) / 2);
-    }
+    private static void Tap(LookFixture f, SceneObject target) => f.Host.Tap(ScreenPoints.CentreOf(target));
 }

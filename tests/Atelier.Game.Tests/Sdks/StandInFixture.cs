@@ -1,4 +1,3 @@
-using System.Numerics;
 using Atelier.Engine;
 using Atelier.Engine.Hosting;
 using Atelier.Engine.Scenes;
@@ -45,12 +44,7 @@ internal sealed class StandInFixture : IDisposable
         }
     }
 
-    public void TapCentre(Component target)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(target.Owner.GetComponent<RectTransform>()!.GetScreenCorners(corners));
-        Host.Tap((corners[0] + corners[2]) / 2);
-    }
+    public void TapCentre(Component target) => Host.Tap(ScreenPoints.CentreOf(target.Owner));
 
     public void Dispose() => Host.Dispose();
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Atelier.Engine.Hosting;
-using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Content;
 using Atelier.Game.Saves;
@@ -33,8 +32,8 @@ public sealed class DimmedWindowTests
         if (scene == SceneNames.GameDressUp)
         {
             // The dressing windows open over a doll on the stage, not over the carousel.
-            Tap(host, host.World.Find("Doll0")!);
-            Tap(host, host.World.Find("win_preview")!.FindInTree("BtnYes")!);
+            host.TapCentre(host.World.Find("Doll0")!);
+            host.TapCentre(host.World.Find("win_preview")!.FindInTree("BtnYes")!);
         }
         else
         {
@@ -46,22 +45,13 @@ public sealed class DimmedWindowTests
         host.AdvanceSeconds(3);
         Promotions.Dismiss(host);
 
-        var dimmers = host.World.CurrentScene.FindAll<Image>(includeInactive: true).Where(i => i.Color == Palette.Dimmer).Select(i => i.Owner).ToList();
+        var dimmers = DimmedWindows.Of(host.World);
         Assert.NotEmpty(dimmers);
         var leaks = new List<string>();
         var hits = new List<RaycastHit>();
         foreach (var dimmer in dimmers)
         {
-            var hidden = new List<SceneObject>();
-            for (var o = dimmer; o is not null; o = o.Parent)
-            {
-                if (!o.ActiveSelf)
-                {
-                    hidden.Add(o);
-                    o.SetActive(true);
-                }
-            }
-
+            var shown = DimmedWindows.Open(dimmer);
             host.Step();
             var canvas = dimmer.GetComponentInParent<Canvas>()!;
             for (var y = 20; y < 960; y += 40)
@@ -70,42 +60,17 @@ public sealed class DimmedWindowTests
                 {
                     EventSystem.Of(host.World)!.RaycastAll(new Vector2(x, y), hits);
                     // Banners and the promotions lie on canvases above every screen, by design.
-                    if (hits.Count > 0 && !Within(hits[0].Object, dimmer) && hits[0].SortingOrder <= canvas.SortingOrder)
+                    if (hits.Count > 0 && !DimmedWindows.Within(hits[0].Object, dimmer) && hits[0].SortingOrder <= canvas.SortingOrder)
                     {
                         leaks.Add($"{dimmer.Name}: ({x}, {960 - y}) reaches {hits[0].Object.Name}");
                     }
                 }
             }
 
-            foreach (var o in hidden)
-            {
-                o.SetActive(false);
-            }
-
+            DimmedWindows.Close(shown);
             host.Step();
         }
 
         Assert.True(leaks.Count == 0, string.Join("\n", leaks.Distinct()));
-    }
-
-    private static bool Within(SceneObject obj, SceneObject root)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (ReferenceEquals(o, root))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static void Tap(HeadlessHost host, SceneObject obj)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners));
-        host.Tap((corners[0] + corners[2]) / 2);
-        host.Step();
     }
 }

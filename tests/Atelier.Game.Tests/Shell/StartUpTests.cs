@@ -1,7 +1,5 @@
-using System.Numerics;
 using Atelier.Engine.Hosting;
 using Atelier.Game.Content;
-using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Sdks;
@@ -101,11 +99,7 @@ public class StartUpTests
         host.Step();
         Assert.Equal("Unbuilt", host.World.CurrentScene.Name);
 
-        var back = host.World.Find("BtnBack")!.GetComponent<Atelier.Engine.UI.RectTransform>()!;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        back.GetScreenCorners(corners);
-        host.Tap((corners[0] + corners[2]) / 2);
-        host.Step();
+        host.TapCentre(host.World.Find("BtnBack")!);
         Assert.Equal(SceneNames.Start, host.World.CurrentScene.Name);
     }
 }

@@ -55,10 +55,10 @@ public sealed class TextContrastTests
                 return;
             }
 
-            Tap(host, host.World.Find("Doll0")!);
+            host.TapCentre(host.World.Find("Doll0")!);
             host.AdvanceSeconds(1);
             Measure(host, "the doll's profile", host.World.Find("win_preview"), faults);
-            Tap(host, host.World.Find("win_preview")!.FindInTree("BtnYes")!);
+            host.TapCentre(host.World.Find("win_preview")!.FindInTree("BtnYes")!);
             host.AdvanceSeconds(1);
         }
         else
@@ -71,16 +71,12 @@ public sealed class TextContrastTests
         Measure(host, scene, null, faults);
 
         // Each window that dims the screen, opened over it, and every window's own texts.
-        foreach (var window in host.World.CurrentScene.FindAll<Image>(includeInactive: true).Where(i => i.Color == Palette.Dimmer).Select(i => i.Owner).ToList())
+        foreach (var window in DimmedWindows.Of(host.World))
         {
-            var shown = Show(window);
+            var shown = DimmedWindows.Open(window);
             host.AdvanceSeconds(1);
             Measure(host, window.Name, window, faults);
-            foreach (var o in shown)
-            {
-                o.SetActive(false);
-            }
-
+            DimmedWindows.Close(shown);
             host.Step();
         }
 
@@ -102,7 +98,7 @@ public sealed class TextContrastTests
     private static void Measure(HeadlessHost host, string state, SceneObject? within, List<string> faults)
     {
         var texts = host.World.FindAll<Text>()
-            .Where(t => t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Value) && (within is null || Within(t.Owner, within)))
+            .Where(t => t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Value) && (within is null || DimmedWindows.Within(t.Owner, within)))
             .ToList();
         var colours = texts.Select(t => t.Color).ToList();
         var with = Draw(host);
@@ -204,41 +200,5 @@ public sealed class TextContrastTests
         return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
     }
 
-    private static List<SceneObject> Show(SceneObject window)
-    {
-        var shown = new List<SceneObject>();
-        for (var o = window; o is not null; o = o.Parent)
-        {
-            if (!o.ActiveSelf)
-            {
-                shown.Add(o);
-                o.SetActive(true);
-            }
-        }
-
-        return shown;
-    }
-
-    private static bool Within(SceneObject obj, SceneObject root)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (ReferenceEquals(o, root))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static string Path(SceneObject obj) => obj.Parent is null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;
-
-    private static void Tap(HeadlessHost host, SceneObject obj)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners));
-        host.Tap((corners[0] + corners[2]) / 2);
-        host.Step();
-    }
 }

@@ -10,6 +10,7 @@ using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Game.Tutorial;
 using Atelier.Sdks;
+using static Atelier.Game.Tests.ScreenPoints;
 
 namespace Atelier.Game.Tests.Tutorial;
 
@@ -385,11 +386,4 @@ public sealed class WholeTourTests : IDisposable
 
     // A frame's lag behind a button that grows in moves its middle by a few pixels at most.
     private static bool Near(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 8;
-
-    private static Vector2 CentreOf(SceneObject obj)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners), $"{obj.Name} is not on a canvas");
-        return (corners[0] + corners[2]) / 2;
-    }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using SkiaSharp;
 using Atelier.Baker.Config;
 using Atelier.Baker.Drawing;

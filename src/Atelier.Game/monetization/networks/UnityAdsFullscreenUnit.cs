@@ -1,4 +1,3 @@
-using Atelier.Engine;
 using Atelier.Engine.Logging;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Atelier.Engine.Input;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -180,9 +179,7 @@ public sealed class AdsServiceFullscreenTests : IDisposable
         _rig.Tap();
         _rig.Seconds(1);
         Assert.True(overlay.CanClose);
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(overlay.CloseButton!.Owner.GetComponent<RectTransform>()!.GetScreenCorners(corners));
-        _rig.Host.Tap((corners[0] + corners[2]) / 2);
+        _rig.Host.Tap(ScreenPoints.CentreOf(overlay.CloseButton!.Owner));
         _rig.Step(3);
 
         Assert.True(overlay.Owner.IsDestroyed);

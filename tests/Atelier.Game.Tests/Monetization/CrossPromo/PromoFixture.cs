@@ -80,14 +80,7 @@ internal sealed class PromoFixture : IDisposable
     public void Write(string name, string text) => File.WriteAllText(Path.Combine(_root, "AppConfig", "BackFill", name), text);
 
     /// <summary>Taps the visible middle of a control of the open window.</summary>
-    public void Tap(string control)
-    {
-        var obj = Open.Owner.FindChild(control)!;
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(corners));
-        Host.Tap((corners[0] + corners[2]) / 2);
-        Host.Step();
-    }
+    public void Tap(string control) => Host.TapCentre(Open.Owner.FindChild(control)!);
 
     public void Dispose()
     {

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Atelier.Engine.Hosting;
-using Atelier.Engine.UI;
 using Atelier.Game.Monetization.CrossPromo;
 
 namespace Atelier.Game.Tests.Monetization.CrossPromo;
@@ -13,13 +11,9 @@ internal static class Promotions
     public static int Dismiss(HeadlessHost host)
     {
         var count = 0;
-        Span<Vector2> corners = stackalloc Vector2[4];
         foreach (var window in host.World.FindAll<CrossPromoAdsWindowFullScreen>().Where(w => w.Owner.ActiveInHierarchy).ToList())
         {
-            var skip = window.Owner.FindChild("BtnSkip")!;
-            Assert.True(skip.GetComponent<RectTransform>()!.GetScreenCorners(corners));
-            host.Tap((corners[0] + corners[2]) / 2);
-            host.Step();
+            host.TapCentre(window.Owner.FindChild("BtnSkip")!);
             Assert.False(window.Owner.ActiveInHierarchy, "the promotion's skip button did not close it");
             count++;
         }

@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Atelier.Engine.UI;
 using Atelier.Game.DressUp;
-using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Progress;
 using Atelier.Game.Tests.DressUp;
 using Atelier.Sdks.Admob;
@@ -79,12 +77,7 @@ public sealed class AdmobRewardInGameTests
         }
     }
 
-    private static Vector2 CentreOf(Button button)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        button.Owner.GetComponent<RectTransform>()!.GetScreenCorners(corners);
-        return (corners[0] + corners[2]) / 2;
-    }
+    private static Vector2 CentreOf(Button button) => ScreenPoints.CentreOf(button.Owner);
 
     private static (int Group, int Index) FirstLockedItem(GameDressUp screen)
     {
