@@ -57,6 +57,25 @@ internal sealed class DressUpSession : IDisposable
 
     public IReadOnlyList<string> Errors => Host.LogSink.LinesAt(LogLevel.Error);
 
+    /// <summary>The first locked item with a button on the bar, by group and index in it.</summary>
+    public (int Group, int Index) FirstLockedItem()
+    {
+        var screen = Controller;
+        for (var g = 0; g < screen.itemGroups.Length; g++)
+        {
+            var items = screen.itemGroups[g].items;
+            for (var i = 0; i < items.Length && i < screen.btnItems.Count; i++)
+            {
+                if (items[i].locking)
+                {
+                    return (g, i);
+                }
+            }
+        }
+
+        throw new InvalidOperationException("The wardrobe has no locked item.");
+    }
+
     public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"No object named {name}.");
 
     /// <summary>The middle of an interface object on the screen.</summary>

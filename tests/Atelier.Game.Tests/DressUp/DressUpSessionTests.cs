@@ -2,7 +2,6 @@ using System.Numerics;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
-using Atelier.Game.DressUp;
 using Atelier.Game.Saves;
 
 namespace Atelier.Game.Tests.DressUp;
@@ -24,10 +23,7 @@ public sealed class DressUpSessionTests : IDisposable
     [Fact]
     public void The_back_button_in_doll_selection_leads_to_the_start_menu_and_play_leads_back()
     {
-        Directory.CreateDirectory(_data);
-        var prefs = new Atelier.Engine.Storage.FilePreferenceStore(_data, new Atelier.Engine.Logging.Log());
-        prefs.SetInt(PrefKeys.FirstLaunch, 1);
-        prefs.Flush();
+        ReturningPlayerFolder.MarkIn(_data);
         using var s = new DressUpSession(_data);
         Assert.True(s.Find("panelDollSelection").ActiveInHierarchy);
 

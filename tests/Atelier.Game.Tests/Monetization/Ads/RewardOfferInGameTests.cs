@@ -1,4 +1,3 @@
-using Atelier.Game.DressUp;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.CrossPromo;
 using Atelier.Game.Progress;
@@ -21,7 +20,7 @@ public class RewardOfferInGameTests
         Assert.Equal(["BackFill"], ads.ImplementationsToTrack.Select(i => i.ImplId));
         Assert.Equal(["Admob", "Kidoz", "UnityAds"], ads.UnusedImplementations.Select(i => i.ImplId));
 
-        var (group, index) = FirstLockedItem(s.Controller);
+        var (group, index) = s.FirstLockedItem();
         s.Tap(s.Controller.btnItemGroups[group]!);
         s.Host.Step(2);
         var overlay = s.Controller.btnItems[index].GetChild(Locking.LockOverlayChild);
@@ -51,22 +50,5 @@ public class RewardOfferInGameTests
         Assert.False(overlay.ActiveSelf);
         Assert.Contains("AdsService: sound paused = false", s.Host.LogLines);
         Assert.Empty(s.Errors);
-    }
-
-    private static (int Group, int Index) FirstLockedItem(GameDressUp screen)
-    {
-        for (var g = 0; g < screen.itemGroups.Length; g++)
-        {
-            var items = screen.itemGroups[g].items;
-            for (var i = 0; i < items.Length && i < screen.btnItems.Count; i++)
-            {
-                if (items[i].locking)
-                {
-                    return (g, i);
-                }
-            }
-        }
-
-        throw new InvalidOperationException("The wardrobe has no locked item.");
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Atelier.Engine.UI;
-using Atelier.Game.DressUp;
 using Atelier.Game.Progress;
 using Atelier.Game.Tests.DressUp;
 using Atelier.Sdks.Admob;
@@ -33,7 +32,7 @@ public sealed class AdmobRewardInGameTests
 
         s.ChooseDoll("Doll0");
         s.Host.Step(5);
-        var (group, index) = FirstLockedItem(s.Controller);
+        var (group, index) = s.FirstLockedItem();
         s.Tap(s.Controller.btnItemGroups[group]!);
         s.Host.Step(2);
         var overlay = s.Controller.btnItems[index].GetChild(Locking.LockOverlayChild);
@@ -78,21 +77,4 @@ public sealed class AdmobRewardInGameTests
     }
 
     private static Vector2 CentreOf(Button button) => ScreenPoints.CentreOf(button.Owner);
-
-    private static (int Group, int Index) FirstLockedItem(GameDressUp screen)
-    {
-        for (var g = 0; g < screen.itemGroups.Length; g++)
-        {
-            var items = screen.itemGroups[g].items;
-            for (var i = 0; i < items.Length && i < screen.btnItems.Count; i++)
-            {
-                if (items[i].locking)
-                {
-                    return (g, i);
-                }
-            }
-        }
-
-        throw new InvalidOperationException("The wardrobe has no locked item.");
-    }
 }

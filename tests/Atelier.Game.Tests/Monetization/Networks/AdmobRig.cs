@@ -3,7 +3,6 @@ using Atelier.Engine.Hosting;
 using Atelier.Engine.Logging;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
-using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
 using Atelier.Game.Monetization.Networks;
 using Atelier.Sdks;
@@ -27,21 +26,7 @@ internal sealed class AdmobRig : IDisposable
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
         StandIns.Of(Host.World).Profile = StandInProfile.Script;
         Store = store ?? StoreConfig();
-        var bindings = new ServiceBindings();
-        bindings.Bind<FixedAppConfig>().As<IAppConfigProvider>().FromInstance(new FixedAppConfig(new AppConfig
-        {
-            MobileStoreConfigs = new Dictionary<StoreId, MobileStoreConfig> { [StoreId.STORE_GOOGLEPLAY] = Store },
-        }));
-        bindings.Bind<AppOpenEventDispatcher>().AsInterfacesAndSelf();
-        bindings.Bind<GlobalRoutinePlayer>().AsSelf().FromNewComponentOnNewObject();
-        bindings.Bind<MainThreadDispatcher>().As<IMainThreadExecutor>().FromNewComponentOnNewObject();
-        if (withService)
-        {
-            bindings.BindInstance(new AdsImplementationsSetBuilder().Replace(StoreId.STORE_GOOGLEPLAY, (_, c) => [Admob = new AdmobImplementation(c)]));
-            bindings.Bind<AdsService>().AsInterfacesAndSelf().FromNewComponentOnNewObject().NonLazy();
-        }
-
-        Container = ServiceContainer.Build(Host.World, bindings);
+        Container = ServiceContainer.Build(Host.World, AdmobBindings.For(Store, withService ? c => Admob = new AdmobImplementation(c) : null));
         if (withService)
         {
             Service = Container.Resolve<AdsService>();
@@ -163,10 +148,5 @@ internal sealed class AdmobRig : IDisposable
         Network.Threads.Release();
         Consent.Threads.Release();
         Host.Dispose();
-    }
-
-    private sealed class FixedAppConfig(AppConfig config) : IAppConfigProvider
-    {
-        public AppConfig AppConfig { get; } = config;
     }
 }

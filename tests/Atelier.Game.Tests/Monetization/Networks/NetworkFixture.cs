@@ -32,7 +32,7 @@ internal sealed class NetworkFixture : IDisposable
         StandIns.Of(World).Profile = profile ?? StandInProfile.Script;
         World.CreateObject("EventSystem").AddComponent<EventSystem>();
         var bindings = new ServiceBindings();
-        bindings.BindInstance<IAppConfigProvider>(new FixedConfig(config ?? Config()));
+        bindings.BindInstance<IAppConfigProvider>(new FixedAppConfig(config ?? Config()));
         bindings.Bind<GlobalRoutinePlayer>().AsSelf().FromNewComponentOnNewObject();
         bindings.Bind<MainThreadDispatcher>().As<IMainThreadExecutor>().FromNewComponentOnNewObject();
         Container = ServiceContainer.Build(World, bindings);
@@ -89,9 +89,4 @@ internal sealed class NetworkFixture : IDisposable
         [.. Host.LogLines.Where(l => l.StartsWith(script + " - ", StringComparison.Ordinal)).Select(l => l[(script.Length + 3)..])];
 
     public void Dispose() => Host.Dispose();
-
-    private sealed class FixedConfig(AppConfig config) : IAppConfigProvider
-    {
-        public AppConfig AppConfig { get; } = config;
-    }
 }

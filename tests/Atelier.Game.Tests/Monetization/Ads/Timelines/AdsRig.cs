@@ -97,9 +97,4 @@ public sealed class AdsRig : IDisposable
     public void Tap() => Host.Tap(10, 10);
 
     public void Dispose() => Host.Dispose();
-
-    private sealed class FixedAppConfig(AppConfig config) : IAppConfigProvider
-    {
-        public AppConfig AppConfig { get; } = config;
-    }
 }

@@ -3,7 +3,6 @@ using Atelier.Engine.Logging;
 using Atelier.Engine.Net;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
-using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
 using Atelier.Game.Monetization.Networks;
 using Atelier.Sdks;
@@ -118,17 +117,7 @@ public static class AdmobTimeline
                 Admob_waitLoadAfterNormalSeconds = Pick(0, 1, 2),
                 Admob_waitLoadAfterErrorSeconds = Pick(1, 3, 15),
             };
-            var bindings = new ServiceBindings();
-            bindings.Bind<FixedAppConfig>().As<IAppConfigProvider>().FromInstance(new FixedAppConfig(new AppConfig
-            {
-                MobileStoreConfigs = new Dictionary<StoreId, MobileStoreConfig> { [StoreId.STORE_GOOGLEPLAY] = store },
-            }));
-            bindings.Bind<AppOpenEventDispatcher>().AsInterfacesAndSelf();
-            bindings.Bind<GlobalRoutinePlayer>().AsSelf().FromNewComponentOnNewObject();
-            bindings.Bind<MainThreadDispatcher>().As<IMainThreadExecutor>().FromNewComponentOnNewObject();
-            bindings.BindInstance(new AdsImplementationsSetBuilder().Replace(StoreId.STORE_GOOGLEPLAY, (_, c) => [new AdmobImplementation(c)]));
-            bindings.Bind<AdsService>().AsInterfacesAndSelf().FromNewComponentOnNewObject().NonLazy();
-            var container = ServiceContainer.Build(_host.World, bindings);
+            var container = ServiceContainer.Build(_host.World, AdmobBindings.For(store, c => new AdmobImplementation(c)));
             _service = container.Resolve<AdsService>();
             _network = AdmobSdk.Of(_host.World).Network;
             _consent = ConsentSdk.Of(_host.World);
@@ -440,10 +429,5 @@ public static class AdmobTimeline
                 _host.Step();
             }
         }
-    }
-
-    private sealed class FixedAppConfig(AppConfig config) : IAppConfigProvider
-    {
-        public AppConfig AppConfig { get; } = config;
     }
 }
