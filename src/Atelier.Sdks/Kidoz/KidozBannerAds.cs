@@ -38,34 +38,18 @@ public sealed class KidozBannerAds
 
     public void Load(BANNER_POSITION position, bool autoShow = false)
     {
-        if (autoShow)
-        {
-            _sdk.Network.Log.Warning("Kidoz SDK: loading with an automatic show is not played; the banner only loads");
-        }
-
         Position = position;
-        if (!_sdk.IsInitialized)
-        {
-            _sdk.Network.Threads.Post(() => LoadError?.Invoke("SDK is not initialized."));
-            return;
-        }
-
-        _sdk.Network.Load("banner", "banner", null, result =>
-        {
-            if (result.Filled)
+        _sdk.LoadAd(
+            "banner",
+            "banner",
+            autoShow,
+            filled: () =>
             {
                 _loaded = true;
                 Ready?.Invoke(null);
-            }
-            else if (result.Code == AdLoadResult.NoFillCode)
-            {
-                NoOffers?.Invoke("No offers.");
-            }
-            else
-            {
-                LoadError?.Invoke(result.Message);
-            }
-        });
+            },
+            noOffers: text => NoOffers?.Invoke(text),
+            failed: text => LoadError?.Invoke(text));
     }
 
     /// <summary>On the main thread. A banner that is not loaded raises the show error.</summary>

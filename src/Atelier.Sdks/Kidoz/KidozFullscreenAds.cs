@@ -49,33 +49,17 @@ public sealed class KidozFullscreenAds : IAdShowEvents
     /// <summary>Loads an ad; only loading without showing is played here.</summary>
     public void Load(bool autoShow = false)
     {
-        if (autoShow)
-        {
-            _sdk.Network.Log.Warning("Kidoz SDK: loading with an automatic show is not played; the ad only loads");
-        }
-
-        if (!_sdk.IsInitialized)
-        {
-            _sdk.Network.Threads.Post(() => LoadFailed?.Invoke("SDK is not initialized."));
-            return;
-        }
-
-        _sdk.Network.Load(Format, Format, null, result =>
-        {
-            if (result.Filled)
+        _sdk.LoadAd(
+            Format,
+            "ad",
+            autoShow,
+            filled: () =>
             {
                 _loaded = true;
                 Ready?.Invoke(null);
-            }
-            else if (result.Code == AdLoadResult.NoFillCode)
-            {
-                NoOffers?.Invoke("No offers.");
-            }
-            else
-            {
-                LoadFailed?.Invoke(result.Message);
-            }
-        });
+            },
+            noOffers: text => NoOffers?.Invoke(text),
+            failed: text => LoadFailed?.Invoke(text));
     }
 
     /// <summary>Shows the loaded ad, on the main thread. Without one nothing happens: this network

@@ -92,6 +92,42 @@ public sealed class KidozSdk
         });
     }
 
+    /// <summary>
+    /// A load of one ad object of <paramref name="format"/>, never with an automatic show (it
+    /// warns and only loads; <paramref name="what"/> names the object in that warning), answered
+    /// on the SDK threads: <paramref name="filled"/>, "no offers" when the network had none, or a
+    /// failure, which is also the answer before the start succeeded.
+    /// </summary>
+    internal void LoadAd(string format, string what, bool autoShow, Action filled, Action<string?> noOffers, Action<string?> failed)
+    {
+        if (autoShow)
+        {
+            Network.Log.Warning("Kidoz SDK: loading with an automatic show is not played; the " + what + " only loads");
+        }
+
+        if (!_initialized)
+        {
+            Network.Threads.Post(() => failed("SDK is not initialized."));
+            return;
+        }
+
+        Network.Load(format, format, null, result =>
+        {
+            if (result.Filled)
+            {
+                filled();
+            }
+            else if (result.Code == AdLoadResult.NoFillCode)
+            {
+                noOffers("No offers.");
+            }
+            else
+            {
+                failed(result.Message);
+            }
+        });
+    }
+
     internal void RaiseInitSuccess(string? text)
     {
         _initialized = true;

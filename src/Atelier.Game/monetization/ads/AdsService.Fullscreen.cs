@@ -7,6 +7,9 @@ public sealed partial class AdsService
 {
     private const double EmergencyDelaySeconds = 10;
 
+    /// <summary>The kinds a full-screen show pauses while it is on screen, and resumes after it.</summary>
+    private static readonly AdsType[] FullscreenKinds = [AdsType.Interstitial, AdsType.Reward, AdsType.RewardedInterstitial, AdsType.AppOpen];
+
     /// <summary>The caller's callback of the interstitial on screen, kept so that the emergency
     /// path can answer the caller when the network never reports the close.</summary>
     private Action? emergencyCallBack;
@@ -213,10 +216,11 @@ public sealed partial class AdsService
         _currentShow = show;
         _isAnyFullscreenAdsShowing = true;
         PauseSound(show);
-        Pause(AdsType.Interstitial, _otherFullscreenAdIsShowingNow);
-        Pause(AdsType.Reward, _otherFullscreenAdIsShowingNow);
-        Pause(AdsType.RewardedInterstitial, _otherFullscreenAdIsShowingNow);
-        Pause(AdsType.AppOpen, _otherFullscreenAdIsShowingNow);
+        foreach (var paused in FullscreenKinds)
+        {
+            Pause(paused, _otherFullscreenAdIsShowingNow);
+        }
+
         StopEmergency();
         clickWaitForCloseAds = StartRoutine(JustInCaseUnPause(show));
         return show;
@@ -241,10 +245,10 @@ public sealed partial class AdsService
 
         _isAnyFullscreenAdsShowing = false;
         RestoreSound(show);
-        Resume(AdsType.Interstitial, _otherFullscreenAdIsShowingNow);
-        Resume(AdsType.Reward, _otherFullscreenAdIsShowingNow);
-        Resume(AdsType.RewardedInterstitial, _otherFullscreenAdIsShowingNow);
-        Resume(AdsType.AppOpen, _otherFullscreenAdIsShowingNow);
+        foreach (var paused in FullscreenKinds)
+        {
+            Resume(paused, _otherFullscreenAdIsShowingNow);
+        }
     }
 
     private void StopEmergency()
