@@ -20,6 +20,9 @@ public static class GalleryLayout
     /// <summary>The area of a card the thumbnail is drawn in.</summary>
     public static readonly Vector2 ThumbnailSize = new(380, 430);
 
+    /// <summary>A card's delete button: the smallest button a child taps in the game.</summary>
+    public const float DeleteButtonSize = 96;
+
     private static readonly Vector2 CardSize = new(440, 560);
 
     /// <summary>Builds the gallery on <paramref name="canvas"/>, inside a scene's build (or
@@ -152,7 +155,7 @@ public static class GalleryLayout
             c.thumbnail_scale = scale;
         });
         card.GetComponent<Button>()!.OnClick.Add(gallery, static (g, c) => g.Edit(c), look);
-        ui.RoundButton(card, "BtnDelete", Anchor.TopRight, new(-50, -50), 96, Pictures.RoundPink, Pictures.IconNo,
+        ui.RoundButton(card, "BtnDelete", Anchor.TopRight, new(-50, -50), DeleteButtonSize, Pictures.RoundPink, Pictures.IconNo,
             b => b.Add(gallery, static (g, c) => g.AskDelete(c), look));
 
         // Each card mirrors its inside when shown; the gallery puts the first card on the right.

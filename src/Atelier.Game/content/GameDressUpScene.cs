@@ -188,6 +188,7 @@ public static class GameDressUpScene
         controller.popupUnequipQ = layout.TakeOffQuestion(canvas);
         controller.panelDollSelection = layout.DollSelection(canvas, dolls, out var entries);
         BannerLayout.BelowBanner(GalleryLayout.GalleryButton(ui, canvas, TopRowLeft, new(550, -78), 120, gallery));
+        TopRow(canvas, stage);
 
         // The doll's profile comes between a tap on the carousel and the dressing; each entry
         // shows the doll's last look when there is one.
@@ -228,6 +229,41 @@ public static class GameDressUpScene
         controller.btn_item_equipped = world.Sprites.GetSprite(Pictures.BtnItemEquipped);
         controller.btn_item_group = world.Sprites.GetSprite(Pictures.BtnItemGroup);
         controller.btn_item_group_selected = world.Sprites.GetSprite(Pictures.BtnItemGroupSelected);
+    }
+
+    /// <summary>The top row's buttons, left to right.</summary>
+    private static readonly string[] TopRowButtons =
+    [
+        "BtnBackInStartMenu", "BtnPersonalArea", "BtnSaveLook", "BtnGallery", "BtnPrivacy", "BtnMoreGames", "BtnRate",
+    ];
+
+    /// <summary>
+    /// How far above the doll's origin the dolls' own hair reaches, in world units: the art leaves
+    /// 320 pixels of a 1080 × 1920 stage free above the head, and the widest of those heads is
+    /// 4.2 units across. Tall hats and puffed-up hair reach higher; under a tall banner they may
+    /// meet a button.
+    /// </summary>
+    private const float HairTopAboveOrigin = 12.8f;
+
+    private const float HeadHalfWidth = 2.1f;
+
+    /// <summary>
+    /// Keeps the seven buttons along the top apart on narrow canvases and clear of the doll's
+    /// hair when a banner pushes them down; none ever smaller than the smallest button a child
+    /// taps elsewhere (a saved look's delete button).
+    /// </summary>
+    private static void TopRow(SceneObject canvas, StageFraming stage)
+    {
+        var buttons = TopRowButtons.Select(name => canvas.FindInTree(name)!.GetComponent<RectTransform>()!).ToList();
+        canvas.AddComponent<TopButtonRow>(r =>
+        {
+            r.buttons = buttons;
+            r.minSize = GalleryLayout.DeleteButtonSize;
+            r.stageCentre = stage.CameraCentre;
+            r.stageHalfHeight = stage.OrthographicSize;
+            r.headTop = stage.DollOrigin.Y + HairTopAboveOrigin;
+            r.headHalfWidth = HeadHalfWidth;
+        });
     }
 
     /// <summary>"camSize" true frames the face, false the whole stage; each way takes 0.4 s.</summary>
@@ -275,7 +311,8 @@ public static class GameDressUpScene
 
         /// <summary>Home and the personal area on the left; rating, more games and privacy on the right.
         /// The row also holds the save and gallery buttons after the personal area, so it is packed
-        /// to fit seven buttons across the reference width.</summary>
+        /// to fit seven buttons across the reference width; narrower canvases shrink it
+        /// (<see cref="TopButtonRow"/>).</summary>
         public void TopButtons(SceneObject canvas)
         {
             Ui.RoundButton(canvas, "BtnBackInStartMenu", At(0, 1), new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,

@@ -37,7 +37,10 @@ public sealed class BannerLayoutTests : IDisposable
         { SceneNames.Start, ["Logo"] },
         {
             SceneNames.GameDressUp,
-            ["BtnBackInStartMenu", "BtnPersonalArea", "BtnRate", "BtnMoreGames", "BtnPrivacy", "BtnSaveLook", "BtnGallery",
+            // The top row's buttons by their boxes: the row lays itself out inside them, and
+            // lifts and shrinks the buttons over the doll's head under a tall banner.
+            ["BtnBackInStartMenu_BannerBox", "BtnPersonalArea_BannerBox", "BtnRate_BannerBox", "BtnMoreGames_BannerBox",
+             "BtnPrivacy_BannerBox", "BtnSaveLook_BannerBox", "BtnGallery_BannerBox",
              "BtnAirplane", "BtnRandom", "BtnReset", "BtnPortret", "BtnMute", "BtnCamera", "ScrollRectItemGroups", "panelDollSelection/Title"]
         },
         { SceneNames.AirMap, ["UI"] },
