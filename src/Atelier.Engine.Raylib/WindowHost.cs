@@ -159,6 +159,8 @@ public sealed partial class WindowHost : IDisposable
             return;
         }
 
+        _cHeap.KeepLargeBlocksApart();
+
         // No multisampling: pictures carry their own soft edges, and under a software GL (a
         // virtual display) four samples a pixel would cost more than the whole frame.
         var flags = (ConfigFlags)0;
