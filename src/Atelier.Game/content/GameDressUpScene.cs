@@ -220,7 +220,8 @@ public static class GameDressUpScene
         gallery.panel?.SetAsLastSibling();
         locks.PanelNewItems.SetAsLastSibling();
         locks.DialogReward.SetAsLastSibling();
-        TourLayout.DressUp(ui, canvas, profile.win_preview, wardrobe.TourTargets);
+        TourLayout.DressUp(ui, canvas, profile.win_preview, wardrobe.TourTargets,
+            [gallery.panel, controller.popupUnequipQ, controller.popupScreenshot, locks.PanelNewItems, locks.DialogReward]);
 
         controller.itemGroups = wardrobe.Groups;
         controller.itemsEquippedByDefault = wardrobe.ItemsEquippedByDefault;

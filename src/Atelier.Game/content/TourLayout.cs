@@ -124,9 +124,12 @@ public static class TourLayout
     /// <summary>The dress-up screen's steps: the carousel, the doll's confirmation, the groups
     /// and items the catalogue names (<paramref name="catalogueTargets"/>; the usual ones for the
     /// steps it leaves out), the bars' scrolls and the airplane.</summary>
-    public static void DressUp(UiBuilder ui, SceneObject canvas, SceneObject? winPreview, IReadOnlyDictionary<string, (int Group, int Item)> catalogueTargets)
+    /// <remarks><paramref name="windows"/> are the screen's windows no step points into (the saved
+    /// looks, the photograph, the questions): while one is open the tour steps aside.</remarks>
+    public static void DressUp(UiBuilder ui, SceneObject canvas, SceneObject? winPreview, IReadOnlyDictionary<string, (int Group, int Item)> catalogueTargets, IEnumerable<SceneObject?> windows)
     {
         var tour = Canvas(ui);
+        tour.AddComponent<TourGivesWay>(g => g.windows = [.. windows.OfType<SceneObject>()]);
         ScrollRect? View(string name) => canvas.FindInTree(name)?.GetComponent<ScrollRect>();
         var groups = canvas.FindInTree("PanelItemGroups");
         var items = canvas.FindInTree("PanelItems");
@@ -181,9 +184,15 @@ public static class TourLayout
         Scroll(ui, tour, TutorSteps.SlideGroups2, View("ScrollRectItemGroups"), 0.45f, Swipe.Up, Anchor.Left, new(110, -200), Anchor.Center, atWaist);
         PressButton(ui, tour, TutorSteps.PressRateBtn, canvas.FindInTree("BtnAirplane")?.GetComponent<Button>(), new(190, 190), Anchor.Center, atFeet);
 
-        // At the right edge, between the cards' names and the item list: on the doll choice, in
-        // the doll's profile and on the stage it lies over no control, name, card or window.
-        SkipButton(ui, tour, Anchor.BottomRight, new(-10, 250));
+        // At the right edge, between the cards' names and the item list: on the doll choice and
+        // on the stage it lies over no control, name or card. The doll's profile covers that
+        // edge, so while it is open the button moves into the profile's corner beside no.
+        var skip = SkipButton(ui, tour, Anchor.BottomRight, new(-10, 250));
+        if (winPreview?.FindChild("Window") is { } profile)
+        {
+            var place = ui.Node(profile, "SkipPlace", Anchor.BottomRight, new(-30, 90), new(SkipSize, SkipSize));
+            skip.AddComponent<TourSkipPlaces>(p => p.places = [place]);
+        }
     }
 
     /// <summary>The travel map's steps: London, then the airplane that appears once a city is chosen.</summary>

@@ -60,6 +60,9 @@ public sealed class WholeTourTests : IDisposable
                 {
                     host.Tap(CentreOf(doll));
                     Assert.True(host.RunUntil(() => VisibleDecoy(host, name) is not null, 5), "the doll's profile showed no hint on yes");
+                    host.Step(30);
+                    var skipCovers = Covered(host, name).Where(f => f.StartsWith("the skip button", StringComparison.Ordinal)).ToList();
+                    Assert.True(skipCovers.Count == 0, $"step {name} in the doll's profile: " + string.Join("; ", skipCovers));
                 }
 
                 // The tap goes where the child sees the button, whatever it is doing (growing in,
@@ -180,6 +183,56 @@ public sealed class WholeTourTests : IDisposable
 
         Assert.Equal(3, brain.numberStep);
         Assert.Equal(groups.numberItem, GameDressUp.Instance!.selectedItemGroupIndex);
+    }
+
+    /// <summary>
+    /// The saved looks open over the stage while a step's hint lies on the group bar: the tour
+    /// shows nothing over the window and takes none of its taps (the decoy would have pressed the
+    /// group through a card, the skip button covered the cards' delete buttons); closed again,
+    /// the hint and the skip button are back and take their taps.
+    /// </summary>
+    [Fact]
+    public void Over_the_saved_looks_the_tour_shows_nothing_and_takes_no_tap()
+    {
+        using var host = Start();
+        var brain = TutorBrain.inst;
+        Assert.True(host.RunUntil(() => brain.numberStep == 1 && DollPointer(host, TutorSteps.PressOK) is not null, 20), "the tour never asked for a doll");
+        var card = host.World.FindAll<DataDoll>().Select(d => d.Owner).Where(o => o.ActiveInHierarchy).MinBy(o => MathF.Abs(CentreOf(o).X - 270))!;
+        host.Tap(CentreOf(card));
+        host.Step(5);
+        host.Tap(CentreOf(RealButton(TutorSteps.PressOK)!.Owner));
+        Assert.True(host.RunUntil(() => VisibleDecoy(host, TutorSteps.PressItemInGroupsDress1) is not null, 5), "the group's hint never showed");
+        var decoy = VisibleDecoy(host, TutorSteps.PressItemInGroupsDress1)!;
+        var skip = host.World.FindAll<SkipTutorButton>().Single().Owner;
+        for (var look = 0; look < 3; look++)
+        {
+            host.Tap(CentreOf(host.World.Find("BtnSaveLook")!));
+            host.Step(10);
+        }
+
+        host.Tap(CentreOf(host.World.Find("BtnGallery")!));
+        host.Step(30);
+        var gallery = host.World.Find("panelGallery")!;
+        Assert.True(gallery.ActiveInHierarchy, "the gallery did not open");
+        string? FrontCanvas(SceneObject obj)
+        {
+            var hits = new List<RaycastHit>();
+            EventSystem.Of(host.World)!.RaycastAll(CentreOf(obj), hits);
+            return hits.Count > 0 ? hits[0].Canvas.Owner.Name : null;
+        }
+
+        Assert.NotEqual(TourLayout.CanvasName, FrontCanvas(decoy));
+        Assert.NotEqual(TourLayout.CanvasName, FrontCanvas(skip));
+
+        // Where the decoy lies the tap reaches the first card, which puts its look on the stage
+        // and closes the window; the tour waits on.
+        host.Tap(CentreOf(decoy));
+        Assert.Equal(2, brain.numberStep);
+        Assert.False(gallery.ActiveInHierarchy, "the card under the hint did not take the tap");
+        Assert.Equal(TourLayout.CanvasName, FrontCanvas(decoy));
+        Assert.Equal(TourLayout.CanvasName, FrontCanvas(skip));
+        host.Tap(CentreOf(decoy));
+        Assert.Equal(3, brain.numberStep);
     }
 
     private HeadlessHost Start()
@@ -312,6 +365,19 @@ public sealed class WholeTourTests : IDisposable
                 // cannot be read.
                 if (what == "the hand" && !isText)
                 {
+                    continue;
+                }
+
+                // The skip button may sit inside the profile, in a corner of its own, but never
+                // across the window's edge.
+                if (what == "the skip button" && thingName == "the profile window")
+                {
+                    var inside = Intersection(piece, box);
+                    if (inside > 0 && inside < 0.99 * piece.Width * piece.Height)
+                    {
+                        faults.Add($"{what} lies across the edge of {thingName}");
+                    }
+
                     continue;
                 }
 

@@ -13,7 +13,7 @@ internal static class Decoys
     /// pivots: many buttons grow from their lower edge, and a decoy put on such a pivot sits half
     /// a button low.
     /// </summary>
-    public static void LayOver(Button? decoy, SceneObject target)
+    public static void LayOver(Component? decoy, SceneObject target)
     {
         if (decoy is null || decoy.IsDestroyed || target.IsDestroyed)
         {
