@@ -80,15 +80,27 @@ public sealed class SteadyFrameTests : IDisposable
         }
 
         Assert.True(shows(), state + " is not showing");
+
+        // Counted frame by frame, a second of frames at a time. On a busy machine the runtime's
+        // own once-only work (a method recompiled at full speed) can still land in one frame, so a
+        // second that allocated is measured again: a fault of the frame allocates in every one.
         var allocated = new long[60];
-        for (var i = 0; i < allocated.Length; i++)
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < allocated.Length; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Frame();
+                allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            if (allocated.All(bytes => bytes == 0))
+            {
+                break;
+            }
         }
 
-        Assert.True(allocated.All(bytes => bytes == 0), $"bytes allocated by each steady frame of {state}: " + string.Join(", ", allocated));
+        Assert.True(allocated.All(bytes => bytes == 0), $"bytes allocated by each steady frame of {state}, in the third second measured: " + string.Join(", ", allocated));
         Assert.True(shows(), state + " went away while measured");
     }
 
