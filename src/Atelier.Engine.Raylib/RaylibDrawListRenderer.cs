@@ -23,6 +23,7 @@ internal sealed class RaylibDrawListRenderer
 
     private readonly Log _log;
     private readonly List<(WeakReference<Texture> Owner, GpuTexture Gpu)> _uploaded = [];
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Texture> _ahead = new();
     private long _frame;
     private byte[] _scratch = [];
     private int _uploadsThisFrame;
@@ -202,6 +203,12 @@ internal sealed class RaylibDrawListRenderer
             return NotYet;
         }
 
+        return Upload(texture);
+    }
+
+    /// <summary>Puts <paramref name="texture"/> on the GPU for the first time.</summary>
+    private GpuTexture Upload(Texture texture)
+    {
         uint id;
         unsafe
         {
@@ -222,7 +229,7 @@ internal sealed class RaylibDrawListRenderer
             Raylib_cs.Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
         }
 
-        gpu = new GpuTexture(id, texture.Version) { LastDrawnFrame = _frame };
+        var gpu = new GpuTexture(id, texture.Version) { LastDrawnFrame = _frame };
         texture.BackendData = gpu;
         _uploaded.Add((new WeakReference<Texture>(texture), gpu));
         _uploadsThisFrame++;
@@ -232,6 +239,54 @@ internal sealed class RaylibDrawListRenderer
         }
 
         return gpu;
+    }
+
+    /// <summary>Takes a picture decoded ahead of need (on any thread) to put on the GPU in a coming
+    /// frame, before it is first drawn.</summary>
+    public void OfferAhead(Texture texture) => _ahead.Enqueue(texture);
+
+    /// <summary>
+    /// Puts pictures offered ahead on the GPU until <paramref name="budget"/> is spent (one at
+    /// least, when any waits), after <see cref="Draw"/> in the same frame: the frames before a screen change (the loading bar's, the old
+    /// screen's while the new one's pictures decode) take the uploads one by one, instead of the
+    /// frame that first draws the new screen taking them all. The host calls it only while a change
+    /// is on its way. An uploaded picture counts as drawn in this frame, so the old screen's sweep
+    /// keeps it and the new screen's lets it go if it is not drawn there; one drawn, let go or
+    /// dropped meanwhile is skipped. Returns how many went up.
+    /// </summary>
+    public int UploadAhead(TimeSpan budget)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var count = 0;
+        while (_ahead.TryDequeue(out var texture))
+        {
+            if (texture.BackendData is null && texture.HoldsPixels && !texture.IsDisposed)
+            {
+                Upload(texture);
+                count++;
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget)
+                {
+                    break;
+                }
+            }
+        }
+
+        if (count > 0)
+        {
+            LastFrame = LastFrame with { Uploads = LastFrame.Uploads + count };
+        }
+
+        return count;
+    }
+
+    /// <summary>Drops the pictures offered ahead and not uploaded yet (they stay decoded, and go
+    /// up when drawn). Nothing is allocated when there are none: clearing the queue makes it anew.</summary>
+    public void ForgetAhead()
+    {
+        if (!_ahead.IsEmpty)
+        {
+            _ahead.Clear();
+        }
     }
 
     /// <summary>True while drawing a picture that must be whole (a camera's capture): a picture not

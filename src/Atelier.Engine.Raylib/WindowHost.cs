@@ -263,12 +263,61 @@ public sealed partial class WindowHost : IDisposable
         var t3 = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginDrawing();
         _renderer.Draw(_list);
+        OfferPicturesDecodedAhead();
+        if (World.ChangingScene)
+        {
+            _renderer.UploadAhead(UploadAheadBudget);
+        }
+        else
+        {
+            // The change is over: the new screen uploads what it draws, as it draws it, and the
+            // sweep lets go what it does not draw; an upload now would pass for a drawing.
+            _renderer.ForgetAhead();
+        }
         var t4 = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
         var t5 = Stopwatch.GetTimestamp();
         LastFrameTimings = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
         FrameCount++;
         SweepAfterSceneChange(now);
+    }
+
+    /// <summary>How long a frame spends at most putting pictures decoded ahead on the GPU (one
+    /// picture at least): a loading-bar frame takes about 5 ms, so a few more cost nothing seen.</summary>
+    private static readonly TimeSpan UploadAheadBudget = TimeSpan.FromMilliseconds(3);
+
+    private SpriteLibrary? _offering;
+    private Action<Texture>? _offer;
+
+    /// <summary>
+    /// Has the renderer offered the pictures the sprite library decodes ahead while a scene change
+    /// is on its way (the loading bar's, a change waiting for its preparation): the new screen's.
+    /// Those decoded on a guess, for screens the player may go to next, stay in memory as they
+    /// are until asked for: on the GPU they would only be held longer. A new library comes with
+    /// new resources, and is offered from then on.
+    /// </summary>
+    private void OfferPicturesDecodedAhead()
+    {
+        var library = World.Sprites;
+        if (ReferenceEquals(library, _offering))
+        {
+            return;
+        }
+
+        _offer ??= texture =>
+        {
+            if (World.ChangingScene)
+            {
+                _renderer.OfferAhead(texture);
+            }
+        };
+        if (_offering is not null)
+        {
+            _offering.DecodedAhead -= _offer;
+        }
+
+        library.DecodedAhead += _offer;
+        _offering = library;
     }
 
     /// <summary>

@@ -287,6 +287,11 @@ public sealed partial class World
             : null;
     }
 
+    /// <summary>True while a scene change is on its way: a background load not yet done, or a
+    /// change asked for and waiting for the end of the frame or for its preparation. Safe to read
+    /// from any thread (a hint: it may be a frame out of date there).</summary>
+    public bool ChangingScene => Volatile.Read(ref _backgroundLoad) is not null || Volatile.Read(ref _queuedScene) is not null;
+
     /// <summary>The longest a scene change waits for the new screen's preparation; a slow disk or
     /// a busy machine then gets the screen with its pictures arriving as they are decoded.</summary>
     public static readonly TimeSpan PreparationWaitLimit = TimeSpan.FromSeconds(0.4);

@@ -122,6 +122,10 @@ public sealed class SpriteLibrary
                 if (texture.BackendData is null)
                 {
                     texture.LoadPixels();
+                    if (texture.HoldsPixels)
+                    {
+                        DecodedAhead?.Invoke(texture);
+                    }
                 }
 
                 available++;
@@ -130,6 +134,10 @@ public sealed class SpriteLibrary
 
         return available;
     }
+
+    /// <summary>Raised by <see cref="Preload"/>, on its thread, for each picture it has decoded
+    /// ahead of need: a backend may put it on the GPU in the frames before it is drawn.</summary>
+    public event Action<Texture>? DecodedAhead;
 
     private Texture? Load(string path)
     {

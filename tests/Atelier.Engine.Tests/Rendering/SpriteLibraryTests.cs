@@ -78,15 +78,26 @@ public class SpriteLibraryTests
         var library = Library();
         library.DecodeOnDemand = true;
 
+        var decodedAhead = new List<Texture>();
+        library.DecodedAhead += decodedAhead.Add;
         var texture = library.GetTexture("Items/hat")!;
         Assert.Equal((2, 2), (texture.Width, texture.Height));
         Assert.False(texture.HoldsPixels);
         Assert.True(texture.IsLoaded);
         Assert.Equal(0, library.DecodedCount);
+        Assert.Empty(decodedAhead);
 
+        // Preloading says which pictures it decoded, for a backend to upload ahead; a picture a
+        // backend already holds is neither decoded again nor offered again.
         Assert.Equal(1, library.Preload(["Items/hat", "Items/missing"]));
         Assert.True(texture.HoldsPixels);
         Assert.Equal(Color.FromBytes(0, 255, 0), texture.GetPixel(1, 0));
+        Assert.Same(texture, Assert.Single(decodedAhead));
+        texture.BackendData = new object();
+        texture.ReleasePixels();
+        Assert.Equal(1, library.Preload(["Items/hat"]));
+        Assert.Single(decodedAhead);
+        Assert.False(texture.HoldsPixels);
 
         // A file that is no picture at all is refused when asked for, as before.
         Assert.Null(library.GetTexture("Items/broken"));
