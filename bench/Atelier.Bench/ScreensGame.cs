@@ -71,6 +71,8 @@ internal sealed class ScreensGame
 
         try
         {
+            // As the game's program does: the configuration is read while the window opens.
+            GameSetup.ReadAhead(world);
             host.Open();
             if (!host.IsOpen)
             {

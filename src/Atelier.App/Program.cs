@@ -66,6 +66,11 @@ public static class Program
 
         log.Info("Doll Atelier starting; data in " + data.FullPath);
 
+        if (!arguments.Demo)
+        {
+            GameSetup.ReadAhead(world);
+        }
+
         var host = new WindowHost(world, new WindowHostOptions { MaxFrames = arguments.MaxFrames, Verbose = arguments.Verbose });
         Atelier.Sdks.Screenshots.ScreenCapture.Use(world, host.CaptureScreen);
         host.Run(

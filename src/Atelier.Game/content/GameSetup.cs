@@ -1,6 +1,7 @@
 using Atelier.Engine;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Monetization.Config;
 using Atelier.Game.Shell;
 
 namespace Atelier.Game.Content;
@@ -32,6 +33,15 @@ public static class GameSetup
         world.StartScene(SceneNames.Preloader);
         return container;
     }
+
+    /// <summary>
+    /// Reads on a worker thread what <see cref="Start"/> reads first, the packaged app
+    /// configuration: its first reading (the serializer making its readers for the whole
+    /// configuration) is some 60 ms, which the window's opening, a tenth of a second of the main
+    /// thread, can hide. Call it once the world has its resources and before the window opens;
+    /// should <see cref="Start"/> come first after all, it reads the document itself.
+    /// </summary>
+    public static void ReadAhead(World world) => Task.Run(() => PackagedAppConfig.Of(world));
 
     /// <summary>Registers every scene, and the parental gate and the "cannot open" message that
     /// any of them may open.</summary>
