@@ -279,6 +279,9 @@ internal sealed class RaylibDrawListRenderer
         return count;
     }
 
+    /// <summary>Whether pictures offered ahead still wait for their upload.</summary>
+    public bool HasPicturesAhead => !_ahead.IsEmpty;
+
     /// <summary>Drops the pictures offered ahead and not uploaded yet (they stay decoded, and go
     /// up when drawn). Nothing is allocated when there are none: clearing the queue makes it anew.</summary>
     public void ForgetAhead()

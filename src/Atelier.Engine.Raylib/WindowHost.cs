@@ -50,6 +50,7 @@ public sealed partial class WindowHost : IDisposable
         // when drawn or prepared, never in the frame that builds a screen.
         world.PreparesAhead = true;
         world.DecodesPicturesOnDemand = true;
+        world.PicturesGoingAhead = () => _renderer.HasPicturesAhead;
     }
 
     /// <summary>How long a new screen runs before the pictures of the one left behind, and those

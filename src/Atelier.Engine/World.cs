@@ -300,6 +300,16 @@ public sealed partial class World
     private double _queuedAt;
 
     /// <summary>
+    /// Asked by a scene change that waited for its preparation, once that is done: true while the
+    /// host still has pictures decoded for the new screen to put on the GPU in the frames before
+    /// it (the window host does a few milliseconds of that a frame). The change waits for them too,
+    /// within <see cref="PreparationWaitLimit"/>, so that a large one (the travel map's 16 MB
+    /// backdrop) goes up in a frame of the old screen rather than in the one that first draws the
+    /// new screen with everything else.
+    /// </summary>
+    public Func<bool>? PicturesGoingAhead { get; set; }
+
+    /// <summary>
     /// True where frames run on the real clock (the window host): a scene's preparation runs on a
     /// worker thread while frames go on, and <see cref="PrepareInBackground"/> decodes the next
     /// screens' pictures ahead. False (the headless host and tests): a preparation runs on the
@@ -599,7 +609,9 @@ public sealed partial class World
 
         if (_queuedScene is { } name)
         {
-            if (_queuedPreparation is { IsCompleted: false } && Clock.RealTime - _queuedAt < PreparationWaitLimit.TotalSeconds)
+            var waiting = _queuedPreparation is { IsCompleted: false }
+                || (_queuedPreparation is not null && PicturesGoingAhead?.Invoke() == true);
+            if (waiting && Clock.RealTime - _queuedAt < PreparationWaitLimit.TotalSeconds)
             {
                 return;
             }

@@ -163,4 +163,26 @@ public class SceneLoadingTests
         Assert.Equal("B", world.CurrentScene.Name);
         Assert.InRange(frames / 60.0, World.PreparationWaitLimit.TotalSeconds, World.PreparationWaitLimit.TotalSeconds + (2 / 60.0));
     }
+
+    [Fact]
+    public void A_prepared_change_also_waits_while_the_host_puts_its_pictures_on_the_gpu()
+    {
+        using var prepared = new ManualResetEventSlim();
+        var uploadsLeft = 3;
+        var world = WorldWithScenes(_ => prepared.Set());
+        world.PreparesAhead = true;
+        world.PicturesGoingAhead = () => uploadsLeft > 0;
+
+        world.LoadScene("B");
+        Assert.True(prepared.Wait(TimeSpan.FromSeconds(30)));
+        for (; uploadsLeft > 0; uploadsLeft--)
+        {
+            // The host takes one upload a frame; until the last has gone up the old screen stays.
+            world.Tick(1 / 60.0);
+            Assert.Equal("A", world.CurrentScene.Name);
+        }
+
+        world.Tick(1 / 60.0);
+        Assert.Equal("B", world.CurrentScene.Name);
+    }
 }
