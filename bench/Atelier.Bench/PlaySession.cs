@@ -78,7 +78,7 @@ internal static class PlaySession
                 Frames(host, 90);
             }
 
-            var curve = new List<(int Events, double Mb, string Scene)> { (0, Memory.ResidentMb(), world.CurrentScene.Name) };
+            var curve = new List<(int Events, double Mb, double GpuMb, string Scene)> { (0, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name) };
             Console.WriteLine($"{"events",8} {"resident MB",12} {"managed MB",11} {"GPU MB",7} {"C heap MB",10} {"methods",8}  screen");
             Print(host, 0, world);
             var longest = 0.0;
@@ -94,7 +94,7 @@ internal static class PlaySession
 
                     // Past the window's sweep of the screen left behind, as the screens bench measures.
                     Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
-                    curve.Add((e, Memory.ResidentMb(), world.CurrentScene.Name));
+                    curve.Add((e, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name));
                     Print(host, e, world);
                 }
             }
@@ -122,7 +122,9 @@ internal static class PlaySession
             $"{events,8} {Memory.ResidentMb(),12:F0} {GC.GetTotalMemory(false) / (1024.0 * 1024.0),11:F0} {gpu / (1024.0 * 1024.0),7:F0} {Memory.CHeapInUseMb(),10:F0} {System.Runtime.JitInfo.GetCompiledMethodCount(),8}  {world.CurrentScene.Name}"));
     }
 
-    private static void Summary(List<(int Events, double Mb, string Scene)> curve, double longest)
+    private static double GpuMb(WindowHost host) => host.TextureResidency().GpuBytes / (1024.0 * 1024.0);
+
+    private static void Summary(List<(int Events, double Mb, double GpuMb, string Scene)> curve, double longest)
     {
         if (curve.Count < 3)
         {
@@ -135,8 +137,13 @@ internal static class PlaySession
         {
             var first = group.First();
             var last = group.Last();
+            // The screens show more as the game goes on (crowns and presents won, looks saved, items
+            // open), so the figure apart from the textures the screen holds says whether anything
+            // else grew.
+            var firstRest = first.Mb - first.GpuMb;
+            var lastRest = last.Mb - last.GpuMb;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{group.Key,-14} {first.Mb:F0} MB after {first.Events} events, {last.Mb:F0} MB after {last.Events}: {(last.Mb / first.Mb - 1) * 100:+0.0;-0.0} %"));
+                $"{group.Key,-14} {first.Mb:F0} MB after {first.Events} events, {last.Mb:F0} MB after {last.Events}: {(last.Mb / first.Mb - 1) * 100:+0.0;-0.0} %; apart from its textures {firstRest:F0} → {lastRest:F0} MB: {(lastRest / firstRest - 1) * 100:+0.0;-0.0} %"));
         }
 
         var all = curve.Skip(1).Select(c => c.Mb).ToArray();
