@@ -24,7 +24,7 @@ internal static class PlaySession
 {
     private static readonly string[] Tour = [SceneNames.GameDressUp, SceneNames.AirMap, SceneNames.Podium, SceneNames.PersonalArea];
 
-    public static int Run(int events, int seed, int every)
+    public static int Run(int events, int seed, int every, int firstPassEvents)
     {
         if (WindowHost.DisplayProblem() is not null)
         {
@@ -71,12 +71,23 @@ internal static class PlaySession
                 host.RunFrame();
             }
 
-            // The first pass over every screen, then the session proper.
+            // The first pass over every screen, played as the session plays them (the windows a
+            // child opens on each, the ads, the first looks saved and prizes won: what the game
+            // does once, it does here), then the session proper.
             foreach (var scene in Tour.Skip(1).Append(SceneNames.GameDressUp))
             {
                 world.LoadScene(scene);
                 Frames(host, 90);
+                for (var e = 0; e < firstPassEvents; e++)
+                {
+                    Play(host, player, random);
+                }
+
+                Raylib_cs.Raylib.SetWindowSize(host.Options.Width, host.Options.Height);
             }
+
+            world.LoadScene(SceneNames.GameDressUp);
+            Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
 
             var curve = new List<(int Events, double Mb, double GpuMb, string Scene)> { (0, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name) };
             Console.WriteLine($"{"events",8} {"resident MB",12} {"managed MB",11} {"GPU MB",7} {"C heap MB",10} {"methods",8}  screen");

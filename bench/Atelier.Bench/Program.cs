@@ -34,7 +34,8 @@ switch (which)
         return PlaySession.Run(
             events: Option(rest, "--events", 20_000),
             seed: Option(rest, "--seed", 1),
-            every: Option(rest, "--every", 1000));
+            every: Option(rest, "--every", 1000),
+            firstPassEvents: Option(rest, "--first-pass", 1000));
     case "steady":
         return SteadyStates.Run();
     case "screens-game":
@@ -50,7 +51,7 @@ switch (which)
         Console.Error.WriteLine("  ads-timelines [--count N] [--threads N] [--events N] [--seed N]   random timelines of the ads service: faults found");
         Console.Error.WriteLine("  admob-timelines [--count N] [--threads N] [--events N] [--seed N]   the same over the AdMob adapter on its SDK threads");
         Console.Error.WriteLine("  screens [--rounds N]   the game's screens against bare Raylib-cs: start-up, scene changes, memory, allocation");
-        Console.Error.WriteLine("  play-session [--events N] [--seed N] [--every N]   random taps, drags and resizes in the window: resident memory every N events");
+        Console.Error.WriteLine("  play-session [--events N] [--seed N] [--every N] [--first-pass N]   random taps, drags and resizes in the window: resident memory every N events");
         Console.Error.WriteLine("  steady   the states a player sits on (tour hints, windows, menus, the judges' show), in a window: bytes allocated per steady frame");
         Console.Error.WriteLine("  languages [language …]   every screen in every language (or those named), on contact sheets in out/");
         return 2;
