@@ -20,31 +20,9 @@ public static class TextureCodec
 
     /// <summary>The picture in <paramref name="bytes"/>, or null with an error line naming
     /// <paramref name="name"/> (the resource path or file) when it is empty or cannot be decoded.</summary>
-    public static Texture? Decode(byte[]? bytes, string name, Log log)
-    {
-        if (bytes is null || bytes.Length == 0)
+    public static Texture? Decode(byte[]? bytes, string name, Log log) =>
+        Read(bytes, name, log, static (codec, size, name, log) =>
         {
-            log.Error($"Texture \"{name}\" cannot be decoded: the file is empty");
-            return null;
-        }
-
-        try
-        {
-            using var data = SKData.CreateCopy(bytes);
-            using var codec = SKCodec.Create(data);
-            if (codec is null)
-            {
-                log.Error($"Texture \"{name}\" cannot be decoded: not a picture format we read");
-                return null;
-            }
-
-            var size = codec.Info;
-            if (size.Width <= 0 || size.Height <= 0 || size.Width > MaxSide || size.Height > MaxSide)
-            {
-                log.Error($"Texture \"{name}\" cannot be decoded: its size {size.Width}x{size.Height} is outside 1..{MaxSide}");
-                return null;
-            }
-
             var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var pixels = new byte[info.BytesSize];
             SKCodecResult result;
@@ -69,17 +47,24 @@ public static class TextureCodec
             }
 
             return new Texture(size.Width, size.Height, pixels, name);
-        }
-        catch (Exception e)
-        {
-            log.Error($"Texture \"{name}\" cannot be decoded: {e.Message}");
-            return null;
-        }
-    }
+        });
 
     /// <summary>The size of the picture in <paramref name="bytes"/> from its header, without
     /// decoding it; null with the same error lines as <see cref="Decode"/> when it cannot be read.</summary>
-    public static (int Width, int Height)? ReadSize(byte[]? bytes, string name, Log log)
+    public static (int Width, int Height)? ReadSize(byte[]? bytes, string name, Log log) =>
+        Read(bytes, name, log, static (_, size, _, _) => new PictureSize(size.Width, size.Height)) is { } size
+            ? (size.Width, size.Height)
+            : null;
+
+    private sealed record PictureSize(int Width, int Height);
+
+    /// <summary>
+    /// What <paramref name="read"/> makes of the picture in <paramref name="bytes"/> once its
+    /// header says it is one we read, of a size we accept; null with an error line naming
+    /// <paramref name="name"/> when it is empty, not a picture, too large, or fails on the way.
+    /// </summary>
+    private static T? Read<T>(byte[]? bytes, string name, Log log, Func<SKCodec, SKImageInfo, string, Log, T?> read)
+        where T : class
     {
         if (bytes is null || bytes.Length == 0)
         {
@@ -104,7 +89,7 @@ public static class TextureCodec
                 return null;
             }
 
-            return (size.Width, size.Height);
+            return read(codec, size, name, log);
         }
         catch (Exception e)
         {
