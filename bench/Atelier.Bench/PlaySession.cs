@@ -33,104 +33,80 @@ internal static class PlaySession
             return 2;
         }
 
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink(LogLevel.Error));
-        var dataPath = Path.Combine(Path.GetTempPath(), "atelier-session-" + Environment.ProcessId);
-        var data = new DataFolder(dataPath, log);
-        var world = new World(log) { Data = data, Prefs = new FilePreferenceStore(data, log) };
-        world.Prefs.SetInt(PrefKeys.FirstLaunch, 1);
-        StandIns.Of(world).Profile = StandInProfile.Friendly;
-        world.Resources = new FolderResources(ResourceRoot.Find() ?? "assets/Resources", log);
-        var host = new WindowHost(world, new WindowHostOptions
+        using var game = BenchGame.Create("play-session", "Doll Atelier session", StandInProfile.Friendly, returningPlayer: true, resizable: true);
+        if (game is null)
         {
-            Title = "Doll Atelier session",
-            VSync = false,
-            TargetFps = 0,
-            Audio = false,
-            FitToMonitor = false,
-        });
+            return 1;
+        }
 
+        var world = game.World;
+        var host = game.Host;
         var random = new Random(seed);
         var player = new Player();
         host.InputOverride = player.Apply;
-        try
+        host.Open();
+
+        // As the game's window wires it: a child's tap on the camera photographs the screen.
+        Atelier.Sdks.Screenshots.ScreenCapture.Use(world, host.CaptureScreen);
+        if (!host.IsOpen)
         {
-            host.Open();
+            return 1;
+        }
 
-            // As the game's window wires it: a child's tap on the camera photographs the screen.
-            Atelier.Sdks.Screenshots.ScreenCapture.Use(world, host.CaptureScreen);
-            if (!host.IsOpen)
+        GameSetup.Start(world);
+        var clock = Stopwatch.StartNew();
+        while (world.CurrentScene.Name != SceneNames.GameDressUp && clock.Elapsed.TotalSeconds < 30)
+        {
+            host.RunFrame();
+        }
+
+        // The first pass over every screen, played as the session plays them (the windows a
+        // child opens on each, the ads, the first looks saved and prizes won: what the game
+        // does once, it does here), then the session proper.
+        foreach (var scene in Tour.Skip(1).Append(SceneNames.GameDressUp))
+        {
+            world.LoadScene(scene);
+            Frames(host, 90);
+            for (var e = 0; e < firstPassEvents; e++)
             {
-                return 1;
+                Play(host, player, random);
             }
 
-            GameSetup.Start(world);
-            var clock = Stopwatch.StartNew();
-            while (world.CurrentScene.Name != SceneNames.GameDressUp && clock.Elapsed.TotalSeconds < 30)
-            {
-                host.RunFrame();
-            }
+            Raylib_cs.Raylib.SetWindowSize(host.Options.Width, host.Options.Height);
+        }
 
-            // The first pass over every screen, played as the session plays them (the windows a
-            // child opens on each, the ads, the first looks saved and prizes won: what the game
-            // does once, it does here), then the session proper.
-            foreach (var scene in Tour.Skip(1).Append(SceneNames.GameDressUp))
-            {
-                world.LoadScene(scene);
-                Frames(host, 90);
-                for (var e = 0; e < firstPassEvents; e++)
-                {
-                    Play(host, player, random);
-                }
+        world.LoadScene(SceneNames.GameDressUp);
+        Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
 
+        var curve = new List<(int Events, double Mb, double GpuMb, string Scene)> { (0, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name) };
+        Console.WriteLine($"{"events",8} {"resident MB",12} {"managed MB",11} {"GPU MB",7} {"C heap MB",10} {"methods",8}  screen");
+        Print(host, 0, world);
+        var longest = 0.0;
+        for (var e = 1; e <= events; e++)
+        {
+            longest = Math.Max(longest, Play(host, player, random));
+            if (e % every == 0)
+            {
+                // Each figure at the window's first size, so that the curve compares like with
+                // like: the GL driver's buffers follow the window's size.
                 Raylib_cs.Raylib.SetWindowSize(host.Options.Width, host.Options.Height);
-            }
+                world.LoadScene(Tour[(e / every) % Tour.Length]);
 
-            world.LoadScene(SceneNames.GameDressUp);
-            Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
-
-            var curve = new List<(int Events, double Mb, double GpuMb, string Scene)> { (0, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name) };
-            Console.WriteLine($"{"events",8} {"resident MB",12} {"managed MB",11} {"GPU MB",7} {"C heap MB",10} {"methods",8}  screen");
-            Print(host, 0, world);
-            var longest = 0.0;
-            for (var e = 1; e <= events; e++)
-            {
-                longest = Math.Max(longest, Play(host, player, random));
-                if (e % every == 0)
-                {
-                    // Each figure at the window's first size, so that the curve compares like with
-                    // like: the GL driver's buffers follow the window's size.
-                    Raylib_cs.Raylib.SetWindowSize(host.Options.Width, host.Options.Height);
-                    world.LoadScene(Tour[(e / every) % Tour.Length]);
-
-                    // Past the window's sweep of the screen left behind, as the screens bench measures.
-                    Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
-                    curve.Add((e, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name));
-                    Print(host, e, world);
-                }
-            }
-
-            Summary(curve, longest);
-            return 0;
-        }
-        finally
-        {
-            host.Close();
-            try
-            {
-                Directory.Delete(dataPath, recursive: true);
-            }
-            catch (IOException)
-            {
+                // Past the window's sweep of the screen left behind, as the screens bench measures.
+                Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
+                curve.Add((e, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name));
+                Print(host, e, world);
             }
         }
+
+        Summary(curve, longest);
+        return 0;
     }
 
     private static void Print(WindowHost host, int events, World world)
     {
-        var (gpu, _, _) = host.TextureResidency();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{events,8} {Memory.ResidentMb(),12:F0} {GC.GetTotalMemory(false) / (1024.0 * 1024.0),11:F0} {gpu / (1024.0 * 1024.0),7:F0} {Memory.CHeapInUseMb(),10:F0} {System.Runtime.JitInfo.GetCompiledMethodCount(),8}  {world.CurrentScene.Name}"));
+            $"{events,8} {Memory.ResidentMb(),12:F0} {GC.GetTotalMemory(false) / (1024.0 * 1024.0),11:F0} {GpuMb(host),7:F0} {Memory.CHeapInUseMb(),10:F0} {System.Runtime.JitInfo.GetCompiledMethodCount(),8}  {world.CurrentScene.Name}"));
     }
 
     private static double GpuMb(WindowHost host) => host.TextureResidency().GpuBytes / (1024.0 * 1024.0);

@@ -38,66 +38,29 @@ internal sealed class ScreensGame
 
     public static int Run(string outPath)
     {
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink(LogLevel.Error));
-        var dataPath = Path.Combine(Path.GetTempPath(), "atelier-screens-" + Environment.ProcessId);
-        var data = new DataFolder(dataPath, log);
-        var world = new World(log)
-        {
-            Data = data,
-            Prefs = new FilePreferenceStore(data, log),
-        };
-
         // A returning player: the tour is over, so every screen shows what a player sees most.
-        world.Prefs.SetInt(PrefKeys.FirstLaunch, 1);
-        StandIns.Of(world).Profile = StandInProfile.Friendly;
-        if (ResourceRoot.Find() is not { } root)
+        using var game = BenchGame.Create("screens", "Doll Atelier bench", StandInProfile.Friendly, returningPlayer: true);
+        if (game is null)
         {
-            Console.Error.WriteLine("screens: no packaged resources found");
             return 1;
         }
 
-        var resources = new FolderResources(root, log);
-        world.Resources = resources;
-        var host = new WindowHost(world, new WindowHostOptions
+        // As the game's program does: the configuration is read while the window opens.
+        GameSetup.ReadAhead(game.World);
+        game.Host.Open();
+        if (!game.Host.IsOpen)
         {
-            Title = "Doll Atelier bench",
-            VSync = false,
-            TargetFps = 0,
-            Resizable = false,
-            Audio = false,
-            FitToMonitor = false,
-        });
-
-        try
-        {
-            // As the game's program does: the configuration is read while the window opens.
-            GameSetup.ReadAhead(world);
-            host.Open();
-            if (!host.IsOpen)
-            {
-                return 1;
-            }
-
-            var run = new ScreensGame(world, host, resources).Play();
-            run.Save(outPath);
-            if (Environment.GetEnvironmentVariable("ATELIER_SMAPS") is { Length: > 0 } dump)
-            {
-                File.Copy("/proc/self/smaps", dump, overwrite: true);
-            }
-            return 0;
+            return 1;
         }
-        finally
+
+        var run = new ScreensGame(game.World, game.Host, game.Resources).Play();
+        run.Save(outPath);
+        if (Environment.GetEnvironmentVariable("ATELIER_SMAPS") is { Length: > 0 } dump)
         {
-            host.Close();
-            try
-            {
-                Directory.Delete(dataPath, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            File.Copy("/proc/self/smaps", dump, overwrite: true);
         }
+
+        return 0;
     }
 
     private ScreenRun Play()

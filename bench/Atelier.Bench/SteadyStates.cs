@@ -48,64 +48,29 @@ internal sealed class SteadyStates
 
     public static int Run()
     {
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink(LogLevel.Error));
-        var dataPath = Path.Combine(Path.GetTempPath(), "atelier-steady-" + Environment.ProcessId);
-        var data = new DataFolder(dataPath, log);
-        using var fileLog = new FileLogSink(data);
-        log.AddSink(fileLog);
-        var world = new World(log)
+        // The log goes to the data folder as in the game: a state that logs every frame pays for
+        // its lines as it would there.
+        using var game = BenchGame.Create("steady", "Doll Atelier bench", StandInProfile.Script, returningPlayer: false, logToFile: true);
+        if (game is null)
         {
-            Data = data,
-            Prefs = new FilePreferenceStore(data, log),
-        };
-        StandIns.Of(world).Profile = StandInProfile.Script;
-        if (ResourceRoot.Find() is not { } root)
-        {
-            Console.Error.WriteLine("steady: no packaged resources found");
             return 1;
         }
 
-        world.Resources = new FolderResources(root, log);
-        var host = new WindowHost(world, new WindowHostOptions
+        game.Host.Open();
+        if (!game.Host.IsOpen)
         {
-            Title = "Doll Atelier bench",
-            VSync = false,
-            TargetFps = 0,
-            Resizable = false,
-            Audio = false,
-            FitToMonitor = false,
-        });
-
-        try
-        {
-            host.Open();
-            if (!host.IsOpen)
-            {
-                return 1;
-            }
-
-            var run = new SteadyStates(world, host);
-            run.Play();
-            Console.WriteLine("state                                          bytes/frame  frames allocating  most in a frame");
-            foreach (var row in run._rows)
-            {
-                Console.WriteLine(row);
-            }
-
-            return 0;
+            return 1;
         }
-        finally
+
+        var run = new SteadyStates(game.World, game.Host);
+        run.Play();
+        Console.WriteLine("state                                          bytes/frame  frames allocating  most in a frame");
+        foreach (var row in run._rows)
         {
-            host.Close();
-            try
-            {
-                Directory.Delete(dataPath, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Console.WriteLine(row);
         }
+
+        return 0;
     }
 
     private void Play()

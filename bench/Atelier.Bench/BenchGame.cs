@@ -1,0 +1,90 @@
+using Atelier.Engine;
+using Atelier.Engine.Logging;
+using Atelier.Engine.Raylib;
+using Atelier.Engine.Storage;
+using Atelier.Game.Saves;
+using Atelier.Sdks;
+
+namespace Atelier.Bench;
+
+/// <summary>
+/// The game in a window as the window bench commands play it: a world with a data folder of its
+/// own under the temporary folder (gone again on <see cref="Dispose"/>), the packaged resources,
+/// the stand-in SDKs playing a profile, and a host that draws as fast as it can, without sound.
+/// </summary>
+internal sealed class BenchGame : IDisposable
+{
+    private readonly string _dataPath;
+    private readonly FileLogSink? _fileLog;
+
+    private BenchGame(World world, WindowHost host, FolderResources resources, string dataPath, FileLogSink? fileLog)
+    {
+        World = world;
+        Host = host;
+        Resources = resources;
+        _dataPath = dataPath;
+        _fileLog = fileLog;
+    }
+
+    public World World { get; }
+
+    public WindowHost Host { get; }
+
+    public FolderResources Resources { get; }
+
+    /// <summary>The game for <paramref name="command"/>, or null with a line saying so when the
+    /// packaged resources are nowhere to be found.</summary>
+    /// <param name="returningPlayer">The tour is over, as for a player who has been here before.</param>
+    /// <param name="logToFile">The data folder keeps the log too, as the game's does.</param>
+    public static BenchGame? Create(string command, string title, StandInProfile profile, bool returningPlayer, bool logToFile = false, bool resizable = false)
+    {
+        if (ResourceRoot.Find() is not { } root)
+        {
+            Console.Error.WriteLine(command + ": no packaged resources found");
+            return null;
+        }
+
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(LogLevel.Error));
+        var dataPath = Path.Combine(Path.GetTempPath(), "atelier-" + command + "-" + Environment.ProcessId);
+        var data = new DataFolder(dataPath, log);
+        var fileLog = logToFile ? new FileLogSink(data) : null;
+        if (fileLog is not null)
+        {
+            log.AddSink(fileLog);
+        }
+
+        var world = new World(log) { Data = data, Prefs = new FilePreferenceStore(data, log) };
+        if (returningPlayer)
+        {
+            world.Prefs.SetInt(PrefKeys.FirstLaunch, 1);
+        }
+
+        StandIns.Of(world).Profile = profile;
+        var resources = new FolderResources(root, log);
+        world.Resources = resources;
+        var host = new WindowHost(world, new WindowHostOptions
+        {
+            Title = title,
+            VSync = false,
+            TargetFps = 0,
+            Resizable = resizable,
+            Audio = false,
+            FitToMonitor = false,
+        });
+        return new BenchGame(world, host, resources, dataPath, fileLog);
+    }
+
+    public void Dispose()
+    {
+        Host.Close();
+        _fileLog?.Dispose();
+        try
+        {
+            Directory.Delete(_dataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
