@@ -157,11 +157,39 @@ public static class Bidi
     public static byte[] LineLevels(string text, int paragraphStart, byte[] levels, int lineStart, int lineEnd, int paragraphLevel)
     {
         var line = levels.AsSpan(lineStart, lineEnd - lineStart).ToArray();
+        var types = new BidiClass[line.Length];
+        for (var k = 0; k < types.Length; k++)
+        {
+            var c = text[paragraphStart + lineStart + k];
+            types[k] = char.IsSurrogate(c) ? BidiClass.L : ClassOf(c);
+        }
+
+        ApplyLineRule(types, line, paragraphLevel);
+        return line;
+    }
+
+    /// <summary>
+    /// The levels of one paragraph given as character types (and code points, for bracket
+    /// pairs; zero where there are none), with the line rule applied to it as one line. What
+    /// <see cref="Levels"/> and <see cref="LineLevels"/> do for a string, for callers that
+    /// already have the types.
+    /// </summary>
+    internal static byte[] ResolveLine(BidiClass[] classes, int[] codePoints, int? paragraphLevel, out int resolvedParagraphLevel)
+    {
+        var matching = MatchingPdis(classes);
+        var baseLevel = paragraphLevel is int given ? given & 1 : FirstStrongLevel(classes, 0, classes.Length, matching) ?? 0;
+        resolvedParagraphLevel = baseLevel;
+        var levels = new Paragraph(codePoints, classes, matching, baseLevel).Resolve();
+        ApplyLineRule(classes, levels, baseLevel);
+        return levels;
+    }
+
+    private static void ApplyLineRule(ReadOnlySpan<BidiClass> types, Span<byte> line, int paragraphLevel)
+    {
         var trailing = true;
         for (var k = line.Length - 1; k >= 0; k--)
         {
-            var c = text[paragraphStart + lineStart + k];
-            var type = char.IsSurrogate(c) ? BidiClass.L : ClassOf(c);
+            var type = types[k];
             if (type is BidiClass.S or BidiClass.B)
             {
                 line[k] = (byte)paragraphLevel;
@@ -177,8 +205,6 @@ public static class Bidi
                 trailing = false;
             }
         }
-
-        return line;
     }
 
     /// <summary>The visual order of a line: entry k is the index of the unit shown k-th from the
@@ -379,6 +405,7 @@ public static class Bidi
         private readonly int _baseLevel;
         private readonly byte[] _levels;
         private readonly bool[] _removed;
+        private byte[] _embedding = [];
 
         public Paragraph(int[] cps, BidiClass[] classes, int[] matching, int baseLevel)
         {
@@ -394,6 +421,10 @@ public static class Bidi
         public byte[] Resolve()
         {
             Explicit();
+
+            // Start and end of each sequence look at the embedding levels of their neighbours,
+            // not at the levels that resolving an earlier sequence gave them.
+            _embedding = (byte[])_levels.Clone();
             foreach (var sequence in IsolatingRunSequences())
             {
                 ResolveSequence(sequence);
@@ -425,49 +456,49 @@ public static class Bidi
                 switch (type)
                 {
                     case BidiClass.RLE or BidiClass.LRE or BidiClass.RLO or BidiClass.LRO:
-                    {
-                        var top = stack.Peek();
-                        var rtl = type is BidiClass.RLE or BidiClass.RLO;
-                        var level = rtl ? (top.Level + 1) | 1 : (top.Level + 2) & ~1;
-                        _levels[i] = (byte)top.Level;
-                        _removed[i] = true;
-                        if (level <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
                         {
-                            var over = type switch { BidiClass.RLO => BidiClass.R, BidiClass.LRO => BidiClass.L, _ => BidiClass.ON };
-                            stack.Push(new Entry(level, over, false));
-                        }
-                        else if (overflowIsolates == 0)
-                        {
-                            overflowEmbeddings++;
-                        }
+                            var top = stack.Peek();
+                            var rtl = type is BidiClass.RLE or BidiClass.RLO;
+                            var level = rtl ? (top.Level + 1) | 1 : (top.Level + 2) & ~1;
+                            _levels[i] = (byte)top.Level;
+                            _removed[i] = true;
+                            if (level <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
+                            {
+                                var over = type switch { BidiClass.RLO => BidiClass.R, BidiClass.LRO => BidiClass.L, _ => BidiClass.ON };
+                                stack.Push(new Entry(level, over, false));
+                            }
+                            else if (overflowIsolates == 0)
+                            {
+                                overflowEmbeddings++;
+                            }
 
-                        break;
-                    }
+                            break;
+                        }
 
                     case BidiClass.RLI or BidiClass.LRI or BidiClass.FSI:
-                    {
-                        var top = stack.Peek();
-                        _levels[i] = (byte)top.Level;
-                        if (top.Override != BidiClass.ON)
                         {
-                            _types[i] = top.Override;
-                        }
+                            var top = stack.Peek();
+                            _levels[i] = (byte)top.Level;
+                            if (top.Override != BidiClass.ON)
+                            {
+                                _types[i] = top.Override;
+                            }
 
-                        var rtl = type == BidiClass.RLI
-                            || (type == BidiClass.FSI && FirstStrongLevel(_original, i + 1, _matching[i] < 0 ? _types.Length : _matching[i], _matching) == 1);
-                        var level = rtl ? (top.Level + 1) | 1 : (top.Level + 2) & ~1;
-                        if (level <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
-                        {
-                            validIsolates++;
-                            stack.Push(new Entry(level, BidiClass.ON, true));
-                        }
-                        else
-                        {
-                            overflowIsolates++;
-                        }
+                            var rtl = type == BidiClass.RLI
+                                || (type == BidiClass.FSI && FirstStrongLevel(_original, i + 1, _matching[i] < 0 ? _types.Length : _matching[i], _matching) == 1);
+                            var level = rtl ? (top.Level + 1) | 1 : (top.Level + 2) & ~1;
+                            if (level <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
+                            {
+                                validIsolates++;
+                                stack.Push(new Entry(level, BidiClass.ON, true));
+                            }
+                            else
+                            {
+                                overflowIsolates++;
+                            }
 
-                        break;
-                    }
+                            break;
+                        }
 
                     case BidiClass.PDI:
                         if (overflowIsolates > 0)
@@ -591,7 +622,7 @@ public static class Bidi
             {
                 if (!_removed[i])
                 {
-                    return _levels[i];
+                    return _embedding[i];
                 }
             }
 
@@ -604,7 +635,7 @@ public static class Bidi
             {
                 if (!_removed[i])
                 {
-                    return _levels[i];
+                    return _embedding[i];
                 }
             }
 
