@@ -1,30 +1,71 @@
 using System.Globalization;
+using System.Reflection;
 using Atelier.Sdks;
 using Atelier.Sdks.Hosting;
 
 namespace Atelier.App;
 
 /// <summary>
-/// The few command-line switches, meant for tests and measurements, not for players: the game
-/// needs none. <c>--frames N</c> quits after N frames; <c>--screenshot PATH</c> saves a PNG of the
-/// window after the last frame; <c>--demo</c> runs the engine's demo scene instead of the game;
-/// <c>--host-call NAME[=TEXT]</c> (repeatable) plays a hosting page that calls the game's handler
-/// NAME, with TEXT if given, at the first frame, to try the game's answers without a host.
-/// <c>--verbose</c> shows every log line on the terminal (and Raylib's and the sound library's own),
-/// where otherwise only warnings and errors show. <c>--sdk-profile NAME</c> makes the stand-in ad
-/// and consent SDKs play another profile than the friendly one. <c>--tour-report PATH</c> keeps a
-/// small file saying what the guided tour asks for and where, the game's clock, and where every
-/// button that can be pressed lies (<see cref="TourReport"/>), for the window tests. <c>--authoring</c> runs as the
-/// authors' build (development log lines, the authors' buttons). Anything else is reported and ignored.
+/// The command line. A player needs none of it: <c>--help</c> and <c>--version</c> answer and
+/// exit, the rest serves tests and measurements (<see cref="Usage"/> lists every switch). Anything
+/// the parser does not know, and a switch whose value is missing or wrong, is a
+/// <see cref="Problems">problem</see>: the program says the first one in one line and exits with
+/// status 2 before it opens anything.
 /// </summary>
 internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IReadOnlyList<string> Problems, bool Demo = false, bool Verbose = false)
 {
+    /// <summary>The exit status of a command line the program cannot follow.</summary>
+    public const int UsageExitCode = 2;
+
     public IReadOnlyList<HostCall> HostCalls { get; init; } = [];
 
     public StandInProfile? SdkProfile { get; init; }
 
     public string? TourReportPath { get; init; }
+
     public bool Authoring { get; init; }
+
+    /// <summary><c>--help</c> or <c>-h</c>: print <see cref="Usage"/> and exit.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary><c>--version</c>: print <see cref="VersionLine"/> and exit.</summary>
+    public bool ShowVersion { get; init; }
+
+    /// <summary>The program's name and version, as the build stamped it (without the source
+    /// revision the SDK may append after a '+').</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var assembly = typeof(AppArguments).Assembly;
+            var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? assembly.GetName().Version?.ToString()
+                ?? "unknown";
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            return "Doll Atelier " + (plus > 0 ? version[..plus] : version);
+        }
+    }
+
+    public static string Usage => """
+        Usage: DollAtelier [switches]
+
+        Starts Doll Atelier in a window. A player needs no switch; these serve tests and measurements.
+
+          -h, --help                 show this text and exit
+          --version                  show the version and exit
+          --verbose                  every log line on the terminal, and the window and sound libraries' own
+          --demo                     the engine's demo scene instead of the game
+          --frames N                 quit after N frames
+          --screenshot PATH          save the last frame as PNG
+          --host-call NAME[=TEXT]    play a hosting page calling the game's handler NAME at the first frame (repeatable)
+          --sdk-profile NAME         how the stand-in ad and consent SDKs behave: 
+        """ + string.Join(", ", StandInProfile.Names) + """
+
+          --tour-report PATH         keep a file saying where the tour's step and every button lie (window tests)
+          --authoring                the authors' build: development log lines and the authors' buttons
+
+        The environment variable DOLLATELIER_DATA points the game at another data folder.
+        """;
 
     public static AppArguments Parse(IReadOnlyList<string> args)
     {
@@ -32,6 +73,8 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
         string? screenshot = null;
         var demo = false;
         var verbose = false;
+        var help = false;
+        var version = false;
         var problems = new List<string>();
         var hostCalls = new List<HostCall>();
         StandInProfile? profile = null;
@@ -48,7 +91,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                     }
                     else
                     {
-                        problems.Add("--frames needs a positive whole number, not \"" + args[i] + "\"");
+                        problems.Add("--frames needs a positive whole number, not \"" + Shown(args[i]) + "\"");
                     }
 
                     break;
@@ -64,12 +107,18 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                 case "--authoring":
                     authoring = true;
                     break;
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--version":
+                    version = true;
+                    break;
                 case "--host-call" when i + 1 < args.Count:
                     var call = args[++i];
                     var equals = call.IndexOf('=', StringComparison.Ordinal);
                     if (equals == 0 || call.Length == 0)
                     {
-                        problems.Add("--host-call needs a handler name, not \"" + call + "\"");
+                        problems.Add("--host-call needs a handler name, not \"" + Shown(call) + "\"");
                     }
                     else
                     {
@@ -81,7 +130,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                     profile = StandInProfile.Named(args[++i]);
                     if (profile is null)
                     {
-                        problems.Add("--sdk-profile knows " + string.Join(", ", StandInProfile.Names) + ", not \"" + args[i] + "\"");
+                        problems.Add("--sdk-profile knows " + string.Join(", ", StandInProfile.Names) + ", not \"" + Shown(args[i]) + "\"");
                     }
 
                     break;
@@ -92,11 +141,39 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                     problems.Add(args[i] + " needs a value");
                     break;
                 default:
-                    problems.Add("unknown argument \"" + args[i] + "\"");
+                    problems.Add("unknown switch \"" + Shown(args[i]) + "\"");
                     break;
             }
         }
 
-        return new AppArguments(frames, screenshot, problems, demo, verbose) { HostCalls = hostCalls, SdkProfile = profile, TourReportPath = tourReport, Authoring = authoring };
+        return new AppArguments(frames, screenshot, problems, demo, verbose)
+        {
+            HostCalls = hostCalls,
+            SdkProfile = profile,
+            TourReportPath = tourReport,
+            Authoring = authoring,
+            ShowHelp = help,
+            ShowVersion = version,
+        };
+    }
+
+    /// <summary>A command-line word as it may appear in the one line about it: control characters
+    /// escaped, so a pasted escape sequence cannot rewrite the terminal.</summary>
+    private static string Shown(string word)
+    {
+        var text = new System.Text.StringBuilder(word.Length);
+        foreach (var c in word)
+        {
+            if (char.IsControl(c))
+            {
+                text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                text.Append(c);
+            }
+        }
+
+        return text.ToString();
     }
 }

@@ -23,6 +23,24 @@ public static class Program
     public static int Main(string[] args)
     {
         var arguments = AppArguments.Parse(args);
+        if (arguments.Problems.Count > 0)
+        {
+            Console.Error.WriteLine("DollAtelier: " + arguments.Problems[0] + " (DollAtelier --help lists the switches)");
+            return AppArguments.UsageExitCode;
+        }
+
+        if (arguments.ShowHelp)
+        {
+            Console.Out.WriteLine(AppArguments.Usage);
+            return 0;
+        }
+
+        if (arguments.ShowVersion)
+        {
+            Console.Out.WriteLine(AppArguments.VersionLine);
+            return 0;
+        }
+
         var log = new Log();
         // A player's terminal shows what went wrong; the file in the data folder keeps everything.
         log.AddSink(new ConsoleLogSink(arguments.Verbose ? LogLevel.Development : LogLevel.Warning));
@@ -33,15 +51,10 @@ public static class Program
         var data = new DataFolder(dataPath, log);
         using var fileLog = new FileLogSink(data);
         log.AddSink(fileLog);
-        foreach (var problem in arguments.Problems)
-        {
-            log.Warning("Command line: " + problem + "; ignored");
-        }
-
         if (WindowHost.DisplayProblem() is { } noDisplay)
         {
             log.Error(noDisplay);
-            return 2;
+            return WindowHost.NoDisplayExitCode;
         }
 
         var world = new World(log, new RaylibUrlOpener(log))

@@ -134,12 +134,22 @@ public sealed partial class WindowHost : IDisposable
         }
     }
 
+    /// <summary>The exit status of a program that found no display to open its window on.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    /// <summary>What the player reads when no display answers: one line that names the fix.</summary>
+    public const string NoDisplayLine =
+        "no display: the game draws in a window and needs a desktop session (DISPLAY or WAYLAND_DISPLAY), or a virtual one: xvfb-run -a DollAtelier";
+
     /// <summary>
     /// Why no window can open here, or null when one can: on Linux a window needs an X or Wayland
-    /// display, and without one the windowing library does not fail politely but takes the
-    /// process down inside native code. Ask before <see cref="Open"/>.
+    /// display that answers, and without one the windowing library does not fail politely but
+    /// takes the process down inside native code. So this does not trust the variables alone: it
+    /// connects to the display they name (<see cref="DisplayProbe"/>). Ask before <see cref="Open"/>.
     /// </summary>
-    public static string? DisplayProblem(Func<string, string?>? environment = null)
+    /// <param name="environment">Reads an environment variable; the process's when null.</param>
+    /// <param name="answers">Whether a display answers, given the environment; the real probe when null.</param>
+    public static string? DisplayProblem(Func<string, string?>? environment = null, Func<Func<string, string?>, bool>? answers = null)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
@@ -147,9 +157,12 @@ public sealed partial class WindowHost : IDisposable
         }
 
         environment ??= Environment.GetEnvironmentVariable;
-        return string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
-            ? "no display: the game draws in a window and needs a desktop session (DISPLAY or WAYLAND_DISPLAY), or a virtual one: xvfb-run -a DollAtelier"
-            : null;
+        if (string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+        {
+            return NoDisplayLine;
+        }
+
+        return (answers ?? DisplayProbe.Answers)(environment) ? null : NoDisplayLine;
     }
 
     /// <summary>Opens the window and the sound device. Safe to call twice.</summary>

@@ -23,6 +23,29 @@ public sealed class AppArgumentsTests
         Assert.Equal(verbose, parsed.Verbose);
     }
 
+    [Theory]
+    [InlineData(new[] { "--help" }, true, false)]
+    [InlineData(new[] { "-h", "--frames", "3" }, true, false)]
+    [InlineData(new[] { "--version" }, false, true)]
+    [InlineData(new[] { "--verbose" }, false, false)]
+    public void Help_and_version_are_questions_the_program_answers_instead_of_playing(string[] args, bool help, bool version)
+    {
+        var parsed = AppArguments.Parse(args);
+
+        Assert.Equal(help, parsed.ShowHelp);
+        Assert.Equal(version, parsed.ShowVersion);
+        Assert.Empty(parsed.Problems);
+    }
+
+    [Fact]
+    public void A_word_with_control_characters_is_reported_escaped()
+    {
+        var problem = Assert.Single(AppArguments.Parse(["--x\u001b[2J"]).Problems);
+
+        Assert.DoesNotContain('\u001b', problem);
+        Assert.Contains("\\u001b[2J", problem);
+    }
+
     [Fact]
     public void Host_calls_are_read_with_and_without_a_text_in_their_order()
     {

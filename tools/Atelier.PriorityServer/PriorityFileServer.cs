@@ -60,6 +60,18 @@ public sealed partial class PriorityFileServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Completes when the server begins to stop, by <see cref="DisposeAsync"/> or by the
+    /// host's own handling of a stop signal.</summary>
+    public Task Stopped
+    {
+        get
+        {
+            var stopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _app.Lifetime.ApplicationStopping.Register(() => stopped.TrySetResult());
+            return stopped.Task;
+        }
+    }
+
     /// <summary>How many requests for the priority path arrived.</summary>
     public int RequestCount => Volatile.Read(ref _requests);
 
