@@ -52,6 +52,7 @@ public sealed class RemotePriorityAndDisabling
     private static readonly ConditionalWeakTable<World, RemotePriorityAndDisabling> RunState = [];
 
     private readonly World _world;
+    private bool _toldNoServer;
 
     private RemotePriorityAndDisabling(World world)
     {
@@ -202,9 +203,25 @@ public sealed class RemotePriorityAndDisabling
     {
         yield return Wait.NextFrame;
 
-        if (link is null || !ServerUriProvider.IsAllowedServer(link, out _))
+        if (link is null || !ServerUriProvider.IsAllowedServer(link, out var server))
         {
             LogError("DOWNLOAD ERROR: request.result=Refused");
+            finish(false, null);
+            yield break;
+        }
+
+        // A build that still names the placeholder host has no server to ask: a request could
+        // only fail, and an error on every healthy start would hide the real ones. What decides
+        // is what decides after a failed download, said once at info level.
+        if (ServerUriProvider.IsReservedName(server!))
+        {
+            if (!_toldNoServer)
+            {
+                _toldNoServer = true;
+                LogInfo("no priority server is configured (" + server!.Host + " is a reserved example name); the "
+                    + (_world.Data.Exists(SavedCopyName) ? "saved copy of the last downloaded" : "packaged") + " priority decides");
+            }
+
             finish(false, null);
             yield break;
         }

@@ -9,7 +9,8 @@ namespace Atelier.Game.Monetization.Config;
 /// </summary>
 public static class ServerUriProvider
 {
-    /// <summary>Production host of the ad-priority file.</summary>
+    /// <summary>Production host of the ad-priority file. The packaged build names a reserved example
+    /// host here until the maker's real one is filled in (see <see cref="IsReservedName"/>).</summary>
     public const string DefaultPriorityServer = "https://ads.sorvane.example";
 
     private static readonly IReadOnlyDictionary<ServerId, Uri> Servers = new Dictionary<ServerId, Uri>
@@ -42,5 +43,21 @@ public static class ServerUriProvider
         var allowed = parsed.Scheme == Uri.UriSchemeHttps || (parsed.Scheme == Uri.UriSchemeHttp && parsed.IsLoopback);
         uri = allowed ? parsed : null;
         return allowed;
+    }
+
+    /// <summary>
+    /// Whether an address names a host reserved for examples and tests, which no server on the
+    /// internet can answer: the top-level names "example", "invalid" and "test", and example.com,
+    /// .net and .org with their subdomains. A build whose configuration still names one (the
+    /// packaged placeholder) has no priority server; asking one would only fail.
+    /// </summary>
+    public static bool IsReservedName(Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        var host = address.IdnHost.TrimEnd('.').ToLowerInvariant();
+        string[] reservedTops = ["example", "invalid", "test"];
+        string[] reservedSeconds = ["example.com", "example.net", "example.org"];
+        return reservedTops.Any(top => host == top || host.EndsWith("." + top, StringComparison.Ordinal))
+            || reservedSeconds.Any(name => host == name || host.EndsWith("." + name, StringComparison.Ordinal));
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Atelier.Engine.Device;
+using Atelier.Engine.Logging;
 using Atelier.Game.Monetization.Config;
 using Atelier.PriorityServer;
 
@@ -229,6 +230,50 @@ public class RemotePriorityTests
         Assert.Equal(PriorityFixture.NewSet().Select(i => i.PriorityId).Except(used), f.RemovedIds);
         Assert.Contains(f.Errors, e => e.StartsWith(Prefix + error, StringComparison.Ordinal));
         Assert.Equal(saved, f.SavedCopy);
+    }
+
+    [Theory]
+    [InlineData(ServerUriProvider.DefaultPriorityServer, null, "packaged", new[] { "kidoz_standalone", "admob" })]
+    [InlineData("https://priority.test:8443", UnityOnly, "saved copy of the last downloaded", new[] { "unityads_standalone" })]
+    [InlineData("https://EXAMPLE.org", null, "packaged", new[] { "kidoz_standalone", "admob" })]
+    public async Task A_placeholder_server_is_never_asked_and_the_run_says_once_at_info_level_what_decides(string placeholder, string? saved, string decides, string[] used)
+    {
+        await using var f = await PriorityFixture.StartAsync(KidozThenAdmob, (KidozThenAdmob, true));
+        PackagedAppConfig.Of(f.Host.World).PriorityServer = placeholder;
+        if (saved is not null)
+        {
+            f.SaveCopy(saved);
+        }
+
+        f.Process();
+        f.RunToFinish();
+        f.Process();
+        f.Host.Step(3);
+
+        Assert.Equal(2, f.Finishes);
+        Assert.Empty(f.Requests);
+        Assert.Empty(f.Errors);
+        Assert.Empty(f.Host.LogSink.LinesAt(LogLevel.Warning));
+        var told = Assert.Single(f.Lines, l => l.Contains("no priority server is configured", StringComparison.Ordinal));
+        Assert.Equal(Prefix + "no priority server is configured (" + new Uri(placeholder).Host + " is a reserved example name); the " + decides + " priority decides", told);
+        Assert.Contains(told, f.Host.LogSink.LinesAt(LogLevel.Info));
+        Assert.Equal(used, f.UsedIds);
+        Assert.Equal(saved, f.SavedCopy);
+    }
+
+    [Theory]
+    [InlineData("https://ads.example", true)]
+    [InlineData("https://a.b.invalid/", true)]
+    [InlineData("https://example.com", true)]
+    [InlineData("https://ads.example.net", true)]
+    [InlineData("https://myexample.com", false)]
+    [InlineData("https://example.company.io", false)]
+    [InlineData("https://ads.testing.io", false)]
+    [InlineData("http://127.0.0.1:5080", false)]
+    [InlineData("http://localhost:5080", false)]
+    public void Only_names_reserved_for_examples_count_as_no_server(string address, bool reserved)
+    {
+        Assert.Equal(reserved, ServerUriProvider.IsReservedName(new Uri(address)));
     }
 
     [Fact]
