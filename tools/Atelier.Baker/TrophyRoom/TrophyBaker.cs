@@ -37,6 +37,12 @@ internal static class TrophyBaker
         (c, x, y) => { using var cr = Glyphs.CrownPath(x, y, 0.8f); Paint.Shape(c, cr, Palette.Gold, Shade.Glossy); },
     ];
 
+    // Heights from the screen's middle, y up. The top shelf's crowns stand clear of the title
+    // ribbon even under the tallest banner (its bottom edge comes down to about 610), and the
+    // presents stand above the rug, where the home and sound buttons are.
+    private static readonly float[] Shelves = [330f, -70f];
+    private const float PresentsY = -390f;
+
     public static void Bake(ResourceWriter w)
     {
         w.Picture("TrophyRoom/background", 1080, 1920, Room);
@@ -51,7 +57,7 @@ internal static class TrophyBaker
         w.Picture("TrophyRoom/unwrap_sparkle", 360, 360, c => PodiumArt.Burst(c, 360));
 
         var crownPlaces = new List<JsonNode>();
-        foreach (var y in new[] { 560f, 200f })
+        foreach (var y in Shelves)
         {
             foreach (var x in new[] { -360f, -180, 0, 180, 360 })
             {
@@ -59,11 +65,11 @@ internal static class TrophyBaker
             }
         }
 
-        var presentPlaces = Enumerable.Range(0, Presents.Length).Select(i => (JsonNode)J.Nums(-400 + i * 160, -520 - (i % 2) * 90)).ToList();
+        var presentPlaces = Enumerable.Range(0, Presents.Length).Select(i => (JsonNode)J.Nums(-400 + i * 160, PresentsY - (i % 2) * 70)).ToList();
         w.Json("TrophyRoom/trophy", J.Obj(
             ("background", "TrophyRoom/background"),
             ("shelf", "TrophyRoom/shelf"),
-            ("shelves", J.Arr(J.Nums(0, 560), J.Nums(0, 200))),
+            ("shelves", J.Arr(Shelves.Select(y => (JsonNode)J.Nums(0, y)).ToList())),
             ("crownPlaces", J.Arr(crownPlaces)),
             ("crownSize", J.Ints([160, 120])),
             ("crownLayerStep", 0.3),
@@ -97,8 +103,9 @@ internal static class TrophyBaker
 
         using var trophy = Glyphs.CrownPath(540, 100, 0.55f);
         Paint.Shape(c, trophy, Palette.Gold, Shade.Glossy, outline: 4, outlineColor: SKColors.White);
-        foreach (var y in new[] { 400f, 760f })
+        foreach (var shelf in Shelves)
         {
+            var y = 960 - shelf;
             using var back = Shapes.RoundRect(80, y - 300, 920, 290, 30);
             Paint.Shape(c, back, Ink.Alpha(SKColors.White, 0.45f), Shade.Flat, outline: 0);
         }
