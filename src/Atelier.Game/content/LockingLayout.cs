@@ -15,9 +15,10 @@ namespace Atelier.Game.Content;
 /// item and group buttons carry, at the child positions the controllers address them by.
 /// </summary>
 /// <remarks>
-/// Made for children who may not read: the offer shows the big lock of the item button and a
-/// green button with the video sign next to a pink one with a cross; the waiting look keeps the
-/// lock, greys the buttons and fills a bar under a turning spinner.
+/// Made for children who may not read: the offer shows the item on offer with a lock on its
+/// corner and a green button with the video sign next to a pink one with a cross; the waiting look
+/// keeps the item, greys the buttons and fills a bar beside a turning spinner, and after a while
+/// offers a pink close on the window's corner.
 /// </remarks>
 public static class LockingLayout
 {
@@ -42,13 +43,18 @@ public static class LockingLayout
         var newItems = BuildNewItemsBox(ui, canvas, out var slots, out var close);
         var dialog = BuildOfferWindow(ui, canvas, out var parts);
 
-        var locking = holder.AddComponent<Locking>(l => l.dialogReward = dialog);
+        var locking = holder.AddComponent<Locking>(l =>
+        {
+            l.dialogReward = dialog;
+            l.offerItem = parts.Item;
+        });
         var loading = holder.AddComponent<LoadingReward>(r =>
         {
             r.dialog = dialog;
             r.fillLoading = parts.Fill;
             r.btnYes = parts.Yes;
             r.btnNo = parts.No;
+            r.btnStopWaiting = parts.StopWaiting;
         });
         var progress = holder.AddComponent<ProgressUnlock>(p =>
         {
@@ -60,6 +66,7 @@ public static class LockingLayout
 
         parts.Yes.OnClick.Add(locking, static l => l.BtnReward());
         parts.No.OnClick.Add(locking, static l => l.BtnNoPurchase());
+        parts.StopWaiting.OnClick.Add(loading, static r => r.StopWaiting());
         close.OnClick.Add(locking, static l => l.BtnCloseNewItems());
 
         return new LockingObjects(locking, loading, progress, dialog, newItems, slots);
@@ -117,7 +124,11 @@ public static class LockingLayout
         var dialog = ui.Backdrop(canvas, "DialogReward", Pictures.PanelDim, Palette.Dimmer);
         var window = ui.Image(dialog, "Window", Anchor.Center, Vector2.Zero, new Vector2(860, 1000), Pictures.PanelWindow);
 
-        ui.Image(window, "BigLock", Anchor.Top, new Vector2(0, -50), new Vector2(320, 320), Pictures.LockOverlay, raycastTarget: false);
+        // The item on offer, as its button shows it, with the lock on its corner: the child sees
+        // what the video opens.
+        var frame = ui.Image(window, "OfferFrame", Anchor.Top, new Vector2(0, -50), new Vector2(320, 320), Pictures.BtnItem, raycastTarget: false);
+        var item = ui.Image(frame, "OfferItem", Anchor.Center, Vector2.Zero, new Vector2(260, 260), null, raycastTarget: false);
+        ui.Image(frame, "BigLock", Anchor.BottomRight, new Vector2(40, -40), new Vector2(150, 150), Pictures.IconLock, WindowInk, raycastTarget: false);
         ui.Label(window, "OfferText", Anchor.Center, new Vector2(0, 10), new Vector2(720, 200), Terms.RewardOffer, 54, WindowInk, bold: true);
 
         var waiting = ui.Node(window, "Waiting", Anchor.Center, new Vector2(0, 10), new Vector2(720, 220));
@@ -139,7 +150,12 @@ public static class LockingLayout
             a.Controller = OfferController();
         });
         dialog.SetActive(false);
-        parts = new OfferParts(fillObject, yes, no);
+        // The way out of a wait that takes long: a close on the window's corner, shown only after a
+        // while of waiting.
+        var stop = ui.Button(window, "BtnStopWaiting", Anchor.TopRight, new Vector2(-40, -40), new Vector2(150, 150), Pictures.RoundPink);
+        ui.Image(stop, "Icon", Anchor.Center, Vector2.Zero, new Vector2(90, 90), Pictures.IconClose, raycastTarget: false);
+        stop.SetActive(false);
+        parts = new OfferParts(fillObject, yes, no, item.GetComponent<Image>()!, stop.GetComponent<Button>()!);
         return dialog;
     }
 
@@ -209,7 +225,7 @@ public static class LockingLayout
         }
     }
 
-    private readonly record struct OfferParts(SceneObject Fill, Button Yes, Button No);
+    private readonly record struct OfferParts(SceneObject Fill, Button Yes, Button No, Image Item, Button StopWaiting);
 
     /// <summary>The objects the dress-up screen keeps: its fields <c>panelNewItems</c> and
     /// <c>newItems</c> come from <see cref="PanelNewItems"/> and <see cref="NewItems"/>.</summary>

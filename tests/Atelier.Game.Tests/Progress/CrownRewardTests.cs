@@ -111,6 +111,22 @@ public sealed class CrownRewardTests
     }
 
     [Fact]
+    public void A_crown_gift_passes_over_locked_items_an_advertisement_already_opened()
+    {
+        // Group 2 is drawn three times: items 0 and 2 are locked, and an advertisement opened item 0.
+        using var screen = CrownWon(new LockScreenSetup(), 3, 2, 2, 2);
+        screen.Host.Prefs.SetInt("Lock0_doll_0group_index2", 1);
+
+        screen.Locking.RunCrownReward();
+
+        Assert.False(screen.Item(2, 2).locking);
+        Assert.Equal((true, 2), (screen.Mark(2).unlock, screen.Mark(2).ItemUnlock));
+        Assert.Equal(screen.Item(2, 2).iconSprite, screen.Screen.newItems[0].Sprite);
+        Assert.False(screen.Host.Prefs.HasKey("Lock0group_index2"));
+        Assert.Equal(1, screen.Host.Prefs.GetInt("Lock2group_index2"));
+    }
+
+    [Fact]
     public void A_new_item_lights_up_when_its_group_is_tapped_until_the_item_itself_is_tapped()
     {
         using var screen = CrownWon(new LockScreenSetup(), 3, 1, 1, 3);

@@ -123,4 +123,64 @@ public sealed class LoadingRewardTests
         Assert.True(screen.Loading.btnYes.IsInteractable() && screen.Loading.btnNo.IsInteractable());
         Assert.Equal(0f, Bar(screen).FillAmount);
     }
+
+    [Theory]
+    [InlineData(true)] // the child looks elsewhere in the wardrobe, then the answer comes
+    [InlineData(false)] // the child leaves the screen and comes back before it
+    public void The_answer_opens_the_item_accepted_whatever_the_screen_lists_when_it_comes(bool leaveScreen)
+    {
+        var (screen, ads) = WithAds();
+        using var _ = screen;
+        ads.ReadyFrom = 0;
+        screen.TapGroup(2);
+        screen.Tap(screen.Overlay(0));
+        screen.Tap(screen.Find("BtnYes"));
+        Assert.True(screen.Host.RunUntil(() => ads.RewardRequests.Count > 0, maxSeconds: 2));
+        if (leaveScreen)
+        {
+            screen.Reenter();
+        }
+
+        screen.TapGroup(1);
+        ads.Finish(rewarded: true);
+
+        Assert.Equal(1, screen.Host.Prefs.GetInt("Lock0_doll_0group_index2"));
+        Assert.Equal(0, screen.Host.Prefs.GetInt("Lock0_doll_0group_index1"));
+        Assert.True(screen.Overlay(0).ActiveSelf);
+        screen.TapGroup(2);
+        Assert.False(screen.Overlay(0).ActiveSelf);
+        Assert.True(screen.Overlay(2).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_offer_shows_the_tapped_item_and_a_long_wait_can_be_left_without_asking_for_an_advertisement()
+    {
+        var (screen, ads) = WithAds();
+        using var _ = screen;
+        var offerItem = screen.Find("OfferItem").GetComponent<Image>()!;
+        var stop = screen.Find("BtnStopWaiting");
+        screen.TapGroup(2);
+        screen.Tap(screen.Overlay(2));
+        Assert.Same(screen.Item(2, 2).iconSprite, offerItem.Sprite);
+        screen.Tap(screen.Find("BtnNo"));
+        screen.Tap(screen.Overlay(0));
+        Assert.Same(screen.Item(2, 0).iconSprite, offerItem.Sprite);
+
+        screen.Tap(screen.Find("BtnYes"));
+        screen.Host.AdvanceSeconds(2.5);
+        Assert.False(stop.ActiveInHierarchy);
+        screen.Host.AdvanceSeconds(0.6);
+        Assert.True(stop.ActiveInHierarchy);
+
+        screen.Tap(stop);
+        Assert.False(screen.Dialog.ActiveSelf);
+        screen.Host.AdvanceSeconds(10);
+        Assert.Empty(ads.RewardRequests);
+        Assert.True(screen.Overlay(0).ActiveSelf);
+
+        screen.Tap(screen.Overlay(0));
+        Assert.True(screen.Dialog.ActiveSelf && !stop.ActiveInHierarchy);
+        Assert.True(screen.Loading.btnYes!.IsInteractable());
+        Assert.Equal(0f, Bar(screen).FillAmount);
+    }
 }

@@ -12,8 +12,8 @@ namespace Atelier.Game.Progress;
 /// The offer window after the player said yes: it turns into a waiting window whose bar fills
 /// while a rewarded advertisement of a paying network gets ready, for at most
 /// <see cref="WAIT_TIME"/> seconds, then asks the ads service for one and closes. The ads service
-/// decides what to show once the wait has run out; a reward it reports opens the item behind the
-/// lock tapped last, whenever the report comes.
+/// decides what to show once the wait has run out; a reward it reports opens the
+/// item accepted, whenever the report comes.
 /// </summary>
 /// <remarks>
 /// Keep this component on an object that stays active while the window is hidden: the wait must
@@ -38,8 +38,15 @@ public sealed class LoadingReward : CheckedComponent
 
     public Button? btnNo;
 
+    /// <summary>The close that appears after <see cref="StopWaitingAfter"/> seconds of waiting.</summary>
+    public Button? btnStopWaiting;
+
     /// <summary>Longest wait for a ready advertisement, in seconds of game time.</summary>
     public float WAIT_TIME = 10f;
+
+    /// <summary>Seconds of waiting before the close shows: a child is never kept in a wait she
+    /// cannot leave, but a quick ad comes before it tempts her.</summary>
+    public float StopWaitingAfter = 3f;
 
     /// <summary>The wait started last.</summary>
     [NotCopied]
@@ -48,8 +55,9 @@ public sealed class LoadingReward : CheckedComponent
     /// <summary>The waiting window of the running dress-up screen.</summary>
     public static LoadingReward? instance => RunState.Current.One<LoadingReward>();
 
-    /// <summary>The offer was accepted: show the waiting look and start waiting.</summary>
-    public void LoadingON()
+    /// <summary>The offer was accepted: show the waiting look and start waiting. A reward the
+    /// advertisement reports opens <paramref name="offer"/>, the item accepted, and nothing else.</summary>
+    public void LoadingON(RewardOffer offer)
     {
         dialog?.GetComponent<Animator>()?.SetBool(InDownloadParameter, true);
         SetButtonsClickable(false);
@@ -57,12 +65,28 @@ public sealed class LoadingReward : CheckedComponent
         // The buttons cannot be pressed while a wait runs, but a second wait must never run
         // beside the first and ask for a second advertisement.
         StopRoutine(corut);
-        corut = StartRoutine(WaitForAdvertisement());
+        corut = StartRoutine(WaitForAdvertisement(offer));
     }
 
-    /// <summary>Back to the offer look: buttons clickable, bar empty.</summary>
+    /// <summary>The close of the waiting look: the wait ends with no advertisement asked for and
+    /// nothing opened; the item stays on offer.</summary>
+    public void StopWaiting()
+    {
+        if (corut is null)
+        {
+            return;
+        }
+
+        StopRoutine(corut);
+        corut = null;
+        Log.Info("LoadingReward: the wait was left before an advertisement was asked for");
+        Hide();
+    }
+
+    /// <summary>Back to the offer look: buttons clickable, bar empty, no close.</summary>
     public void LoadingOff()
     {
+        btnStopWaiting?.Owner.SetActive(false);
         dialog?.GetComponent<Animator>()?.SetBool(InDownloadParameter, false);
         SetButtonsClickable(true);
         if (Bar is { } bar)
@@ -89,7 +113,7 @@ public sealed class LoadingReward : CheckedComponent
     /// for one as soon as it has, or once the wait has run out; then closes the window. Game time:
     /// the wait belongs to the screen and pauses with it.
     /// </summary>
-    private IEnumerator<Wait> WaitForAdvertisement()
+    private IEnumerator<Wait> WaitForAdvertisement(RewardOffer offer)
     {
         var start = Time.GameTime;
         var bar = Bar;
@@ -105,17 +129,23 @@ public sealed class LoadingReward : CheckedComponent
                 bar.FillAmount = elapsed / WAIT_TIME;
             }
 
+            if (elapsed >= StopWaitingAfter)
+            {
+                btnStopWaiting?.Owner.SetActive(true);
+            }
+
             if (_adsService?.IsReadyForShow_RealAd(AdsType.Reward) == true || elapsed >= WAIT_TIME)
             {
-                RequestAdvertisement();
+                RequestAdvertisement(offer);
                 waiting = false;
             }
         }
 
+        corut = null;
         Hide();
     }
 
-    private void RequestAdvertisement()
+    private void RequestAdvertisement(RewardOffer offer)
     {
         if (_adsService is null)
         {
@@ -123,15 +153,25 @@ public sealed class LoadingReward : CheckedComponent
             return;
         }
 
-        _adsService.ShowReward(OnRewardClosed);
+        _adsService.ShowReward(rewarded => OnRewardClosed(offer, rewarded));
     }
 
-    // Usually called after the window has closed, when the advertisement ends.
-    private static void OnRewardClosed(bool rewarded)
+    // Usually called after the window has closed, when the advertisement ends. A screen left
+    // meanwhile still gets the unlock stored: the child has watched the video.
+    private static void OnRewardClosed(RewardOffer offer, bool rewarded)
     {
-        if (rewarded)
+        if (!rewarded)
         {
-            Locking.Instance?.UnLockObject();
+            return;
+        }
+
+        if (Locking.Instance is { } locking)
+        {
+            locking.UnLockObject(offer);
+        }
+        else
+        {
+            Locking.StoreUnlock(offer);
         }
     }
 

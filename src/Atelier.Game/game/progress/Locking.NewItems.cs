@@ -30,7 +30,7 @@ public sealed partial class Locking
     /// <summary>
     /// Opens three or four items for a won crown, called when a doll is chosen and
     /// "new_item_unlock" holds 1, before the first group is listed. Each pass draws a group and
-    /// opens its first locked item; a group without one opens nothing in that pass, and two passes
+    /// opens its first item still locked (an advertisement may have opened a locked item); a group without one opens nothing in that pass, and two passes
     /// may draw the same group. The box of new items shows them; "new_item_unlock" goes back to 0.
     /// </summary>
     public void RunCrownReward()
@@ -50,7 +50,7 @@ public sealed partial class Locking
         {
             var g = random.Next(groups.Length);
             var items = groups[g]?.items ?? [];
-            var i = Array.FindIndex(items, item => item is { locking: true });
+            var i = FirstStillLocked(screen, items, g);
             if (i < 0)
             {
                 continue;
@@ -82,6 +82,31 @@ public sealed partial class Locking
 
         Prefs.IsNewItemRewardDue = false;
     }
+
+    /// <summary>
+    /// The first item of group <paramref name="group"/> that is still locked for the active doll:
+    /// its lock flag is set and no advertisement opened it, so a crown gift is always something new.
+    /// −1 when there is none.
+    /// </summary>
+    private static int FirstStillLocked(GameDressUp screen, EquippableItem?[] items, int group)
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (items[i] is { locking: true } && !Prefs.IsUnlockedByReward(OverlayName(screen, i), group))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The name of the lock overlay on item button <paramref name="itemIndex"/>, which
+    /// keys that position's advertisement unlocks.</summary>
+    private static string OverlayName(GameDressUp screen, int itemIndex) =>
+        itemIndex < screen.btnItems.Count && screen.btnItems[itemIndex].ChildCount > LockOverlayChild
+            ? screen.btnItems[itemIndex].GetChild(LockOverlayChild).Name
+            : "Lock" + itemIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The box of new items' close button.</summary>
     public void BtnCloseNewItems() => GameDressUp.Instance?.panelNewItems?.SetActive(false);

@@ -1,4 +1,7 @@
+using Atelier.Engine;
+using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
+using Atelier.Engine.UI;
 using Atelier.Game.DressUp;
 using Atelier.Game.Saves;
 using Atelier.Game.Shell;
@@ -38,46 +41,92 @@ public sealed partial class Locking : CheckedComponent
     /// <summary>The lock controller of the running dress-up screen.</summary>
     public static Locking? Instance => RunState.Current.One<Locking>();
 
+    /// <summary>The offer window's picture of the item on offer; it shows the tapped button's item.</summary>
+    public Image? offerItem;
+
     /// <summary>Bound to every item's lock overlay, which passes itself.</summary>
     public void BtnLock(SceneObject? overlay)
     {
         curent_Overlay = overlay;
+        ShowOfferedItem(overlay);
         dialogReward?.SetActive(true);
     }
 
-    /// <summary>The offer's accept button: wait for an advertisement.</summary>
+    /// <summary>The offer's accept button: the offer is taken as it stands now, then the waiting
+    /// window waits for an advertisement.</summary>
     public void BtnReward()
     {
-        if (LoadingReward.instance is { } loading)
-        {
-            loading.LoadingON();
-        }
-        else
+        if (LoadingReward.instance is not { } loading)
         {
             Log.Error("Locking: the offer was accepted but the screen has no LoadingReward");
+            return;
         }
+
+        if (OfferFor(curent_Overlay) is not { } offer)
+        {
+            Log.Error("Locking: the offer was accepted but no lock was tapped; nothing is offered");
+            dialogReward?.SetActive(false);
+            return;
+        }
+
+        loading.LoadingON(offer);
     }
 
     /// <summary>The offer's decline button.</summary>
     public void BtnNoPurchase() => dialogReward?.SetActive(false);
 
+    /// <summary>The offer the lock overlay <paramref name="overlay"/> makes now: its item in the
+    /// group listed, for the active doll. Null without an overlay.</summary>
+    public RewardOffer? OfferFor(SceneObject? overlay)
+    {
+        if (overlay is null)
+        {
+            return null;
+        }
+
+        var buttons = GameDressUp.Instance?.btnItems;
+        var item = overlay.Parent is { } button && buttons is not null ? buttons.IndexOf(button) : -1;
+        return new RewardOffer(overlay, overlay.Name, Prefs.ActiveDoll, index_group, item);
+    }
+
     /// <summary>
-    /// A rewarded advertisement was watched: the item behind <see cref="curent_Overlay"/> opens for
-    /// good. Its key is stored before anything else can fail, since the player has paid for it.
+    /// A rewarded advertisement was watched for the item behind <see cref="curent_Overlay"/> in the
+    /// group listed now.
     /// </summary>
     public void UnLockObject()
     {
-        if (curent_Overlay is null)
+        if (OfferFor(curent_Overlay) is not { } offer)
         {
             Log.Error("Locking: a reward arrived but no lock was tapped; nothing is unlocked");
             dialogReward?.SetActive(false);
             return;
         }
 
-        curent_Overlay.SetActive(false);
-        var key = Prefs.MarkUnlockedByReward(curent_Overlay.Name, index_group);
-        Log.Info("LC " + key + "1");
+        UnLockObject(offer);
+    }
+
+    /// <summary>
+    /// A rewarded advertisement was watched for <paramref name="offer"/>: that item opens for good,
+    /// whatever group the screen lists now. Its key is stored before anything else can fail, since
+    /// the child has paid for it; its overlay hides only while its button still shows that item.
+    /// </summary>
+    public void UnLockObject(RewardOffer offer)
+    {
+        StoreUnlock(offer);
+        if (offer.Group == index_group && offer.Doll == Prefs.ActiveDoll)
+        {
+            offer.Overlay.SetActive(false);
+        }
+
         dialogReward?.SetActive(false);
+    }
+
+    /// <summary>Stores the advertisement unlock of <paramref name="offer"/> and logs it; what a
+    /// reward does when no dress-up screen is running to show it.</summary>
+    public static void StoreUnlock(RewardOffer offer)
+    {
+        var key = Prefs.MarkUnlockedByReward(offer.OverlayName, offer.Doll, offer.Group);
+        GameRuntime.World.Log.Info("LC " + key + "1");
     }
 
     /// <summary>Hides the lock overlay tapped last.</summary>
@@ -138,6 +187,28 @@ public sealed partial class Locking : CheckedComponent
         Prefs.RewardUnlockKey(overlayName, index_group);
 
     protected override void OnCreated() => RunState.Of(World).SetOne(this);
+
+    /// <summary>The offer window shows the item that button shows: its icon and tint.</summary>
+    private void ShowOfferedItem(SceneObject? overlay)
+    {
+        if (offerItem is null)
+        {
+            return;
+        }
+
+        Sprite? icon = null;
+        var color = Color.White;
+        var items = GameDressUp.Instance?.itemGroups is { } groups && index_group >= 0 && index_group < groups.Length ? groups[index_group]?.items : null;
+        var index = OfferFor(overlay)?.Item ?? -1;
+        if (items is not null && index >= 0 && index < items.Length)
+        {
+            items[index]?.GetIcon(ref icon, ref color);
+        }
+
+        offerItem.Sprite = icon;
+        offerItem.Color = color;
+        offerItem.Owner.SetActive(icon is not null);
+    }
 
     protected override void OnStart()
     {

@@ -100,19 +100,23 @@ public static class Prefs
 
     // ----- locks and unlock progress -----
 
+    /// <summary>The doll part of the item lock keys ("is_active_doll", never written, so 0).</summary>
+    public static int ActiveDoll => Store.GetInt(PrefKeys.IsActiveDoll, 0);
+
     /// <summary>The key of an advertisement unlock of the lock overlay <paramref name="overlayName"/>
-    /// in group <paramref name="groupIndex"/> ("is_active_doll", never written, is part of it).</summary>
+    /// in group <paramref name="groupIndex"/> of the active doll.</summary>
     public static string RewardUnlockKey(string overlayName, int groupIndex) =>
-        PrefKeys.RewardUnlock(overlayName, Store.GetInt(PrefKeys.IsActiveDoll, 0), groupIndex);
+        PrefKeys.RewardUnlock(overlayName, ActiveDoll, groupIndex);
 
     /// <summary>An advertisement has opened the item behind that overlay (its key is not 0).</summary>
     public static bool IsUnlockedByReward(string overlayName, int groupIndex) =>
         Store.GetInt(RewardUnlockKey(overlayName, groupIndex), 0) != 0;
 
-    /// <summary>Stores an advertisement unlock; returns the key it stored under.</summary>
-    public static string MarkUnlockedByReward(string overlayName, int groupIndex)
+    /// <summary>Stores an advertisement unlock for the doll and group it was offered in; returns
+    /// the key it stored under.</summary>
+    public static string MarkUnlockedByReward(string overlayName, int doll, int groupIndex)
     {
-        var key = RewardUnlockKey(overlayName, groupIndex);
+        var key = PrefKeys.RewardUnlock(overlayName, doll, groupIndex);
         Store.SetInt(key, 1);
         return key;
     }
