@@ -82,10 +82,11 @@ public sealed class GameWindowTests
         Assert.True(onStage > 0.02, $"the tapped doll's hair colour {hair:X3} covers only {onStage:P1} of the stage's middle"
             + " (the tap on the card would have chosen another doll)\n" + session.Describe());
 
-        // Read while the app still runs, so any error up to the stage counts. The maker's
-        // ad-priority server cannot be reached from here; the game says so and goes on.
+        // Read while the app still runs, so any error up to the stage counts. The packaged
+        // configuration names no priority server: that is information, not an error.
         Assert.Contains("Doll Atelier starting", log.ThisRun());
-        var errors = log.Errors("[error] RemotePriority - ");
+        Assert.Contains("RemotePriority - no priority server is configured", log.ThisRun());
+        var errors = log.Errors();
         Assert.True(errors.Length == 0, "the log has errors:\n" + string.Join("\n", errors));
 
         // Kept when a check fails, for its grabs and log.

@@ -114,7 +114,7 @@ public sealed class RewardWindowTests
             Assert.True(log.WaitFor(ShowLimit, l => l.Contains("Admob - Reward - HandleOnClose: gain=True", StringComparison.Ordinal)),
                 "the rewarded ad's close never reached the game with its reward\n" + play.Describe());
             Assert.DoesNotContain("Clicked in emergency cor", log.ThisRun());
-            var errors = log.Errors("[error] RemotePriority - ");
+            var errors = log.Errors();
             Assert.True(errors.Length == 0, "the log has errors:\n" + string.Join("\n", errors));
         }
 

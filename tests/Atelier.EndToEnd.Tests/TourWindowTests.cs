@@ -113,10 +113,8 @@ public sealed class TourWindowTests
         Assert.Equal("GameDressUp", ScreenReport.Read(reportPath)?.Scene);
         session.Grab("home");
 
-        // The maker's ad-priority server cannot be reached from here; the game says so and goes on.
         var errors = ReadLog(data).Split('\n')
-            .Where(l => l.Contains("[error]", StringComparison.Ordinal) && !l.Contains("AdsService can't resume 'Banner'. Because it's not paused earlier.", StringComparison.Ordinal)
-                && !l.Contains("[error] RemotePriority - ", StringComparison.Ordinal))
+            .Where(l => l.Contains("[error]", StringComparison.Ordinal) && !l.Contains("AdsService can't resume 'Banner'. Because it's not paused earlier.", StringComparison.Ordinal))
             .ToArray();
         Assert.True(errors.Length == 0, "the log has errors:\n" + string.Join("\n", errors));
 
