@@ -27,6 +27,7 @@ internal sealed class DressUpSession : IDisposable
             Host.Prefs.SetString(Atelier.Sdks.Localization.Localizer.LanguageKey, language);
         }
 
+        Fakes.ScriptedPriority.Use(Host.World);
         GameSetup.Start(Host.World);
 
         // The maker's server answers the ad priority at once: with the packaged copy's networks

@@ -25,6 +25,7 @@ internal sealed class AdmobRig : IDisposable
     {
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
         StandIns.Of(Host.World).Profile = StandInProfile.Script;
+        Fakes.ScriptedPriority.Use(Host.World);
         Store = store ?? StoreConfig();
         Container = ServiceContainer.Build(Host.World, AdmobBindings.For(Store, withService ? c => Admob = new AdmobImplementation(c) : null));
         if (withService)

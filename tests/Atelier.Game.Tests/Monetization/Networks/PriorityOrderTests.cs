@@ -23,6 +23,7 @@ public sealed class PriorityOrderTests
     {
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
         StandIns.Of(host.World).Profile = StandInFixture.Instant();
+        Fakes.ScriptedPriority.Use(host.World);
         GameSetup.Start(host.World);
         Assert.True(host.RunUntil(() => PriorityRequest(host) is not null, maxSeconds: 0.5));
         ScriptedHttpClient.Respond(PriorityRequest(host)!, 200, "{\"ads_priority\": [" + listed + "]}");

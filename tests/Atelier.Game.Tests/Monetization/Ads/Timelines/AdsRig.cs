@@ -22,6 +22,7 @@ public sealed class AdsRig : IDisposable
     {
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, FrameSeconds = frameSeconds });
         PackagedAppConfig.Of(Host.World).TargetStore = store;
+        Fakes.ScriptedPriority.Use(Host.World);
         var configs = new Dictionary<StoreId, MobileStoreConfig>();
         if (configHasStore)
         {

@@ -104,6 +104,7 @@ public static class AdmobTimeline
         private void Build()
         {
             StandIns.Of(_host.World).Profile = StandInProfile.Script;
+            Fakes.ScriptedPriority.Use(_host.World);
             var store = new MobileStoreConfig
             {
                 BannerCheckDelaySeconds = Pick(1, 5),
