@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. On a machine where it may install packages (root or sudo),
 # it first installs what the end-to-end window test needs; elsewhere that test reports itself
-# skipped. The game's tests run a second time under a comma-decimal culture. Ends with one
-# summary line: "N passed, N failed, N skipped".
+# skipped. The game's tests run a second time under a German desktop (comma decimals, German
+# interface language). Ends with one summary line: "N passed, N failed, N skipped", counted from
+# the test results files, so the tool's own output may be in any language.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -11,34 +12,42 @@ if ! bash tools/install-window-test-deps.sh; then
 fi
 
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+results=$(mktemp -d)
+trap 'rm -rf "$log" "$results"' EXIT
 
 # The window tests drive a real window on the clock of the wall: they run on their own, after the
 # other projects, so a busy CPU from the headless suites running beside them cannot starve the
 # window of frames between a tap and what it should show.
-dotnet test DollAtelier.sln --nologo -v quiet --filter 'FullyQualifiedName!~Atelier.EndToEnd.Tests' "$@" 2>&1 | tee "$log"
+dotnet test DollAtelier.sln --nologo -v quiet --filter 'FullyQualifiedName!~Atelier.EndToEnd.Tests' \
+    --results-directory "$results" --logger trx "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
-dotnet test tests/Atelier.EndToEnd.Tests --no-build --nologo -v quiet "$@" 2>&1 | tee -a "$log"
+dotnet test tests/Atelier.EndToEnd.Tests --no-build --nologo -v quiet \
+    --results-directory "$results" --logger trx "$@" 2>&1 | tee -a "$log"
 window_status=${PIPESTATUS[0]}
 if [ "$status" -eq 0 ]; then
     status=$window_status
 fi
 
-# The game's tests once more under a culture that writes 0,25: log lines and stored numbers must
-# not follow the machine's culture. The tool's own messages stay in English for the summary below.
+# The game's tests once more on a German desktop: a culture that writes 0,25 and a German
+# interface language. Log lines and stored numbers must not follow the machine's culture, and a
+# test that reads texts sets the device language it means.
 echo
-echo "game tests under a comma-decimal culture (de-DE):"
-LC_ALL=de_DE.UTF-8 LANG=de_DE.UTF-8 DOTNET_CLI_UI_LANGUAGE=en \
-    dotnet test tests/Atelier.Game.Tests --no-build --nologo -v quiet "$@" 2>&1 | tee -a "$log"
+echo "game tests on a German desktop (de-DE):"
+env -u DOTNET_CLI_UI_LANGUAGE -u VSLANG LC_ALL=de_DE.UTF-8 LANG=de_DE.UTF-8 LANGUAGE=de \
+    dotnet test tests/Atelier.Game.Tests --no-build --nologo -v quiet \
+    --results-directory "$results" --logger trx "$@" 2>&1 | tee -a "$log"
 culture_status=${PIPESTATUS[0]}
 if [ "$status" -eq 0 ]; then
     status=$culture_status
 fi
 
-# Each test assembly prints "Passed!  - Failed: F, Passed: P, Skipped: S, Total: T, ..." (or "Failed!").
-summary=$(grep -Eo 'Failed: +[0-9]+, Passed: +[0-9]+, Skipped: +[0-9]+' "$log" | awk -F'[:,] +' '
-    { failed += $2; passed += $4; skipped += $6 }
-    END { printf "%d passed, %d failed, %d skipped\n", passed, failed, skipped }')
+# Each test assembly's run leaves a results file whose counters do not depend on the language of
+# the tool's messages: <Counters total=".." executed=".." passed=".." failed=".." ... notExecuted="..">
+# (a skipped test is one not executed).
+summary=$(cat "$results"/*.trx 2>/dev/null | grep -o '<Counters [^>]*>' | awk '
+    function count(name,   m) { return match($0, " " name "=\"[0-9]+\"") ? substr($0, RSTART + length(name) + 3, RLENGTH - length(name) - 4) + 0 : 0 }
+    { passed += count("passed"); failed += count("failed") + count("error") + count("timeout") + count("aborted"); skipped += count("notExecuted") }
+    END { if (NR > 0) printf "%d passed, %d failed, %d skipped\n", passed, failed, skipped }')
 echo
 echo "${summary:-0 passed, 0 failed}"
 exit "$status"

@@ -18,9 +18,14 @@ namespace Atelier.Game.Tests.DressUp;
 /// played through taps at screen points as a player would.</summary>
 internal sealed class DressUpSession : IDisposable
 {
-    public DressUpSession(string? dataFolder = null, int width = 540, int height = 960, string? language = null, string[]? adPriority = null)
+    /// <param name="language">The language the grown-up chose, stored before the game starts; none
+    /// when null, so the device's locale decides.</param>
+    /// <param name="deviceLocale">The device's language: English unless the test means another, so
+    /// a test that reads texts reads the same ones on every desktop.</param>
+    public DressUpSession(string? dataFolder = null, int width = 540, int height = 960, string? language = null, string[]? adPriority = null, string deviceLocale = "en-US")
     {
         Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, ScreenWidth = width, ScreenHeight = height });
+        Host.SetLocale(deviceLocale);
         StandIns.Of(Host.World).Profile = StandInProfile.Script;
         if (language is not null)
         {
