@@ -8,16 +8,21 @@ namespace Atelier.Game.Monetization.Networks;
 
 /// <summary>
 /// The AdMob rewarded unit. The SDK reports the reward and the close as separate events in
-/// either order; the caller gets true exactly when the reward reached the main thread before the
-/// close was handled: before the close, or within <see cref="EarnWaitSeconds"/> of real time
-/// after it. A failure to open always gives false.
+/// either order; the caller gets true exactly when the reward reaches the main thread before the
+/// close, or within <see cref="EarnWaitSeconds"/> of real time after it, and is answered the moment
+/// it does, so the usual reward-then-close waits for nothing. A failure to open always gives false.
 /// </summary>
+/// <remarks>Networks do deliver the reward after the close, and on a busy phone by more than a
+/// few frames: a second is long enough for that and short enough that a child who skipped the
+/// video is back in the game at once. A reward of an earlier ad is tied to that ad, so it can never
+/// count for the next show.</remarks>
 public sealed class AdmobReward(AdsType adsType, Log log) : AdmobRewardedUnit<RewardedAd>(adsType, log)
 {
     /// <summary>How long a close without a reward waits for the reward to arrive.</summary>
-    public const double EarnWaitSeconds = 0.25;
+    public const double EarnWaitSeconds = 1.0;
 
     private RoutineHandle? _waitEarnReward;
+    private double _closedAt;
 
     protected override string UnitName => "Admob - Reward";
 
@@ -50,7 +55,18 @@ public sealed class AdmobReward(AdsType adsType, Log log) : AdmobRewardedUnit<Re
         }
 
         StopEarnWait();
-        _waitEarnReward = StartRoutine(WaitEarnReward(EarnWaitSeconds, HandleOnClose));
+        _closedAt = RoutinePlayer!.World.Clock.RealTime;
+        _waitEarnReward = StartRoutine(WaitEarnReward(EarnWaitSeconds));
+    }
+
+    /// <summary>The reward came while the close waits for it: the caller hears it now.</summary>
+    private protected override void OnRewardArrived()
+    {
+        if (_waitEarnReward is not null)
+        {
+            StopEarnWait();
+            EndEarnWait();
+        }
     }
 
     protected override void AnswerAbandonedShow()
@@ -65,19 +81,18 @@ public sealed class AdmobReward(AdsType adsType, Log log) : AdmobRewardedUnit<Re
         AnswerClose(_isPlayerEarnReward);
     }
 
-    private IEnumerator<Wait> WaitEarnReward(double maxTime, Action onEnd)
+    private IEnumerator<Wait> WaitEarnReward(double maxTime)
     {
-        var clock = RoutinePlayer!.World.Clock;
-        var start = clock.RealTime;
-        while (!_isPlayerEarnReward && clock.RealTime - start < maxTime)
-        {
-            yield return Engine.Routines.Wait.NextFrame;
-        }
-
-        var spent = clock.RealTime - start;
-        ScriptLog(string.Format(CultureInfo.InvariantCulture, "Spend time: {0}", spent));
+        yield return Engine.Routines.Wait.RealSeconds(maxTime);
         _waitEarnReward = null;
-        onEnd();
+        EndEarnWait();
+    }
+
+    private void EndEarnWait()
+    {
+        var spent = RoutinePlayer!.World.Clock.RealTime - _closedAt;
+        ScriptLog(string.Format(CultureInfo.InvariantCulture, "Spend time: {0}", spent));
+        HandleOnClose();
     }
 
     private void StopEarnWait()

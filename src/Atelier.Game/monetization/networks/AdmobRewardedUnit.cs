@@ -42,6 +42,13 @@ public abstract class AdmobRewardedUnit<TAd> : AdmobFullScreenUnit<TAd>
         if (ReferenceEquals(Ad, ad) && HasCallerWaiting)
         {
             _isPlayerEarnReward = true;
+            OnRewardArrived();
         }
+    }
+
+    /// <summary>The reward of the ad on show reached the main thread; a unit whose close waits for
+    /// it answers here.</summary>
+    private protected virtual void OnRewardArrived()
+    {
     }
 }

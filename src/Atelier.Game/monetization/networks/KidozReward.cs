@@ -10,13 +10,18 @@ namespace Atelier.Game.Monetization.Networks;
 /// The Kidoz rewarded unit. The reward is earned when the SDK's done event reaches the main
 /// thread before the close is handled: before the close event, or within
 /// <see cref="EarnWaitSeconds"/> of real time after it, since the two come on different threads
-/// and either may be first. A show that never opens answers false after the open time-out.
+/// and either may be first; a done that comes during that wait answers at once. A show that never
+/// opens answers false after the open time-out.
 /// </summary>
+/// <remarks>The SDK's events carry no ad, so a done is tied to the show that was on when the SDK
+/// sent it: one of a show already answered never counts for the next.</remarks>
 public sealed class KidozReward : KidozFullscreenUnit
 {
-    public const double EarnWaitSeconds = 0.25;
+    public const double EarnWaitSeconds = 1.0;
 
     private bool _isPlayerEarnReward;
+    private int _showNumber;
+    private double _closedAt;
     private Action<bool>? _callOnClose;
     private RoutineHandle? _waitEarnReward;
 
@@ -40,6 +45,7 @@ public sealed class KidozReward : KidozFullscreenUnit
         _callOnClose = callOnClose;
         _isLoaded = false;
         _isPlayerEarnReward = false;
+        Interlocked.Increment(ref _showNumber);
         StartShow();
     }
 
@@ -75,7 +81,8 @@ public sealed class KidozReward : KidozFullscreenUnit
             return;
         }
 
-        _waitEarnReward = StartRoutine(WaitForEarn(EarnWaitSeconds, HandleOnClose));
+        _closedAt = RoutinePlayer!.World.Clock.RealTime;
+        _waitEarnReward = StartRoutine(WaitForEarn(EarnWaitSeconds));
     }
 
     private protected override void AnswerFailedShow()
@@ -85,23 +92,18 @@ public sealed class KidozReward : KidozFullscreenUnit
         Answer(false);
     }
 
-    private IEnumerator<Wait> WaitForEarn(double maxTime, Action onEnd)
+    private IEnumerator<Wait> WaitForEarn(double maxTime)
     {
-        var start = RoutinePlayer!.World.Clock.RealTime;
-        while (true)
-        {
-            var spent = RoutinePlayer.World.Clock.RealTime - start;
-            if (!_isPlayerEarnReward && spent < maxTime)
-            {
-                yield return Engine.Routines.Wait.NextFrame;
-                continue;
-            }
+        yield return Engine.Routines.Wait.RealSeconds(maxTime);
+        _waitEarnReward = null;
+        EndEarnWait();
+    }
 
-            ScriptLog(string.Format(CultureInfo.InvariantCulture, "Spend time: {0}", spent));
-            _waitEarnReward = null;
-            onEnd();
-            yield break;
-        }
+    private void EndEarnWait()
+    {
+        var spent = RoutinePlayer!.World.Clock.RealTime - _closedAt;
+        ScriptLog(string.Format(CultureInfo.InvariantCulture, "Spend time: {0}", spent));
+        HandleOnClose();
     }
 
     private void HandleOnClose()
@@ -125,9 +127,25 @@ public sealed class KidozReward : KidozFullscreenUnit
         StopOpenTimeout();
     });
 
-    private void HandleDone(string? text) => CallInMainThread(() =>
+    private void HandleDone(string? text)
     {
-        ScriptLog("OnRewardedDone");
-        _isPlayerEarnReward = true;
-    });
+        var show = Volatile.Read(ref _showNumber);
+        CallInMainThread(() =>
+        {
+            ScriptLog("OnRewardedDone");
+            if (show != _showNumber || !AwaitingClose)
+            {
+                ScriptLog("A done of a show that was answered already; ignored");
+                return;
+            }
+
+            _isPlayerEarnReward = true;
+            if (_waitEarnReward is not null)
+            {
+                StopRoutine(_waitEarnReward);
+                _waitEarnReward = null;
+                EndEarnWait();
+            }
+        });
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Atelier.Game.Monetization.Ads;
+using Atelier.Game.Monetization.Networks;
 using Atelier.Sdks.Admob;
 using Atelier.Sdks.Ads;
 
@@ -16,7 +17,9 @@ public sealed class AdmobUnitTests
     [Theory]
     [InlineData("r c", "True", "OnClosed: gained")]
     [InlineData("c +0.1 r", "True", "OnClosed: No reward! WAIT!")]
-    [InlineData("c +0.3 r", "False", "OnClosed: No reward! WAIT!")]
+    [InlineData("c +0.3 r", "True", "OnClosed: No reward! WAIT!")]
+    [InlineData("c +0.9 r", "True", "OnClosed: No reward! WAIT!")] // a network late by most of a second
+    [InlineData("c +1.1 r", "False", "OnClosed: No reward! WAIT!")]
     [InlineData("c", "False", "OnClosed: No reward! WAIT!")]
     [InlineData("r c c", "True", "OnClosed: gained")]
     [InlineData("r r c", "True", "OnClosed: gained")]
@@ -49,7 +52,7 @@ public sealed class AdmobUnitTests
             }
         }
 
-        rig.Host.AdvanceSeconds(0.5);
+        Assert.True(rig.Host.RunUntil(() => answers.Count > 0, maxSeconds: 1.5));
         rig.Settle();
         Assert.Equal(expected, string.Join(",", answers));
         Assert.Equal(0, rig.Network.Threads.Faults);
@@ -63,8 +66,11 @@ public sealed class AdmobUnitTests
 
         if (closeLine.EndsWith("WAIT!", StringComparison.Ordinal))
         {
+            // A reward within the wait is answered when it arrives, not at the wait's end.
             var spent = double.Parse(lines.Single(l => l.StartsWith("Spend time: ", StringComparison.Ordinal))["Spend time: ".Length..], CultureInfo.InvariantCulture);
-            Assert.InRange(spent, timeline.Contains("+0.1", StringComparison.Ordinal) ? 0.09 : 0.25, timeline.Contains("+0.1", StringComparison.Ordinal) ? 0.15 : 0.3);
+            var late = timeline.Split(' ').FirstOrDefault(w => w.StartsWith('+')) is { } w ? double.Parse(w[1..], CultureInfo.InvariantCulture) : 1.0;
+            var due = Math.Min(late, AdmobReward.EarnWaitSeconds);
+            Assert.InRange(spent, due - 0.01, due + 0.05);
         }
 
         // The used ad is gone and the next one is asked for after the delay for its ending.

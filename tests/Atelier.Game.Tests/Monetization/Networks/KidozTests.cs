@@ -105,9 +105,10 @@ public sealed class KidozTests : IDisposable
     [Theory]
     [InlineData(-1.0, true, "gained")]
     [InlineData(0.2, true, "No reward! WAIT!")]
-    [InlineData(0.3, false, "No reward! WAIT!")]
+    [InlineData(0.9, true, "No reward! WAIT!")]
+    [InlineData(1.1, false, "No reward! WAIT!")]
     [InlineData(null, false, "No reward! WAIT!")]
-    public void The_reward_counts_when_done_comes_before_the_close_or_within_a_quarter_second_after(double? doneAfterClose, bool earned, string closeLine)
+    public void The_reward_counts_when_done_comes_before_the_close_or_within_a_second_after(double? doneAfterClose, bool earned, string closeLine)
     {
         Start();
         Fill("rewarded");
@@ -134,7 +135,12 @@ public sealed class KidozTests : IDisposable
         }
 
         Settle();
-        _f.Host.AdvanceSeconds(0.5);
+        if (doneAfterClose is > 0 and < KidozReward.EarnWaitSeconds)
+        {
+            Assert.Equal([true], answers); // answered when the done arrived, not at the wait's end
+        }
+
+        _f.Host.AdvanceSeconds(1.2);
 
         Assert.Equal([earned], answers);
         var lines = _f.LinesOf("Kidoz - Reward");
