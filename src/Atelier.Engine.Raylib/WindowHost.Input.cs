@@ -11,6 +11,32 @@ public sealed partial class WindowHost
     private readonly TouchTracker _touches = new();
     private readonly (int Id, Vector2 Position)[] _fingers = new (int, Vector2)[MaxFingers];
     private readonly bool[] _keyDown = new bool[Enum.GetValues<Key>().Length];
+    private bool _hearsButtons;
+
+    /// <summary>Has every press and release reported as it comes, so none is lost between two
+    /// frames; where that cannot be done, the buttons are read once a frame and the log says so.</summary>
+    private void HearButtons()
+    {
+        var why = MouseButtonHook.Install(OnButton);
+        _hearsButtons = why is null;
+        if (why is not null)
+        {
+            World.Log.Info("Window: the mouse buttons are read once a frame (" + why + "); a click shorter than a frame may be missed");
+        }
+    }
+
+    /// <summary>One press or release, where the pointer is as it happens.</summary>
+    private void OnButton(int button, bool down)
+    {
+        if ((uint)button > 2)
+        {
+            return;
+        }
+
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        World.Input.SetPointer(new Vector2(mouse.X, Raylib_cs.Raylib.GetScreenHeight() - mouse.Y));
+        World.Input.SetButton(button, down);
+    }
 
     /// <summary>Writes what the window saw since the last frame into the world's input. Raylib
     /// counts y down from the top; the engine counts it up from the bottom.</summary>
@@ -21,9 +47,12 @@ public sealed partial class WindowHost
 
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         input.SetPointer(new Vector2(mouse.X, height - mouse.Y));
-        input.SetButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (!_hearsButtons)
+        {
+            input.SetButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.SetButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
+            input.SetButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+        }
 
         var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0f)

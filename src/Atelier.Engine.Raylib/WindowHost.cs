@@ -13,7 +13,8 @@ namespace Atelier.Engine.Raylib;
 /// <remarks>
 /// <para>One frame: read input → <see cref="World.Tick"/> → build the draw list → replay it →
 /// present. Raylib gathers the window's events while presenting, so what the player did during
-/// frame N is read at the start of frame N + 1.</para>
+/// frame N is read at the start of frame N + 1; every press and release of a mouse button is
+/// heard as it comes (<see cref="MouseButtonHook"/>) and queued for the frames in order.</para>
 /// <para>The host opens the window (and the sound device) in <see cref="Open"/>, before the game's
 /// first scene is built, so sounds and textures can be loaded from the start. Closing the window,
 /// <see cref="Device.DeviceInfo.Quit"/> or the frame limit ends the loop; <see cref="Close"/> then
@@ -215,6 +216,7 @@ public sealed partial class WindowHost : IDisposable
         }
 
         _windowReady = true;
+        HearButtons();
 
         // Escape is the phone's back button to the game, not a way out of the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -441,6 +443,7 @@ public sealed partial class WindowHost : IDisposable
                 Raylib_cs.Raylib.CloseAudioDevice();
             }
 
+            MouseButtonHook.Remove();
             Raylib_cs.Raylib.CloseWindow();
         }
     }

@@ -5,7 +5,9 @@ namespace Atelier.EndToEnd.Tests;
 /// <summary>
 /// Plays the real game's first minute in a window as a child would: past the preloader, a tap
 /// on the first doll's card, yes in her profile window, and the stage with her on it. Each tap
-/// goes to the middle of the real control, where the app's report says the game laid it out;
+/// goes to the middle of the real control, where the app's report says the game laid it out, and
+/// is an instant one (press and release with no pause, as a touchpad sends it), which the window
+/// must not lose between two frames;
 /// each step is checked in the window's pixels, and the app's log must stay free of errors.
 /// </summary>
 [Collection(WindowSession.Collection)]
@@ -67,7 +69,7 @@ public sealed class GameWindowTests
 
         // A tap on the centre card opens her profile: a big light panel over the dimmed screen,
         // which grows in; yes is tapped once it stands still, where the report has it.
-        session.Click(card.MiddleX, card.MiddleY);
+        session.Tap(card.MiddleX, card.MiddleY);
         var profile = session.GrabSettled("profile", ShowLimit, g => ProfileShown(carousel, g));
         Assert.True(ProfileShown(carousel, profile), "no profile window after the tap on the card: " + Measures(carousel, profile) + "\n" + session.Describe());
         var yes = ScreenReport.ReadUntil(report, ShowLimit, r => r.Reachable("BtnYes") is not null)?.Reachable("BtnYes");
@@ -75,7 +77,7 @@ public sealed class GameWindowTests
 
         // Yes closes it and puts her on the stage: the carousel is gone, the dimmer too, and the
         // middle of the screen shows the hair colour of the card that was tapped.
-        session.Click(yes!.MiddleX, yes.MiddleY);
+        session.Tap(yes!.MiddleX, yes.MiddleY);
         var stage = session.GrabUntil("stage", ShowLimit, g => StageShown(carousel, profile, g));
         Assert.True(StageShown(carousel, profile, stage), "no stage after yes: " + Measures(carousel, stage) + ", " + Measures(profile, stage) + "\n" + session.Describe());
         var onStage = Share(stage, DollOnStage, hair);

@@ -27,9 +27,9 @@ internal sealed class WindowSession : IDisposable
     // closes its end of the pipe the app is stopped, and xvfb-run ends its display.
     // The move does not wait with --sync: that waits for the pointer to move, and a second click
     // on the same place would wait for ever; the pause after it lets the app see the pointer there.
-    // The app reads the button once a frame, so a press and release inside one frame is lost: the
-    // press is held for several frames of a busy machine (a held press is still a tap, as nothing
-    // moves while it is down).
+    // A click holds the press for several frames of a busy machine (a held press is still a tap,
+    // as nothing moves while it is down); a tap presses and releases with no pause between, as a
+    // touchpad or a quick child does, so both fall between two of the app's frames.
     private const string Driver = """
         set -u
         timeout -k 5 "$APP_SECONDS" "$DOTNET" "$APP" "$@" >"$WORK/app.out" 2>&1 &
@@ -52,6 +52,11 @@ internal sealed class WindowSession : IDisposable
                     sleep 0.3
                     xdotool mouseup 1
                     echo "clicked";;
+                tap)
+                    xdotool mousemove --window "$win" "$a" "$b"
+                    sleep 0.2
+                    xdotool click 1
+                    echo "tapped";;
                 grab)
                     got=grab-failed
                     for try in 1 2 3 4 5; do
@@ -150,6 +155,10 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Presses and releases the left button at (<paramref name="x"/>, <paramref name="y"/>) of the window.</summary>
     public void Click(int x, int y) => Expect("click " + x.ToString(CultureInfo.InvariantCulture) + " " + y.ToString(CultureInfo.InvariantCulture), "clicked");
+
+    /// <summary>Presses and releases the left button at (<paramref name="x"/>, <paramref name="y"/>)
+    /// of the window at once, with no pause between: both reach the app between two frames.</summary>
+    public void Tap(int x, int y) => Expect("tap " + x.ToString(CultureInfo.InvariantCulture) + " " + y.ToString(CultureInfo.InvariantCulture), "tapped");
 
     /// <summary>What the window shows now, top row first; the file stays in the work folder to look at.</summary>
     public Texture Grab(string name)

@@ -10,6 +10,14 @@ namespace Atelier.Engine.Input;
 /// bottom-left, y up.
 /// </summary>
 /// <remarks>
+/// Every change of a mouse button the host reports is queued with the pointer's position at that
+/// moment, and the frames take them in order, each button changing at most once a frame: a click
+/// whose press and release both came between two frames is a press in the next frame and a
+/// release in the one after, and a double click between two frames is two clicks over four
+/// frames, each where it happened. <see cref="HasQueuedPresses"/> tells a host that waits for
+/// input that frames are still owed.
+/// </remarks>
+/// <remarks>
 /// An overlay that stands for a screen of its own on a phone (a network's full-screen ad, a
 /// consent form) takes the pointer with <see cref="Hold"/>: until it lets go, what this class
 /// answers shows no press, no touch and no wheel, and a press that began under the overlay stays
@@ -20,12 +28,18 @@ namespace Atelier.Engine.Input;
 public sealed class InputState : IPointerInput
 {
     private const int ButtonCount = 3;
+
+    /// <summary>Button changes waiting for their frames, at most. A flood beyond this (a stuck
+    /// device, a test gone wrong) only updates the buttons' state: the frames then see the
+    /// last state reported, not every change.</summary>
+    public const int ButtonQueueLimit = 64;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] _buttonRaw = new bool[ButtonCount];
     private readonly bool[] _buttonNow = new bool[ButtonCount];
     private readonly bool[] _buttonBefore = new bool[ButtonCount];
-    private readonly bool[] _buttonPressedLatch = new bool[ButtonCount];
+    private readonly Queue<ButtonChange> _buttonChanges = new(ButtonQueueLimit);
+    private readonly bool[] _buttonChanged = new bool[ButtonCount];
     private readonly bool[] _keyRaw = new bool[KeyCount];
     private readonly bool[] _keyNow = new bool[KeyCount];
     private readonly bool[] _keyBefore = new bool[KeyCount];
@@ -114,22 +128,25 @@ public sealed class InputState : IPointerInput
 
     public void SetPointer(Vector2 position) => _pointerRaw = position;
 
-    /// <summary>A press and release between two frames still counts as a press in the next
-    /// frame and a release in the one after, so no click is lost.</summary>
+    /// <summary>Reports that <paramref name="button"/> went down or up where the pointer is now
+    /// (<see cref="SetPointer"/> first when it moved). The same state twice is one report. Every
+    /// change reaches the frames in order, however many come between two of them.</summary>
     public void SetButton(int button, bool down)
     {
-        if (!Valid(button))
+        if (!Valid(button) || _buttonRaw[button] == down)
         {
             return;
         }
 
-        if (down && !_buttonRaw[button])
-        {
-            _buttonPressedLatch[button] = true;
-        }
-
         _buttonRaw[button] = down;
+        if (_buttonChanges.Count < ButtonQueueLimit)
+        {
+            _buttonChanges.Enqueue(new ButtonChange(button, down, _pointerRaw));
+        }
     }
+
+    /// <summary>True while button changes already reported wait for frames of their own.</summary>
+    public bool HasQueuedPresses => _buttonChanges.Count > 0;
 
     public void SetKey(Key key, bool down)
     {
@@ -157,15 +174,9 @@ public sealed class InputState : IPointerInput
 
     internal void BeginFrame()
     {
-        PointerPosition = _pointerRaw;
         _scroll = _scrollRaw;
         _scrollRaw = 0;
-        for (var i = 0; i < ButtonCount; i++)
-        {
-            _buttonBefore[i] = _buttonNow[i];
-            _buttonNow[i] = _buttonRaw[i] || (_buttonPressedLatch[i] && !_buttonBefore[i]);
-            _buttonPressedLatch[i] = false;
-        }
+        TakeButtonChanges();
 
         for (var i = 0; i < KeyCount; i++)
         {
@@ -189,6 +200,43 @@ public sealed class InputState : IPointerInput
             }
         }
     }
+
+    /// <summary>Moves the buttons on by the queued changes, in order, until a button would change
+    /// a second time in this frame. While changes are still queued the pointer stays where the
+    /// last one taken happened, so a release waiting for the next frame is seen where it was made,
+    /// not where the pointer went since; once the queue is empty the frame sees the pointer as it
+    /// is, and any button the queue could not hold is brought to its last reported state.</summary>
+    private void TakeButtonChanges()
+    {
+        Array.Clear(_buttonChanged);
+        Array.Copy(_buttonNow, _buttonBefore, ButtonCount);
+        var position = _pointerRaw;
+        while (_buttonChanges.TryPeek(out var change) && !_buttonChanged[change.Button])
+        {
+            _buttonChanges.Dequeue();
+            if (_buttonNow[change.Button] != change.Down)
+            {
+                _buttonNow[change.Button] = change.Down;
+                _buttonChanged[change.Button] = true;
+                position = change.Position;
+            }
+        }
+
+        if (_buttonChanges.Count == 0)
+        {
+            for (var i = 0; i < ButtonCount; i++)
+            {
+                if (!_buttonChanged[i] && _buttonNow[i] != _buttonRaw[i])
+                {
+                    _buttonNow[i] = _buttonRaw[i];
+                }
+            }
+        }
+
+        PointerPosition = position;
+    }
+
+    private readonly record struct ButtonChange(int Button, bool Down, Vector2 Position);
 
     /// <summary>Works out what the game sees of this frame's pointer: everything while no one
     /// holds it, nothing while someone does, and never the rest of a press the game did not see
