@@ -19,6 +19,11 @@ public sealed partial class World
     /// </remarks>
     public static World? Current => CurrentWorld.Value;
 
+    /// <summary>The <see cref="Current"/> world, for a static entry point that cannot do without
+    /// one; a flow that never made a world current gets an exception that says so.</summary>
+    public static World RequireCurrent() =>
+        CurrentWorld.Value ?? throw new InvalidOperationException("No world is current in this flow; a run's start-up makes its world current before anything asks for it.");
+
     /// <summary>Makes this the <see cref="Current"/> world of the calling flow, and of the tasks
     /// it starts from now on.</summary>
     public void MakeCurrent()

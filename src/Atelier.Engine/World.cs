@@ -126,6 +126,10 @@ public sealed partial class World
     /// so that components receive their services first.</summary>
     public IComponentInjector? Injector { get; set; }
 
+    /// <summary>What this run keeps for as long as it lives, one entry per type: the home of every
+    /// <c>X.Of(world)</c>. Disposed by <see cref="Shutdown"/>.</summary>
+    public RunRegistry Registry { get; } = new();
+
     /// <summary>The scene on screen. Objects made outside a scene build land here.</summary>
     public Scene CurrentScene { get; private set; }
 
@@ -491,7 +495,8 @@ public sealed partial class World
         Lifecycle.NotifyFocus([.. CurrentScene.Roots, .. KeptScene.Roots], hasFocus);
     }
 
-    /// <summary>Destroys every object, kept ones included; the host calls it when closing. The
+    /// <summary>Destroys every object, kept ones included, then disposes the run's
+    /// <see cref="Registry"/>; the host calls it when closing. The
     /// objects go with this world <see cref="Current"/>; afterwards the flow's current world is
     /// what it was, so closing a second host does not take the first one's place.</summary>
     public void Shutdown()
@@ -511,6 +516,7 @@ public sealed partial class World
             }
 
             RunEndOfFrame();
+            Registry.Dispose(Log);
         }
         finally
         {
