@@ -17,7 +17,7 @@ namespace Atelier.Game.Content;
 internal static class CatalogueJson
 {
     /// <summary>Far above what the documents hold (the catalogue is some 150 KB).</summary>
-    public const int MaxBytes = 4 << 20;
+    public const int MaxBytes = ResourceJson.MaxBytes;
 
     public static readonly JsonSerializerOptions Options = new()
     {
@@ -32,49 +32,9 @@ internal static class CatalogueJson
         Converters = { new JsonStringEnumConverter<Slot>(namingPolicy: null, allowIntegerValues: false) },
     };
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        AllowDuplicateProperties = false,
-        AllowTrailingCommas = false,
-        CommentHandling = JsonCommentHandling.Disallow,
-        MaxDepth = 32,
-    };
-
     /// <summary>The document at a resource path, parsed; null (with an error line naming it) when it
     /// is missing, too big or not JSON with an object at its root.</summary>
-    public static JsonDocument? Open(World world, string path, string what)
-    {
-        var bytes = world.Resources.LoadBytes(path);
-        if (bytes is null)
-        {
-            world.Log.Error($"{what} \"{path}\" is missing from the resources; nothing of it is loaded");
-            return null;
-        }
-
-        if (bytes.Length > MaxBytes)
-        {
-            world.Log.Error($"{what} \"{path}\" is {bytes.Length} bytes, more than the {MaxBytes} allowed; nothing of it is loaded");
-            return null;
-        }
-
-        try
-        {
-            var document = JsonDocument.Parse(bytes, DocumentOptions);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                document.Dispose();
-                world.Log.Error($"{what} \"{path}\" does not hold a JSON object; nothing of it is loaded");
-                return null;
-            }
-
-            return document;
-        }
-        catch (JsonException e)
-        {
-            world.Log.Error($"{what} \"{path}\" is not valid JSON ({e.Message}); nothing of it is loaded");
-            return null;
-        }
-    }
+    public static JsonDocument? Open(World world, string path, string what) => ResourceJson.Open(world, path, what);
 
     /// <summary>One entry as <typeparamref name="T"/>; a <see cref="CatalogueException"/> says what is wrong with it.</summary>
     public static T Read<T>(JsonElement element)

@@ -80,17 +80,17 @@ public static class CrossPromoLayout
         var appName = ui.Text(root, "AppName", Anchor.Top, new(0, -100), new(700, 140), "", 66, Palette.Ink, bold: true).GetComponent<Text>()!;
         var icon = ui.Image(root, "Icon", Anchor.Bottom, new(-340, 250), new(160, 160), null, Color.White, raycastTarget: false).GetComponent<Image>()!;
 
-        var install = ui.Button(root, "BtnInstall", Anchor.Bottom, new(70, 250), new(520, 170), Pictures.ButtonPlay);
+        var install = ui.Button(root, "BtnInstall", Anchor.Bottom, new(70, 250), new(520, 170), UiPictures.ButtonPlay);
         var installText = ui.Text(install, "Text", Anchor.Stretch, new(0, 6), Vector2.Zero, InstallTerm, 64, Palette.Light, bold: true);
         installText.AddComponent<IndependentTranslationForInstall>();
 
-        var barBack = ui.Image(root, "Bar", Anchor.Bottom, new(0, 110), new(760, 56), Pictures.BarBack, raycastTarget: false);
-        var fill = ui.AddImage(ui.Fill(barBack, "Fill", margin: 7), Pictures.BarFill, raycastTarget: false);
+        var barBack = ui.Image(root, "Bar", Anchor.Bottom, new(0, 110), new(760, 56), UiPictures.BarBack, raycastTarget: false);
+        var fill = ui.AddImage(ui.Fill(barBack, "Fill", margin: 7), UiPictures.BarFill, raycastTarget: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
 
-        var skip = ui.RoundButton(root, "BtnSkip", Anchor.TopLeft, new(30, -30), 130, Pictures.RoundPink, Pictures.IconBack);
-        var close = ui.RoundButton(root, "BtnClose", Anchor.TopRight, new(-30, -30), 170, Pictures.RoundGreen, Pictures.IconClose);
+        var skip = ui.RoundButton(root, "BtnSkip", Anchor.TopLeft, new(30, -30), 130, UiPictures.RoundPink, UiPictures.IconBack);
+        var close = ui.RoundButton(root, "BtnClose", Anchor.TopRight, new(-30, -30), 170, UiPictures.RoundGreen, UiPictures.IconClose);
 
         var window = root.AddComponent<CrossPromoAdsWindowFullScreen>(w =>
         {

@@ -34,16 +34,16 @@ public static class EditorAdsLayout
 
     private static EditorAdsWindow FullScreen(UiBuilder ui, SceneObject canvas, AdsType kind)
     {
-        var root = ui.Backdrop(canvas, "EditorAd" + kind, Pictures.PanelDim, Palette.Dimmer);
-        var panel = ui.Image(root, "Panel", Anchor.Center, Vector2.Zero, new(900, 900), Pictures.PanelWindow);
+        var root = ui.Backdrop(canvas, "EditorAd" + kind, UiPictures.PanelDim, Palette.Dimmer);
+        var panel = ui.Image(root, "Panel", Anchor.Center, Vector2.Zero, new(900, 900), UiPictures.PanelWindow);
         ui.Text(panel, "Title", Anchor.Top, new(0, -90), new(800, 120), "Test ad: " + kind, 60, Palette.Ink, bold: true);
-        var barBack = ui.Image(panel, "Bar", Anchor.Center, new(0, 60), new(700, 60), Pictures.BarBack, raycastTarget: false);
-        var fill = ui.Image(barBack, "Fill", Anchor.Left, new(8, 0), new(684, 44), Pictures.BarFill, raycastTarget: false);
+        var barBack = ui.Image(panel, "Bar", Anchor.Center, new(0, 60), new(700, 60), UiPictures.BarBack, raycastTarget: false);
+        var fill = ui.Image(barBack, "Fill", Anchor.Left, new(8, 0), new(684, 44), UiPictures.BarFill, raycastTarget: false);
         var link = ui.Button(panel, "Link", Anchor.Center, new(0, -90), new(760, 100), null);
         link.GetComponent<Image>()!.Color = Color.White.WithAlpha(0f);
         var linkText = ui.Text(link, "Text", Anchor.Stretch, Vector2.Zero, Vector2.Zero, "www.sorvane-games.example", 46, Color.Black);
-        var close = ui.RoundButton(panel, "BtnClose", Anchor.Bottom, new(150, 70), 170, Pictures.RoundGreen, Pictures.IconYes);
-        var skip = ui.RoundButton(panel, "BtnSkip", Anchor.Bottom, new(-150, 70), 170, Pictures.RoundPink, Pictures.IconNo);
+        var close = ui.RoundButton(panel, "BtnClose", Anchor.Bottom, new(150, 70), 170, UiPictures.RoundGreen, UiPictures.IconYes);
+        var skip = ui.RoundButton(panel, "BtnSkip", Anchor.Bottom, new(-150, 70), 170, UiPictures.RoundPink, UiPictures.IconNo);
 
         var window = root.AddComponent<EditorAdsWindow>(w =>
         {
@@ -61,7 +61,7 @@ public static class EditorAdsLayout
 
     private static EditorAdsWindow Banner(UiBuilder ui, SceneObject canvas)
     {
-        var root = ui.Image(canvas, "EditorAdBanner", Anchor.TopStretch, Vector2.Zero, new(0, 160), Pictures.PanelBar);
+        var root = ui.Image(canvas, "EditorAdBanner", Anchor.TopStretch, Vector2.Zero, new(0, 160), UiPictures.PanelBar);
         var linkText = ui.Text(root, "Text", Anchor.Stretch, Vector2.Zero, Vector2.Zero, "Test banner · www.sorvane-games.example", 44, Color.Black);
         var window = root.AddComponent<EditorAdsWindow>(w =>
         {

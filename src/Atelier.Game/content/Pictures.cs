@@ -12,9 +12,9 @@ public static class Pictures
     public const string PreloaderBackground = "Preloader/background";
     public const string StartBackground = "Start/background";
     public const string Logo = "UI/logo";
-    public const string BarBack = "UI/Bars/bar_back";
-    public const string BarFill = "UI/Bars/bar_fill";
-    public const string ButtonPlay = "UI/Buttons/btn_wide_green";
+    public const string BarBack = UiPictures.BarBack;
+    public const string BarFill = UiPictures.BarFill;
+    public const string ButtonPlay = UiPictures.ButtonPlay;
     public const string IconRate = "UI/Icons/icon_rate";
     public const string IconMoreGames = "UI/Icons/icon_more_games";
 
@@ -29,15 +29,15 @@ public static class Pictures
     public const string LockOverlay = "UI/DressUp/lock_overlay";
     public const string NewItemHighlight = "UI/DressUp/highlight_ring";
     public const string NewBadge = "UI/DressUp/badge_new";
-    public const string RoundPink = "UI/Buttons/btn_round_pink";
+    public const string RoundPink = UiPictures.RoundPink;
     public const string RoundGold = "UI/Buttons/btn_round_gold";
     public const string RoundPurple = "UI/Buttons/btn_round_purple";
-    public const string RoundGreen = "UI/Buttons/btn_round_green";
-    public const string PanelBar = "UI/Panels/panel_bar";
-    public const string PanelWindow = "UI/Panels/panel_window";
+    public const string RoundGreen = UiPictures.RoundGreen;
+    public const string PanelBar = UiPictures.PanelBar;
+    public const string PanelWindow = UiPictures.PanelWindow;
     public const string PanelWindowPurple = "UI/Panels/panel_window_purple";
     public const string PanelRibbon = "UI/Panels/panel_ribbon";
-    public const string PanelDim = "UI/Panels/panel_dim";
+    public const string PanelDim = UiPictures.PanelDim;
     public const string IconHome = "UI/Icons/icon_home";
     public const string IconCrown = "UI/Icons/icon_crown";
     public const string IconStar = "UI/Icons/icon_rate";
@@ -52,15 +52,15 @@ public static class Pictures
     public const string IconZoomOut = "UI/Icons/icon_zoom_out";
     public const string IconArrowLeft = "UI/Icons/icon_arrow_left";
     public const string IconArrowRight = "UI/Icons/icon_arrow_right";
-    public const string IconYes = "UI/Icons/icon_yes";
-    public const string IconNo = "UI/Icons/icon_no";
+    public const string IconYes = UiPictures.IconYes;
+    public const string IconNo = UiPictures.IconNo;
     public const string IconCamera = "UI/Icons/icon_camera";
     public const string IconGift = "UI/Icons/icon_gift";
 
     public const string MusicLoop = "Sounds/music_loop";
 
     /// <summary>The art's nine-slice borders, by picture path.</summary>
-    public const string SliceTable = "UI/ui";
+    public const string SliceTable = UiPictures.SliceTable;
 
     // Locks, the reward offer and the box of new items.
     public const string IconLock = "UI/Icons/icon_lock";
@@ -70,7 +70,7 @@ public static class Pictures
     // Saved looks, the doll profile and photographs.
     public const string IconSave = "UI/Icons/icon_save";
     public const string IconGallery = "UI/Icons/icon_gallery";
-    public const string IconClose = "UI/Icons/icon_close";
+    public const string IconClose = UiPictures.IconClose;
     public const string PanelBubble = "UI/Panels/panel_bubble";
     public const string CameraClick = "Sounds/camera";
 
@@ -94,7 +94,7 @@ public static class Pictures
     public const string Shelf = "TrophyRoom/shelf";
     public const string UnwrapEffect = "TrophyRoom/unwrap_sparkle";
     public const string DollFallback = "Dolls/doll0/carousel";
-    public const string IconBack = "UI/Icons/icon_back";
+    public const string IconBack = UiPictures.IconBack;
     public const string ButtonWideGold = "UI/Buttons/btn_wide_gold";
     public const string ButtonWidePink = "UI/Buttons/btn_wide_pink";
     public const string SoundStar = "Sounds/star";

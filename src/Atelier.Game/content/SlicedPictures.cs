@@ -11,7 +11,7 @@ namespace Atelier.Game.Content;
 /// borders (left, bottom, right, top, in picture pixels), read once per world, put on the
 /// library's sprite. A picture without an entry stays a plain sprite.
 /// </summary>
-internal static class SlicedPictures
+public static class SlicedPictures
 {
     private static readonly ConditionalWeakTable<World, Table> Tables = new();
 
@@ -39,7 +39,7 @@ internal static class SlicedPictures
     private static Dictionary<string, Vector4> ReadBorders(World world)
     {
         var borders = new Dictionary<string, Vector4>(StringComparer.Ordinal);
-        using var document = CatalogueJson.Open(world, Pictures.SliceTable, "Interface picture table");
+        using var document = ResourceJson.Open(world, UiPictures.SliceTable, "Interface picture table");
         if (document is null || !document.RootElement.TryGetProperty("nineSlice", out var slices) || slices.ValueKind != JsonValueKind.Array)
         {
             return borders;

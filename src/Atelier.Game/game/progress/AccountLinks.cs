@@ -1,3 +1,5 @@
+using Atelier.Game.Monetization.Config;
+
 namespace Atelier.Game.Progress;
 
 /// <summary>The store search for each of the maker's publisher accounts.</summary>

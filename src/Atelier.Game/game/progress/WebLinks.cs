@@ -1,4 +1,5 @@
 using Atelier.Engine.Device;
+using Atelier.Game.Monetization.Config;
 using Atelier.Game.Shell;
 
 namespace Atelier.Game.Progress;

@@ -22,11 +22,13 @@ public static class GameRuntime
     public static bool IsAttached => Atelier.Engine.World.Current is not null;
 
     /// <summary>Begins a run in <paramref name="world"/>: a fresh <see cref="RunState"/>, the
-    /// localizer of its resources and language, and the world made current for this flow.</summary>
+    /// localizer of its resources and language, the game's answers to the monetisation framework,
+    /// and the world made current for this flow.</summary>
     public static void Attach(World world)
     {
         world.MakeCurrent();
         RunState.Begin(world);
         Localizer.Use(world);
+        GameForFramework.Provide(world);
     }
 }

@@ -4,7 +4,7 @@ using Atelier.Engine.Routines;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Common;
-using Atelier.Game.Shell;
+using Atelier.Game.Monetization.Host;
 
 namespace Atelier.Game.Monetization.Ads;
 
@@ -60,8 +60,7 @@ public sealed class EditorAdsWindow : Behaviour
         var url = _url;
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
         {
-            var world = World;
-            ParentalGate.Ask(world, () => LinkOut.Open(world, url));
+            HostGame.Of(World).OpenBehindGate(url);
         }
         else
         {

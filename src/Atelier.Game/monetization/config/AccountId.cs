@@ -1,4 +1,4 @@
-namespace Atelier.Game.Progress;
+namespace Atelier.Game.Monetization.Config;
 
 /// <summary>The maker's publisher accounts in the stores.</summary>
 public enum AccountId

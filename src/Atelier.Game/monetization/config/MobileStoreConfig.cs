@@ -1,4 +1,3 @@
-using Atelier.Game.Progress;
 
 namespace Atelier.Game.Monetization.Config;
 

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 using Atelier.Engine;
 using Atelier.Engine.Logging;
 using Atelier.Engine.Storage;
-using Atelier.Game.Shell;
+using Atelier.Game.Monetization.Host;
 
 namespace Atelier.Game.Monetization.Config;
 
@@ -37,8 +37,8 @@ public sealed class PackagedAppConfig
         PriorityServer = priorityServer;
     }
 
-    /// <summary>Resource path of the game's own document, without extension.</summary>
-    public static string ResourcePath => Folder + "/" + AppStatic.UniqueAppId;
+    /// <summary>Resource path of the document of the app <paramref name="uniqueAppId"/>, without extension.</summary>
+    public static string ResourcePathOf(string uniqueAppId) => Folder + "/" + uniqueAppId;
 
     public AppConfig AppConfig { get; }
 
@@ -50,12 +50,13 @@ public sealed class PackagedAppConfig
     public string PriorityServer { get; set; }
 
     /// <summary>The world's configuration, read from its resources the first time it is asked for.</summary>
-    public static PackagedAppConfig Of(World world) => RunState.GetValue(world, static w => Load(w.Resources, w.Log));
+    public static PackagedAppConfig Of(World world) => RunState.GetValue(world, static w => Load(w.Resources, w.Log, HostGame.Of(w).App.UniqueAppId));
 
-    public static PackagedAppConfig Load(IResources resources, Log log)
+    public static PackagedAppConfig Load(IResources resources, Log log, string uniqueAppId)
     {
-        var file = "'Resources/" + ResourcePath + ".json'";
-        var text = resources.Exists(ResourcePath) ? resources.LoadText(ResourcePath) : null;
+        var resourcePath = ResourcePathOf(uniqueAppId);
+        var file = "'Resources/" + resourcePath + ".json'";
+        var text = resources.Exists(resourcePath) ? resources.LoadText(resourcePath) : null;
         if (text is null)
         {
             log.Error("AppConfig: the packaged configuration " + file + " is missing; the game goes on with default ad settings");

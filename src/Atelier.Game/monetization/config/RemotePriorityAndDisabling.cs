@@ -7,7 +7,7 @@ using Atelier.Engine.Net;
 using Atelier.Engine.Routines;
 using Atelier.Engine.Scenes;
 using Atelier.Game.Monetization.Ads;
-using Atelier.Game.Shell;
+using Atelier.Game.Monetization.Host;
 
 namespace Atelier.Game.Monetization.Config;
 
@@ -60,7 +60,7 @@ public sealed class RemotePriorityAndDisabling
     }
 
     /// <summary>The instance of the game's world, made on first use.</summary>
-    public static RemotePriorityAndDisabling Inst => Of(GameRuntime.World);
+    public static RemotePriorityAndDisabling Inst => Of(World.RequireCurrent());
 
     public static RemotePriorityAndDisabling Of(World world) => RunState.GetValue(world, static w => new RemotePriorityAndDisabling(w));
 
@@ -117,7 +117,7 @@ public sealed class RemotePriorityAndDisabling
             Call(onFinish, "finish");
         }
 
-        var link = RemotePriorityUriProvider.GetLink(Store, PackagedAppConfig.Of(_world).PriorityServer);
+        var link = RemotePriorityUriProvider.GetLink(Store, PackagedAppConfig.Of(_world).PriorityServer, HostGame.Of(_world).App.UniqueAppId);
         var started = routinePlayer is { IsDestroyed: false } && routinePlayer.StartRoutine(Download(link, TimeOut, Finish)).IsRunning;
         if (!started)
         {

@@ -1,4 +1,5 @@
-using Atelier.Game.Shell;
+using Atelier.Engine;
+using Atelier.Game.Monetization.Host;
 
 namespace Atelier.Game.Monetization.Config;
 
@@ -28,13 +29,16 @@ public static class RemotePriorityUriProvider
 
     public static string? GetAlias(StoreId storeId) => Aliases.TryGetValue(storeId, out var alias) ? alias : null;
 
-    /// <summary>The production server's link for the store, or null when the store has no alias.</summary>
-    public static string? GetLink(StoreId storeId) => GetLink(storeId, ServerUriProvider.DefaultPriorityServer);
+    /// <summary>The production server's link for the store of the calling flow's app, or null when
+    /// the store has no alias.</summary>
+    public static string? GetLink(StoreId storeId) =>
+        GetLink(storeId, ServerUriProvider.DefaultPriorityServer, HostGame.Of(World.RequireCurrent()).App.UniqueAppId);
 
-    /// <summary>The link on <paramref name="server"/> (a base address without a trailing slash).</summary>
-    public static string? GetLink(StoreId storeId, string server) =>
+    /// <summary>The link on <paramref name="server"/> (a base address without a trailing slash) for
+    /// the app <paramref name="uniqueAppId"/>.</summary>
+    public static string? GetLink(StoreId storeId, string server, string uniqueAppId) =>
         GetAlias(storeId) is { } alias
-            ? server + Path + "?id=" + Uri.EscapeDataString(AppStatic.UniqueAppId) + "&store=" + Uri.EscapeDataString(alias)
+            ? server + Path + "?id=" + Uri.EscapeDataString(uniqueAppId) + "&store=" + Uri.EscapeDataString(alias)
             : null;
 
     /// <summary>"remotePriority_" + alias, the packaged copy's name without extension; null without an alias.</summary>

@@ -1,4 +1,4 @@
-using Atelier.Game.Shell;
+using Atelier.Engine;
 
 namespace Atelier.Game.Monetization.Config;
 
@@ -12,5 +12,5 @@ public static class TargetStore
 {
     public const StoreId BuiltFor = StoreId.STORE_GOOGLEPLAY;
 
-    public static StoreId StoreId => GameRuntime.IsAttached ? PackagedAppConfig.Of(GameRuntime.World).TargetStore : BuiltFor;
+    public static StoreId StoreId => World.Current is { } world ? PackagedAppConfig.Of(world).TargetStore : BuiltFor;
 }

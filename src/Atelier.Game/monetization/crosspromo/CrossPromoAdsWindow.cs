@@ -6,7 +6,7 @@ using Atelier.Engine.Services;
 using Atelier.Engine.UI;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Config;
-using Atelier.Game.Shell;
+using Atelier.Game.Monetization.Host;
 
 namespace Atelier.Game.Monetization.CrossPromo;
 
@@ -127,8 +127,7 @@ public abstract class CrossPromoAdsWindow : Behaviour
         }
         else
         {
-            var world = World;
-            ParentalGate.Ask(world, () => LinkOut.Open(world, safe));
+            HostGame.Of(World).OpenBehindGate(safe);
         }
 
         _onLinkClick?.Invoke();

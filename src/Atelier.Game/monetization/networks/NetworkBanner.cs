@@ -5,7 +5,6 @@ using Atelier.Engine.Logging;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
-using Atelier.Game.Shell;
 
 namespace Atelier.Game.Monetization.Networks;
 
@@ -89,7 +88,7 @@ public abstract class NetworkBanner : BaseAdScript
 
     /// <summary>The diagonal of the calling run's screen in inches, from its pixels and density
     /// (an unknown density counts as 160).</summary>
-    public static float DeviceDiagonalSizeInInches() => BannerMetrics.DeviceDiagonalSizeInInches(GameRuntime.World.Screen);
+    public static float DeviceDiagonalSizeInInches() => BannerMetrics.DeviceDiagonalSizeInInches(World.RequireCurrent().Screen);
 
     /// <summary>The banner's size in pixels while it is meant to be on screen; zero otherwise.</summary>
     public Vector2 GetBannerSize() =>

@@ -4,6 +4,7 @@ using Atelier.Engine.Routines;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tests.Monetization.Ads;
 
@@ -40,6 +41,7 @@ public class ContractTests
     public void A_script_log_line_is_the_name_a_dash_and_the_text(string name, string line)
     {
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        GameForFramework.Provide(host.World);
         var unit = new Unit(host.World.Log) { ScriptName = name };
         unit.ScriptLog("hello");
         Assert.Equal(line, Assert.Single(host.LogSink.LinesAt(LogLevel.Info)));
@@ -49,6 +51,7 @@ public class ContractTests
     public void A_unit_s_wait_counts_real_time_even_while_the_game_is_stopped_and_never_calls_back_inside_the_call()
     {
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        GameForFramework.Provide(host.World);
         var player = host.World.CreateObject("Player").AddComponent<GlobalRoutinePlayer>();
         var unit = new Unit(host.World.Log);
         unit.Init(player, new InlineExecutor(), new AppConfig());

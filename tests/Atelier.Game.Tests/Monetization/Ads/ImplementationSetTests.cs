@@ -3,6 +3,7 @@ using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Config;
 using Atelier.Game.Monetization.CrossPromo;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tests.Monetization.Ads;
 
@@ -17,6 +18,7 @@ public class ImplementationSetTests
     public void Each_store_gets_its_set_the_back_fill_last(StoreId store, string ids)
     {
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        GameForFramework.Provide(host.World);
         var bindings = new ServiceBindings();
         bindings.Bind<AppConfigProvider>().AsInterfacesAndSelf();
         using var container = ServiceContainer.Build(host.World, bindings);

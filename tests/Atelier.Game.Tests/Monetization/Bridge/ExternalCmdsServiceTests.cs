@@ -202,6 +202,7 @@ public sealed class ExternalCmdsServiceTests : IDisposable
         // Its first user is the ads service's set builder, which makes it while the container is
         // built, so the call is delivered before the container exists.
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        GameForFramework.Provide(host.World);
         HostChannel.Of(host.World).Deliver("SdkIsNotInited");
         var bindings = new ServiceBindings();
         MonetizationInstaller.Install(bindings, null, null);

@@ -18,6 +18,7 @@ public class MainThreadDispatcherTests : IDisposable
 
     public MainThreadDispatcherTests()
     {
+        GameForFramework.Provide(_host.World);
         var bindings = new ServiceBindings();
         MonetizationInstaller.Install(bindings, null, null);
         _container = ServiceContainer.Build(_host.World, bindings);

@@ -1,6 +1,6 @@
 using Atelier.Engine.Hosting;
 using Atelier.Game.Monetization.Config;
-using Atelier.Game.Progress;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tests.Monetization.Config;
 
@@ -12,6 +12,7 @@ public class AppConfigTests
     public void The_packaged_document_reads_with_its_google_play_settings_and_no_error()
     {
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        GameForFramework.Provide(host.World);
         var provider = new AppConfigProvider(host.World);
 
         var config = provider.AppConfig;

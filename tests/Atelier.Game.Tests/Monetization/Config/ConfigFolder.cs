@@ -1,5 +1,6 @@
 using Atelier.Engine.Hosting;
 using Atelier.Game.Monetization.Config;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tests.Monetization.Config;
 
@@ -12,10 +13,11 @@ internal sealed class ConfigFolder : IDisposable
         Directory.CreateDirectory(Path.Combine(Root, PackagedAppConfig.Folder));
         if (document is not null)
         {
-            File.WriteAllText(Path.Combine(Root, PackagedAppConfig.ResourcePath + ".json"), document);
+            File.WriteAllText(Path.Combine(Root, PackagedAppConfig.ResourcePathOf(AppStatic.UniqueAppId) + ".json"), document);
         }
 
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ResourceRoot = Root });
+        GameForFramework.Provide(Host.World);
     }
 
     public string Root { get; }

@@ -6,6 +6,7 @@ using Atelier.Engine.Net;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
+using Atelier.Game.Shell;
 using Atelier.PriorityServer;
 
 namespace Atelier.Game.Tests.Monetization.Config;
@@ -29,6 +30,7 @@ internal sealed class PriorityFixture : IAsyncDisposable
         _serverFolder = serverFolder;
         _resourceRoot = resourceRoot;
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ResourceRoot = resourceRoot });
+        GameForFramework.Provide(Host.World);
         _http = new RecordingHttpClient(new SystemHttpClient(Host.World.Log));
         Host.World.Http = _http;
         PackagedAppConfig.Of(Host.World).PriorityServer = server.Address;
@@ -54,7 +56,7 @@ internal sealed class PriorityFixture : IAsyncDisposable
         {
             resources = NewFolder("atelier-priority-resources-");
             Directory.CreateDirectory(Path.Combine(resources, "AppConfig"));
-            File.Copy(Path.Combine(Engine.Storage.ResourceRoot.Find()!, PackagedAppConfig.ResourcePath + ".json"), Path.Combine(resources, PackagedAppConfig.ResourcePath + ".json"));
+            File.Copy(Path.Combine(Engine.Storage.ResourceRoot.Find()!, PackagedAppConfig.ResourcePathOf(AppStatic.UniqueAppId) + ".json"), Path.Combine(resources, PackagedAppConfig.ResourcePathOf(AppStatic.UniqueAppId) + ".json"));
             if (packaged.Text is not null)
             {
                 Directory.CreateDirectory(Path.Combine(resources, "RemotePriority"));

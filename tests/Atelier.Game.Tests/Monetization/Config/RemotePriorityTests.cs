@@ -3,6 +3,7 @@ using Atelier.Engine.Device;
 using Atelier.Engine.Logging;
 using Atelier.Game.Monetization.Config;
 using Atelier.PriorityServer;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tests.Monetization.Config;
 
@@ -312,6 +313,7 @@ public class RemotePriorityTests
     public void Every_store_alias_has_a_packaged_copy_that_parses()
     {
         using var host = new Atelier.Engine.Hosting.HeadlessHost(new Atelier.Engine.Hosting.HeadlessOptions { MemoryPreferences = true });
+        GameForFramework.Provide(host.World);
         var settings = PackagedAppConfig.Of(host.World);
         var processor = RemotePriorityAndDisabling.Of(host.World);
         foreach (var (store, alias) in RemotePriorityUriProvider.All)
@@ -323,6 +325,7 @@ public class RemotePriorityTests
 
         settings.TargetStore = StoreId.DEFAULT;
         Assert.False(processor.CheckResourceRemotePriorityFile());
+        host.World.MakeCurrent();
         Assert.Null(RemotePriorityUriProvider.GetLink(StoreId.STORE_AMAZON));
         Assert.Equal("https://ads.sorvane.example/ads/ads.php?id=com.sorvane.dollatelier&store=_yandex", RemotePriorityUriProvider.GetLink(StoreId.STORE_YANDEX));
     }

@@ -4,6 +4,7 @@ using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Consent;
 using Atelier.Sdks;
 using Atelier.Sdks.Consent;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tests.Monetization.Consent;
 
@@ -13,6 +14,7 @@ internal sealed class ConsentRig : IDisposable
     public ConsentRig(bool required = true)
     {
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        GameForFramework.Provide(Host.World);
         StandIns.Of(Host.World).Profile = StandInProfile.Script;
         Sdk = ConsentSdk.Of(Host.World);
         Sdk.ConsentRequiredHere = required;

@@ -33,6 +33,7 @@ internal sealed class PromoFixture : IDisposable
         addApps?.Invoke(this);
 
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ResourceRoot = _root, ScreenWidth = 540, ScreenHeight = 960 });
+        GameForFramework.Provide(Host.World);
         Host.SetLocale("de-DE");
         GameRuntime.Attach(Host.World);
         ParentalGate.UseLayout(Host.World, ParentalGateLayout.Build);

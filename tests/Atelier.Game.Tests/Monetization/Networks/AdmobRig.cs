@@ -9,6 +9,7 @@ using Atelier.Sdks;
 using Atelier.Sdks.Admob;
 using Atelier.Sdks.Ads;
 using Atelier.Sdks.Consent;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tests.Monetization.Networks;
 
@@ -24,6 +25,7 @@ internal sealed class AdmobRig : IDisposable
     public AdmobRig(MobileStoreConfig? store = null, bool withService = false)
     {
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        GameForFramework.Provide(Host.World);
         StandIns.Of(Host.World).Profile = StandInProfile.Script;
         Fakes.ScriptedPriority.Use(Host.World);
         Store = store ?? StoreConfig();

@@ -22,6 +22,7 @@ public sealed class PriorityOrderTests
     public void The_priority_file_orders_and_switches_off_networks_as_their_overlays_show(string listed, string used, string network)
     {
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
+        GameForFramework.Provide(host.World);
         StandIns.Of(host.World).Profile = StandInFixture.Instant();
         Fakes.ScriptedPriority.Use(host.World);
         GameSetup.Start(host.World);

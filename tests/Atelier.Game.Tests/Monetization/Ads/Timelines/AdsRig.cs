@@ -4,6 +4,7 @@ using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Bridge;
 using Atelier.Game.Monetization.Config;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tests.Monetization.Ads.Timelines;
 
@@ -21,6 +22,7 @@ public sealed class AdsRig : IDisposable
     public AdsRig(IEnumerable<IAdsImplementation> set, MobileStoreConfig? storeConfig = null, StoreId store = StoreId.STORE_GOOGLEPLAY, bool init = true, bool configHasStore = true, double frameSeconds = 1.0 / 60.0, bool answerPriority = true)
     {
         Host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, FrameSeconds = frameSeconds });
+        GameForFramework.Provide(Host.World);
         PackagedAppConfig.Of(Host.World).TargetStore = store;
         Fakes.ScriptedPriority.Use(Host.World);
         var configs = new Dictionary<StoreId, MobileStoreConfig>();

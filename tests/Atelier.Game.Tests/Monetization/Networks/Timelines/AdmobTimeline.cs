@@ -9,6 +9,7 @@ using Atelier.Sdks;
 using Atelier.Sdks.Admob;
 using Atelier.Sdks.Ads;
 using Atelier.Sdks.Consent;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Tests.Monetization.Networks.Timelines;
 
@@ -78,6 +79,7 @@ public static class AdmobTimeline
         {
             using (_host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, FrameSeconds = 0.05 }))
             {
+                GameForFramework.Provide(_host.World);
                 try
                 {
                     Build();
