@@ -5,7 +5,7 @@ namespace Atelier.Game.Shell;
 
 /// <summary>The game's answers to what the monetisation framework asks of it: the parental gate,
 /// the way out to an address (<see cref="LinkOut"/>) and the app's identity.</summary>
-internal sealed class GameForFramework(World world) : IParentalGate, ILinkOpener, IAppIdentity
+public sealed class GameForFramework(World world) : IParentalGate, ILinkOpener, IAppIdentity
 {
     public string UniqueAppId => AppStatic.UniqueAppId;
 
