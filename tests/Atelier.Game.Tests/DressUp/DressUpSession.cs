@@ -32,6 +32,7 @@ internal sealed class DressUpSession : IDisposable
             Host.Prefs.SetString(Atelier.Sdks.Localization.Localizer.LanguageKey, language);
         }
 
+        GameForFramework.Provide(Host.World);
         Fakes.ScriptedPriority.Use(Host.World);
         GameSetup.Start(Host.World);
 
