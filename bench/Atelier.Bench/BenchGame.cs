@@ -54,7 +54,7 @@ internal sealed class BenchGame : IDisposable
             log.AddSink(fileLog);
         }
 
-        var world = new World(log) { Data = data, Prefs = new FilePreferenceStore(data, log) };
+        var world = new World(log) { Data = data, Prefs = new FilePreferenceStore(data, log) { WritesInBackground = true } };
         if (returningPlayer)
         {
             world.Prefs.SetInt(PrefKeys.FirstLaunch, 1);

@@ -60,7 +60,7 @@ public static class Program
         var world = new World(log, new RaylibUrlOpener(log))
         {
             Data = data,
-            Prefs = new FilePreferenceStore(data, log),
+            Prefs = new FilePreferenceStore(data, log) { WritesInBackground = true },
         };
 
         log.AuthoringBuild = arguments.Authoring;

@@ -41,8 +41,9 @@ public sealed partial class World
         Audio = new AudioSystem(this);
     }
 
-    /// <summary>The persistent preference store. Changes are written once at the end of the frame
-    /// in which they were made, never per change.</summary>
+    /// <summary>The persistent preference store. Changes are handed to it once at the end of the
+    /// frame in which they were made, never per change (a store may write them on a worker), and
+    /// written out before this returns from losing focus or from <see cref="Shutdown"/>.</summary>
     public IPreferenceStore Prefs { get; set; }
 
     /// <summary>Read-only resources packaged with the app, by path without extension.</summary>
@@ -493,6 +494,11 @@ public sealed partial class World
 
         Device.HasFocus = hasFocus;
         Lifecycle.NotifyFocus([.. CurrentScene.Roots, .. KeptScene.Roots], hasFocus);
+        if (!hasFocus)
+        {
+            // The app may not come back: a phone kills what it put in the background at will.
+            Prefs.Flush();
+        }
     }
 
     /// <summary>Destroys every object, kept ones included, then disposes the run's
@@ -517,6 +523,7 @@ public sealed partial class World
 
             RunEndOfFrame();
             Registry.Dispose(Log);
+            Prefs.Flush();
         }
         finally
         {
@@ -596,7 +603,7 @@ public sealed partial class World
     {
         if (Prefs.IsDirty)
         {
-            Prefs.Flush();
+            Prefs.FlushInBackground();
         }
     }
 

@@ -7,9 +7,10 @@ namespace Atelier.Engine.Storage;
 /// The preference store kept in one JSON file in the data folder (see <see cref="PreferenceFileFormat"/>).
 /// </summary>
 /// <remarks>
-/// <para>Setters change memory only; <see cref="Flush"/> writes the whole store with <see cref="AtomicFile"/>,
-/// so a process killed at any moment leaves the previous or the new store on disk. The frame loop flushes
-/// once per frame, which bounds what a crash can lose to one frame of changes.</para>
+/// <para>Setters change memory only; a write puts the whole store on disk with <see cref="AtomicFile"/>,
+/// so a process killed at any moment leaves the previous or the new store there. How writes happen is in
+/// <c>FilePreferenceStore.Writes.cs</c>: in the caller (<see cref="Flush"/>), or with
+/// <see cref="WritesInBackground"/> on a worker that the frame loop hands snapshots to.</para>
 /// <para>A broken file is never overwritten: it is renamed to the next free <c>prefs.json.corrupt-N</c>.
 /// When only some values are broken (a wrong type, an int past 32 bits) the others are kept and written
 /// back at the next flush; when the file's shape is broken the store starts empty. A file the process may
@@ -18,10 +19,10 @@ namespace Atelier.Engine.Storage;
 /// again; the failure is logged once per run of failures, not once per frame.</para>
 /// <para>The reader refuses files over <see cref="MaxFileBytes"/>, so the writer does too: a store that
 /// would write more keeps the last good file, logs the refusal, and tries again only after a change.</para>
-/// <para>All members are thread-safe; in practice everything runs on the main thread, with a last
-/// flush possibly coming from the exit path.</para>
+/// <para>All members are thread-safe; in practice everything runs on the main thread, and only the
+/// background writer (when there is one) works elsewhere.</para>
 /// </remarks>
-public sealed class FilePreferenceStore : PreferenceStoreBase
+public sealed partial class FilePreferenceStore : PreferenceStoreBase
 {
     public const string DefaultFileName = "prefs.json";
 
@@ -30,9 +31,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
 
     private readonly Log _log;
     private readonly Func<string, byte[]> _readFile;
-    private string? _lastWriteError;
     private bool _writesHeld;
-    private long? _refusedAtChange;
 
     public FilePreferenceStore(IDataFolder folder, Log log, string fileName = DefaultFileName)
         : this(folder.FullPath, log, fileName)
@@ -65,54 +64,6 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
 
     /// <summary>The full path of the store's file.</summary>
     public string FilePath { get; }
-
-    /// <summary>Successful writes of the file since this instance was made.</summary>
-    internal int WriteCount { get; private set; }
-
-    public override void Flush()
-    {
-        lock (Gate)
-        {
-            if (!Map.IsDirty || _writesHeld || _refusedAtChange == Map.ChangeCount)
-            {
-                return;
-            }
-
-            var bytes = PreferenceFileFormat.Write(Map.Entries);
-            if (bytes.Length > MaxFileBytes)
-            {
-                _refusedAtChange = Map.ChangeCount;
-                _log.Error("Preferences: the store has grown to " + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes, past the "
-                    + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " that can be read back; kept the last good " + FilePath
-                    + " and left the new values in memory only");
-                return;
-            }
-
-            _refusedAtChange = null;
-            try
-            {
-                AtomicFile.Write(FilePath, bytes);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (_lastWriteError != e.Message)
-                {
-                    _lastWriteError = e.Message;
-                    _log.Error("Preferences: cannot write " + FilePath + " (" + e.Message + "); the values stay in memory and the next flush tries again");
-                }
-
-                return;
-            }
-
-            Map.IsDirty = false;
-            WriteCount++;
-            if (_lastWriteError is not null)
-            {
-                _lastWriteError = null;
-                _log.Info("Preferences: wrote " + FilePath + " again after failed writes");
-            }
-        }
-    }
 
     private void Load()
     {

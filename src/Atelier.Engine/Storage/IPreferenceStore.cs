@@ -6,8 +6,9 @@ namespace Atelier.Engine.Storage;
 /// caller's default, and setting it with another type replaces it. Reads never fail for a missing key.
 /// </summary>
 /// <remarks>
-/// Setters only change memory and mark the store dirty; the frame loop calls <see cref="Flush"/> once at
-/// the end of each frame and on exit, so a burst of setters costs one write. Game code never flushes.
+/// Setters only change memory and mark the store dirty; the frame loop calls <see cref="FlushInBackground"/>
+/// at the end of each frame and <see cref="Flush"/> when the app loses focus or shuts down, so a burst of
+/// setters costs one write. Game code never flushes.
 /// </remarks>
 public interface IPreferenceStore
 {
@@ -32,6 +33,11 @@ public interface IPreferenceStore
 
     void DeleteAll();
 
-    /// <summary>Writes now if anything changed. Never throws; a failed write leaves the store dirty.</summary>
+    /// <summary>Writes now if anything changed, and returns once everything changed so far is stored.
+    /// Never throws; a failed write leaves the store dirty.</summary>
     void Flush();
+
+    /// <summary>Hands what changed to be written, at once or soon after on a worker, as the store
+    /// does it; returns without waiting for a worker. Never throws.</summary>
+    void FlushInBackground();
 }

@@ -1,13 +1,20 @@
+using System.Collections.Immutable;
+
 namespace Atelier.Engine.Storage;
 
 /// <summary>
 /// The in-memory half shared by every preference store: typed values by key and the dirty flag.
 /// Not thread-safe by itself; the stores lock around it.
 /// </summary>
+/// <remarks>The values are an immutable map, so <see cref="Values"/> is a snapshot that costs
+/// nothing to take, however large the store, and that a writer on another thread can read while
+/// the main thread goes on changing the store. A change costs a few small allocations; the game
+/// changes preferences when a player does something, never every frame.</remarks>
 internal sealed class PreferenceMap
 {
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private ImmutableDictionary<string, PreferenceValue> _values = ImmutableDictionary.Create<string, PreferenceValue>(StringComparer.Ordinal);
 
+    /// <summary>Changed since a store last took the values to write them.</summary>
     public bool IsDirty { get; set; }
 
     /// <summary>Grows with every change, so a store can tell whether anything moved since it last looked.</summary>
@@ -15,7 +22,8 @@ internal sealed class PreferenceMap
 
     public int Count => _values.Count;
 
-    public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => _values;
+    /// <summary>The values as they are now; later changes do not reach it.</summary>
+    public ImmutableDictionary<string, PreferenceValue> Values => _values;
 
     public int GetInt(string key, int defaultValue)
     {
@@ -50,15 +58,17 @@ internal sealed class PreferenceMap
             return;
         }
 
-        _values[key] = value;
+        _values = _values.SetItem(key, value);
         Changed();
     }
 
     public void Delete(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key))
+        var removed = _values.Remove(key);
+        if (!ReferenceEquals(removed, _values))
         {
+            _values = removed;
             Changed();
         }
     }
@@ -67,7 +77,7 @@ internal sealed class PreferenceMap
     {
         if (_values.Count > 0)
         {
-            _values.Clear();
+            _values = _values.Clear();
             Changed();
         }
     }
@@ -75,12 +85,13 @@ internal sealed class PreferenceMap
     /// <summary>Replaces everything with values read from disk; the result is not dirty.</summary>
     public void Load(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
     {
-        _values.Clear();
+        var builder = ImmutableDictionary.CreateBuilder<string, PreferenceValue>(StringComparer.Ordinal);
         foreach (var (key, value) in values)
         {
-            _values[key] = value;
+            builder[key] = value;
         }
 
+        _values = builder.ToImmutable();
         IsDirty = false;
     }
 

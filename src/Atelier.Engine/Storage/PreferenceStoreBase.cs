@@ -95,4 +95,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     }
 
     public abstract void Flush();
+
+    /// <summary>Writes at once, as <see cref="Flush"/>, unless the store has a writer of its own.</summary>
+    public virtual void FlushInBackground() => Flush();
 }

@@ -259,5 +259,51 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Single(_lines.LinesAt(LogLevel.Info));
     }
 
+    [Fact]
+    public void A_background_write_leaves_the_caller_at_once_and_later_values_coalesce_into_one_write_that_Flush_waits_for()
+    {
+        using var release = new ManualResetEventSlim();
+        using var entered = new SemaphoreSlim(0);
+        var written = new List<int>();
+        var store = new FilePreferenceStore(_folder.Path, _log)
+        {
+            WritesInBackground = true,
+            WriteFile = (path, bytes) =>
+            {
+                Assert.True(PreferenceFileFormat.TryRead(bytes, out var values, out _, out _));
+                lock (written)
+                {
+                    written.Add(values["crowns"].Int);
+                }
+
+                entered.Release();
+                release.Wait(TimeSpan.FromSeconds(10));
+                AtomicFile.Write(path, bytes);
+            },
+        };
+
+        store.SetInt("crowns", 1);
+        store.FlushInBackground();
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)), "the worker never wrote");
+
+        // The worker is held inside its write: handing more must not wait for it.
+        store.SetInt("crowns", 2);
+        store.FlushInBackground();
+        store.SetInt("crowns", 3);
+        store.FlushInBackground();
+        lock (written)
+        {
+            Assert.Equal([1], written);
+        }
+
+        release.Set();
+        store.Flush();
+
+        Assert.Equal([1, 3], written);
+        Assert.Equal(2, store.WriteCount);
+        Assert.Equal(3, Open().GetInt("crowns"));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+    }
+
     private FilePreferenceStore Open() => new(_folder.Path, _log);
 }

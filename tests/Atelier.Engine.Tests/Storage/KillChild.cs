@@ -41,8 +41,9 @@ internal sealed class KillChild
         throw new InvalidOperationException("cannot find the " + ThisProjectName + " folder above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>Starts the child on a folder and returns once it has finished its first write.</summary>
-    public Process Start(string folder)
+    /// <summary>Starts the child on a folder and returns once it has finished its first write; with
+    /// <paramref name="background"/> its store writes on a worker after that first write.</summary>
+    public Process Start(string folder, bool background = false)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -52,6 +53,11 @@ internal sealed class KillChild
         };
         start.ArgumentList.Add(DllPath);
         start.ArgumentList.Add(folder);
+        if (background)
+        {
+            start.ArgumentList.Add("background");
+        }
+
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();

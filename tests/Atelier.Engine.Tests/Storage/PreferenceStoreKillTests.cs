@@ -67,6 +67,67 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output) : IDispos
         output.WriteLine($"{rounds} rounds in {budget.ElapsedMilliseconds} ms, last batch {previousBatch}, killed mid-write {leftoverTemps} times");
     }
 
+    [Fact]
+    public async Task A_store_writing_on_its_worker_killed_after_a_while_loads_whole_and_lost_at_most_the_last_second()
+    {
+        var child = KillChild.Locate();
+        var previousBatch = 0;
+        for (var round = 0; round < 4; round++)
+        {
+            var reached = new List<(long At, int Batch)>();
+            long killedAt;
+            using (var process = child.Start(_folder.Path, background: true))
+            {
+                var reader = Task.Run(() => ReadBatches(process, reached));
+
+                // Long enough for the child to have run over a second of changes, spread so that
+                // the kills fall at different points of the worker's half-second rhythm.
+                SpinFor(TimeSpan.FromMilliseconds(1_200 + (round * 170)));
+                killedAt = Stopwatch.GetTimestamp();
+                process.Kill(entireProcessTree: true);
+                Assert.True(process.WaitForExit(10_000), "the child did not die");
+                await reader.WaitAsync(TimeSpan.FromSeconds(10));
+            }
+
+            var store = new FilePreferenceStore(_folder.Path, new Log());
+            var batch = store.GetInt("batch", -1);
+            Assert.True(batch >= previousBatch, $"round {round}: batch {batch} after {previousBatch}");
+            for (var i = 0; i < IntKeys; i++)
+            {
+                Assert.Equal(batch, store.GetInt("key" + i, -1));
+            }
+
+            Assert.Equal(batch + new string('x', PaddingLength), store.GetString("text"));
+
+            // The child said it had reached these batches; a report that came more than a second
+            // before the kill names a batch the disk must hold by then.
+            int[] secondOld;
+            lock (reached)
+            {
+                secondOld = [.. reached.Where(r => Stopwatch.GetElapsedTime(r.At, killedAt) > TimeSpan.FromSeconds(1)).Select(r => r.Batch)];
+            }
+
+            Assert.NotEmpty(secondOld);
+            Assert.True(batch >= secondOld.Max(), $"round {round}: the disk holds batch {batch}, older than batch {secondOld.Max()} reached over a second before the kill");
+            output.WriteLine($"round {round}: on disk {batch}, a second before the kill {secondOld.Max()}, last reported {reached.Last().Batch}");
+            previousBatch = batch;
+        }
+    }
+
+    private static async Task ReadBatches(Process process, List<(long At, int Batch)> reached)
+    {
+        while (await process.StandardOutput.ReadLineAsync() is { } line)
+        {
+            if (line.StartsWith("batch ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), out var batch))
+            {
+                lock (reached)
+                {
+                    reached.Add((Stopwatch.GetTimestamp(), batch));
+                }
+            }
+        }
+    }
+
     private static void SpinFor(TimeSpan span)
     {
         var watch = Stopwatch.StartNew();
