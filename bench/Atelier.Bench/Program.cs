@@ -9,6 +9,7 @@ using BenchmarkDotNet.Running;
 //   screens  the game through its screens against bare Raylib-cs drawing the same (under a display)
 //   play-session   the game in a window under random taps, drags and resizes: the memory curve
 //   steady   the states a player sits on, in a window: managed bytes allocated per steady frame
+//   looks   the dress-up screen with 0, 10, 50, 200 saved looks: taps, the gallery, the airplane, memory
 //   languages   every screen in every language drawn headless, on contact sheets in out/
 var which = args.Length > 0 ? args[0] : "";
 var rest = args.Skip(1).ToArray();
@@ -38,6 +39,10 @@ switch (which)
             firstPassEvents: Option(rest, "--first-pass", 1000));
     case "steady":
         return SteadyStates.Run();
+    case "looks":
+        return LookGrowth.Run(Counts(rest, "--looks", [0, 10, 50, 200]));
+    case "looks-one":
+        return LookGrowth.RunOne(int.Parse(rest[0], System.Globalization.CultureInfo.InvariantCulture));
     case "screens-game":
         return ScreensGame.Run(rest[0]);
     case "screens-bare":
@@ -45,7 +50,7 @@ switch (which)
     case "languages":
         return LanguageSheets.Run(Path.GetFullPath("out"), rest);
     default:
-        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|admob-timelines|screens|play-session|steady|languages");
+        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|admob-timelines|screens|play-session|steady|looks|languages");
         Console.Error.WriteLine("  engine [BenchmarkDotNet arguments]   headless frame loop: time and bytes allocated per frame");
         Console.Error.WriteLine("  window [--sprites N] [--frames N] [--warmup N] [--rounds N] [--groups N]   window host against bare Raylib-cs, under a display");
         Console.Error.WriteLine("  ads-timelines [--count N] [--threads N] [--events N] [--seed N]   random timelines of the ads service: faults found");
@@ -53,6 +58,7 @@ switch (which)
         Console.Error.WriteLine("  screens [--rounds N]   the game's screens against bare Raylib-cs: start-up, scene changes, memory, allocation");
         Console.Error.WriteLine("  play-session [--events N] [--seed N] [--every N] [--first-pass N]   random taps, drags and resizes in the window: resident memory every N events");
         Console.Error.WriteLine("  steady   the states a player sits on (tour hints, windows, menus, the judges' show), in a window: bytes allocated per steady frame");
+        Console.Error.WriteLine("  looks [--looks 0,10,50,200]   the dress-up screen by saved looks: tap, save, gallery and airplane frames, draws, memory");
         Console.Error.WriteLine("  languages [language …]   every screen in every language (or those named), on contact sheets in out/");
         return 2;
 }
@@ -63,6 +69,14 @@ int Timelines(Func<int, int, int, int, int> run, int defaultEvents) => run(
     Option(rest, "--threads", Math.Max(1, Environment.ProcessorCount / 2)),
     Option(rest, "--events", defaultEvents),
     Option(rest, "--seed", 1));
+
+static int[] Counts(string[] args, string name, int[] fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length
+        ? [.. args[i + 1].Split(',').Select(c => int.Parse(c, System.Globalization.CultureInfo.InvariantCulture))]
+        : fallback;
+}
 
 static int Option(string[] args, string name, int fallback)
 {

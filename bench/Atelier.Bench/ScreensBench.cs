@@ -30,13 +30,13 @@ internal static class ScreensBench
             {
                 var gamePath = Path.Combine(folder, $"game{round}.json");
                 var barePath = Path.Combine(folder, $"bare{round}.json");
-                if (Child("screens-game", gamePath) != 0)
+                if (Child.Run("screens-game", gamePath) != 0)
                 {
                     Console.Error.WriteLine("screens: the game's run failed");
                     return 1;
                 }
 
-                if (Child("screens-bare", gamePath, barePath) != 0)
+                if (Child.Run("screens-bare", gamePath, barePath) != 0)
                 {
                     Console.Error.WriteLine("screens: the bare run failed");
                     return 1;
@@ -114,24 +114,4 @@ internal static class ScreensBench
 
     private static double Median(double[] sorted) =>
         sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
-
-    /// <summary>Runs this bench program again with <paramref name="args"/>, in its own process.</summary>
-    private static int Child(params string[] args)
-    {
-        var self = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(self) { UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            start.ArgumentList.Add(typeof(ScreensBench).Assembly.Location);
-        }
-
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + self);
-        process.WaitForExit();
-        return process.ExitCode;
-    }
 }
