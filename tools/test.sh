@@ -2,8 +2,9 @@
 # Runs every test of the solution. On a machine where it may install packages (root or sudo),
 # it first installs what the end-to-end window test needs; elsewhere that test reports itself
 # skipped. The game's tests run a second time under a German desktop (comma decimals, German
-# interface language). Ends with one summary line: "N passed, N failed, N skipped", counted from
-# the test results files, so the tool's own output may be in any language.
+# interface language). Then the build's own checks: the formatting, and the release archive
+# started as a player would. Ends with one summary line: "N passed, N failed, N skipped", counted
+# from the test results files (and the checks), so the tool's own output may be in any language.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -41,13 +42,39 @@ if [ "$status" -eq 0 ]; then
     status=$culture_status
 fi
 
+# The checks of the build itself, each counted as one test in the summary: the code is as
+# `dotnet format` leaves it, and the Linux release archive, unpacked into an empty folder and
+# started with a clean environment, shows the game.
+checks_passed=0
+checks_failed=0
+checks_skipped=0
+check() { # check NAME COMMAND...: runs it and counts it (status 77: skipped, for want of a tool)
+    local name=$1
+    shift
+    echo
+    echo "$name:"
+    "$@" 2>&1 | tee -a "$log"
+    local result=${PIPESTATUS[0]}
+    if [ "$result" -eq 0 ]; then
+        checks_passed=$((checks_passed + 1))
+    elif [ "$result" -eq 77 ]; then
+        checks_skipped=$((checks_skipped + 1))
+    else
+        checks_failed=$((checks_failed + 1))
+        echo "$name: FAILED" | tee -a "$log"
+        status=1
+    fi
+}
+check "code formatting (dotnet format --verify-no-changes)" dotnet format DollAtelier.sln --verify-no-changes
+check "Linux release archive, started from an empty folder" bash tools/check-release.sh linux
+
 # Each test assembly's run leaves a results file whose counters do not depend on the language of
 # the tool's messages: <Counters total=".." executed=".." passed=".." failed=".." ... notExecuted="..">
 # (a skipped test is one not executed).
-summary=$(cat "$results"/*.trx 2>/dev/null | grep -o '<Counters [^>]*>' | awk '
+summary=$(cat "$results"/*.trx 2>/dev/null | grep -o '<Counters [^>]*>' | awk -v cp="$checks_passed" -v cf="$checks_failed" -v cs="$checks_skipped" '
     function count(name,   m) { return match($0, " " name "=\"[0-9]+\"") ? substr($0, RSTART + length(name) + 3, RLENGTH - length(name) - 4) + 0 : 0 }
     { passed += count("passed"); failed += count("failed") + count("error") + count("timeout") + count("aborted"); skipped += count("notExecuted") }
-    END { if (NR > 0) printf "%d passed, %d failed, %d skipped\n", passed, failed, skipped }')
+    END { if (NR > 0) printf "%d passed, %d failed, %d skipped\n", passed + cp, failed + cf, skipped + cs }')
 echo
 echo "${summary:-0 passed, 0 failed}"
 exit "$status"

@@ -51,6 +51,7 @@ public static class Program
         var data = new DataFolder(dataPath, log);
         using var fileLog = new FileLogSink(data);
         log.AddSink(fileLog);
+        log.Info("Doll Atelier starting, version " + AppVersion.Text + " (" + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier + "); data in " + data.FullPath);
         if (WindowHost.DisplayProblem() is { } noDisplay)
         {
             log.Error(noDisplay);
@@ -76,8 +77,6 @@ public static class Program
         {
             log.Error("No packaged resources were found beside the program or in the source tree; pictures and texts will be missing");
         }
-
-        log.Info("Doll Atelier starting; data in " + data.FullPath);
 
         if (!arguments.Demo)
         {

@@ -217,6 +217,7 @@ public sealed partial class WindowHost : IDisposable
 
         _windowReady = true;
         HearButtons();
+        SetIcon();
 
         // Escape is the phone's back button to the game, not a way out of the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -486,6 +487,32 @@ public sealed partial class WindowHost : IDisposable
 
     /// <summary>A 960-pixel window does not fit a small laptop screen: when the window would take
     /// more than 95% of the monitor, scale it to 90%, keeping the portrait proportions.</summary>
+    /// <summary>The window's icon from the packaged picture. Raylib copies the pixels into the
+    /// window system, so the image is freed at once.</summary>
+    private void SetIcon()
+    {
+        if (Options.IconPath is not { } path || !World.Resources.Exists(path)
+            || TextureCodec.Decode(World.Resources.LoadBytes(path), path, World.Log) is not { } icon)
+        {
+            return;
+        }
+
+        unsafe
+        {
+            fixed (byte* pixels = icon.Pixels)
+            {
+                Raylib_cs.Raylib.SetWindowIcon(new Image
+                {
+                    Data = pixels,
+                    Width = icon.Width,
+                    Height = icon.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                });
+            }
+        }
+    }
+
     private void FitToMonitor()
     {
         var monitor = Raylib_cs.Raylib.GetCurrentMonitor();

@@ -11,6 +11,10 @@ public sealed record WindowHostOptions
 
     public string Title { get; init; } = "Doll Atelier";
 
+    /// <summary>The packaged picture the window shows as its icon (task bar, window switcher, title
+    /// bar); null, or a picture that cannot be read, leaves the system's default.</summary>
+    public string? IconPath { get; init; } = "UI/AppIcon";
+
     public bool Resizable { get; init; } = true;
 
     /// <summary>Wait for the display's refresh before showing a frame.</summary>

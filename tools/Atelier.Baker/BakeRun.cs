@@ -7,7 +7,8 @@ namespace Atelier.Baker;
 
 /// <summary>
 /// Command line: <c>Atelier.Baker [repo-root] [--no-sheet]</c>. Without a root it walks up from the
-/// working folder to the one holding DollAtelier.sln. Writes assets/Resources/ (committed) and the
+/// working folder to the one holding DollAtelier.sln. Writes assets/Resources/ and the release
+/// packaging's icons in assets/Packaging/ (both committed) and the
 /// contact sheets under out/ (not committed).
 /// </summary>
 internal static class BakeRun
@@ -25,6 +26,7 @@ internal static class BakeRun
 
         var clock = Stopwatch.StartNew();
         var writer = new ResourceWriter(Path.Combine(root, "assets", "Resources"));
+        var packaging = new ResourceWriter(Path.Combine(root, "assets", "Packaging"));
         var wardrobe = WardrobeBaker.Bake(writer);
         DollBaker.Bake(writer, wardrobe);
         Screens.ScreensBaker.Bake(writer);
@@ -36,10 +38,13 @@ internal static class BakeRun
         Ads.AdsBaker.Bake(writer);
         Texts.TextsBaker.Bake(writer);
         Sounds.SoundBaker.Bake(writer);
+        Icon.AppIconBaker.Bake(writer, packaging);
 
         // Last: the CJK faces are cut to the characters of everything written before.
         Fonts.FontsBaker.Bake(writer);
         var (written, unchanged, deleted) = writer.Flush();
+        var (packagingWritten, packagingUnchanged, packagingDeleted) = packaging.Flush();
+        (written, unchanged, deleted) = (written + packagingWritten, unchanged + packagingUnchanged, deleted + packagingDeleted);
         Console.WriteLine($"baker: {written} written, {unchanged} unchanged, {deleted} deleted in {clock.Elapsed.TotalSeconds:0.0} s");
         if (sheet)
         {
