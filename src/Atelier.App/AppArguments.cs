@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Atelier.Sdks;
 using Atelier.Sdks.Hosting;
 
@@ -31,20 +30,8 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
     /// <summary><c>--version</c>: print <see cref="VersionLine"/> and exit.</summary>
     public bool ShowVersion { get; init; }
 
-    /// <summary>The program's name and version, as the build stamped it (without the source
-    /// revision the SDK may append after a '+').</summary>
-    public static string VersionLine
-    {
-        get
-        {
-            var assembly = typeof(AppArguments).Assembly;
-            var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                ?? assembly.GetName().Version?.ToString()
-                ?? "unknown";
-            var plus = version.IndexOf('+', StringComparison.Ordinal);
-            return "Doll Atelier " + (plus > 0 ? version[..plus] : version);
-        }
-    }
+    /// <summary>The program's name and version, as the build stamped it.</summary>
+    public static string VersionLine => "Doll Atelier " + AppVersion.Text;
 
     public static string Usage => """
         Usage: DollAtelier [switches]
