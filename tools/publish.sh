@@ -3,9 +3,9 @@
 #
 # Each is a self-contained publish of src/Atelier.App for that runtime (no .NET needed where it
 # runs), precompiled by the SDK's ReadyToRun, as one executable holding every assembly (it starts
-# faster than the same files loose, for the same size; the README has the figures), with only
-# that system's native libraries beside it, no debug files, and the game's resources (fonts and
-# their licences among them) in Resources/ beside it:
+# faster than the same files loose, for the same size; the README has the figures; Windows keeps
+# the files loose), with only that system's native libraries beside it, no debug files, and the
+# game's resources (fonts and their licences among them) in Resources/ beside it:
 #   dist/DollAtelier-<version>-linux-x64.tar.gz   DollAtelier, plus share/ with the desktop entry,
 #                                                 the AppStream metainfo and the hicolor icons
 #   dist/DollAtelier-<version>-win-x64.zip        DollAtelier.exe (icon, no console window)
@@ -53,12 +53,19 @@ for rid in "$@"; do
         *) out=$stage ;;
     esac
 
+    # One executable holding every assembly, except on Windows: there the loose files are what
+    # CI can start (under Wine, which cannot load the runtime out of a single-file bundle).
+    case "$rid" in
+        win-*) single_file=false ;;
+        *) single_file=true ;;
+    esac
+
     echo "publish: $name"
     started=$SECONDS
     # Every project is built for the target runtime in a folder of its own, so the checkout's
     # Release build (and its own precompiled copies) is left as it is.
     dotnet publish src/Atelier.App/Atelier.App.csproj --nologo -v quiet -c Release -r "$rid" --self-contained \
-        -p:PublishReadyToRun=true -p:PublishSingleFile=true --artifacts-path "$root/obj/publish/$rid" -o "$out"
+        -p:PublishReadyToRun=true -p:PublishSingleFile=$single_file --artifacts-path "$root/obj/publish/$rid" -o "$out"
     find "$out" -name '*.pdb' -delete
 
     case "$rid" in
