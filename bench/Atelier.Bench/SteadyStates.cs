@@ -138,6 +138,10 @@ internal sealed class SteadyStates
         foreach (var window in _world.FindAll<CrossPromoAdsWindowFullScreen>().Where(w => w.Owner.ActiveInHierarchy).ToList())
         {
             Tap(window.Owner.FindChild("BtnSkip")!);
+            if (window.Owner.ActiveInHierarchy)
+            {
+                Tap(window.Owner.FindChild("BtnSkip")!); // a rewarded window explains the first tap
+            }
         }
     }
 

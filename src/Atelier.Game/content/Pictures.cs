@@ -51,11 +51,11 @@ public static class Pictures
     public const string IconPortrait = "UI/Icons/icon_portrait";
     public const string IconZoomOut = "UI/Icons/icon_zoom_out";
     public const string IconArrowLeft = "UI/Icons/icon_arrow_left";
-    public const string IconArrowRight = "UI/Icons/icon_arrow_right";
+    public const string IconArrowRight = UiPictures.IconArrowRight;
     public const string IconYes = UiPictures.IconYes;
     public const string IconNo = UiPictures.IconNo;
     public const string IconCamera = "UI/Icons/icon_camera";
-    public const string IconGift = "UI/Icons/icon_gift";
+    public const string IconGift = UiPictures.IconGift;
 
     public const string MusicLoop = "Sounds/music_loop";
 
@@ -64,14 +64,14 @@ public static class Pictures
 
     // Locks, the reward offer and the box of new items.
     public const string IconLock = "UI/Icons/icon_lock";
-    public const string IconVideo = "UI/Icons/icon_video";
+    public const string IconVideo = UiPictures.IconVideo;
     public const string IconSpinner = "UI/Icons/icon_spinner";
 
     // Saved looks, the doll profile and photographs.
     public const string IconSave = "UI/Icons/icon_save";
     public const string IconGallery = "UI/Icons/icon_gallery";
     public const string IconClose = UiPictures.IconClose;
-    public const string PanelBubble = "UI/Panels/panel_bubble";
+    public const string PanelBubble = UiPictures.PanelBubble;
     public const string CameraClick = "Sounds/camera";
 
     // ----- the travel map, the rating show and the trophy room -----

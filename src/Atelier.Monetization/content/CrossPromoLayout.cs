@@ -91,6 +91,7 @@ public static class CrossPromoLayout
 
         var skip = ui.RoundButton(root, "BtnSkip", Anchor.TopLeft, new(30, -30), 130, UiPictures.RoundPink, UiPictures.IconBack);
         var close = ui.RoundButton(root, "BtnClose", Anchor.TopRight, new(-30, -30), 170, UiPictures.RoundGreen, UiPictures.IconClose);
+        var hint = MustFinishHint(ui, root);
 
         var window = root.AddComponent<CrossPromoAdsWindowFullScreen>(w =>
         {
@@ -105,12 +106,33 @@ public static class CrossPromoLayout
             w._closeButton = close.GetComponent<Button>();
             w._appNameText = appName;
             w._bgImage = bg;
+            w._mustFinishHint = hint;
         });
         install.GetComponent<Button>()!.OnClick.Add(window, static w => w.OnLinkClick());
-        skip.GetComponent<Button>()!.OnClick.Add(window, static w => w.Skip());
+        skip.GetComponent<Button>()!.OnClick.Add(window, static w => w.Back());
         close.GetComponent<Button>()!.OnClick.Add(window, static w => w.Close());
         root.SetActive(false);
         return window;
+    }
+
+    /// <summary>
+    /// A bubble under the back arrow, for children who do not read: the video sign, an arrow and
+    /// the present, and the bar filling between them — the present comes when the video has run.
+    /// It lets taps through, so the arrow stays the way out.
+    /// </summary>
+    private static SceneObject MustFinishHint(UiBuilder ui, SceneObject root)
+    {
+        // The bubble's tail is drawn at its bottom: turned upside down it points up at the arrow,
+        // and its pictures are turned back.
+        var bubble = ui.Image(root, "MustFinishHint", Anchor.TopLeft, new(30, -395), new(520, 220), UiPictures.PanelBubble, raycastTarget: false);
+        bubble.LocalScale = new Vector3(1f, -1f, 1f);
+        var pictures = ui.Node(bubble, "Pictures", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        pictures.LocalScale = new Vector3(1f, -1f, 1f);
+        ui.Image(pictures, "Video", Anchor.Left, new(40, 10), new(130, 130), UiPictures.IconVideo, Palette.Ink, raycastTarget: false);
+        ui.Image(pictures, "Arrow", Anchor.Center, new(0, 10), new(110, 110), UiPictures.IconArrowRight, Palette.Ink, raycastTarget: false);
+        ui.Image(pictures, "Gift", Anchor.Right, new(-40, 10), new(150, 150), UiPictures.IconGift, new Color(0.95f, 0.45f, 0.7f), raycastTarget: false);
+        bubble.SetActive(false);
+        return bubble;
     }
 
     private static CrossPromoAdsWindow Banner(UiBuilder ui, SceneObject canvas, string name)

@@ -16,6 +16,10 @@ public static class UiPictures
     public const string IconNo = "UI/Icons/icon_no";
     public const string IconClose = "UI/Icons/icon_close";
     public const string IconBack = "UI/Icons/icon_back";
+    public const string IconVideo = "UI/Icons/icon_video";
+    public const string IconArrowRight = "UI/Icons/icon_arrow_right";
+    public const string IconGift = "UI/Icons/icon_gift";
+    public const string PanelBubble = "UI/Panels/panel_bubble";
 
     /// <summary>The art's nine-slice borders, by picture path.</summary>
     public const string SliceTable = "UI/ui";

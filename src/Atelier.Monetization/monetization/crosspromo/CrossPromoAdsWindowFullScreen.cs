@@ -15,6 +15,13 @@ namespace Atelier.Game.Monetization.CrossPromo;
 /// close button grows in when the bar is full. All of it runs on real time, so a paused game
 /// does not hold the window.
 /// </summary>
+/// <remarks>
+/// The back arrow (<see cref="Back"/>) is always there. Once the bar is full every way out is the
+/// end of a watched promotion and answers as <see cref="CrossPromoAdsWindow.Close"/> does, so the
+/// arrow never costs a child the present she waited for. Before that, on a rewarded window, the
+/// first tap on the arrow shows a picture (the video sign, an arrow, the present) that says the
+/// video must end for the present; a second tap leaves as <see cref="CrossPromoAdsWindow.Skip"/>.
+/// </remarks>
 public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow
 {
     public const float REWARD_TIME = 10.0f;
@@ -27,6 +34,13 @@ public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow
     public Button? _closeButton;
     public Text? _appNameText;
     public Image? _bgImage;
+
+    /// <summary>The picture that tells a child leaving a rewarded window early that the present
+    /// comes at the video's end.</summary>
+    public SceneObject? _mustFinishHint;
+
+    [NotCopied]
+    private bool _barFull;
 
     [NotCopied]
     private CrossPromoLocalizator? _localizator;
@@ -49,8 +63,36 @@ public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow
         }
     }
 
+    /// <summary>The bar has filled in this show: leaving now is a watched promotion.</summary>
+    public bool IsBarFull => _barFull;
+
+    /// <summary>The back arrow: after the bar a watched promotion, before it a skip (on a rewarded
+    /// window, once the child has been shown why she gets nothing).</summary>
+    public void Back()
+    {
+        if (_barFull)
+        {
+            Close();
+            return;
+        }
+
+        var rewarded = _adsType is AdsType.Reward or AdsType.RewardedInterstitial;
+        if (rewarded && _mustFinishHint is { ActiveSelf: false } hint)
+        {
+            Log.Info("CrossPromo: back before the end of a rewarded promotion; the present needs the whole video");
+            hint.SetActive(true);
+            return;
+        }
+
+        Skip();
+    }
+
+    protected override void OnDisable() => _mustFinishHint?.SetActive(false);
+
     protected override void OnEnable()
     {
+        _barFull = false;
+        _mustFinishHint?.SetActive(false);
         StartRoutine(FadeIn());
         Log.Info("CrossPomo - appname lang: '" + Localizator.CurrentLangCode + "'");
         if (_appNameText is not null)
@@ -116,6 +158,8 @@ public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow
             yield return Wait.RealSeconds(time);
         }
 
+        _barFull = true;
+        _mustFinishHint?.SetActive(false);
         if (close is not null)
         {
             _closeButton!.Interactable = true;

@@ -29,6 +29,7 @@ public sealed class CrossPromoInGameTests
         window = s.World.FindAll<CrossPromoAdsWindowFullScreen>().Single(w => w.Owner.ActiveInHierarchy);
         Assert.Equal(AdsType.Reward, window.AdsType);
         s.Tap(window.Owner.FindChild("BtnSkip")!);
+        s.Tap(window.Owner.FindChild("BtnSkip")!);
         window.Close();
         s.Host.Step(2);
 

@@ -28,6 +28,8 @@ public sealed class CrossPromoViewTests : IDisposable
         Assert.Equal(1, _f.Ads.Count("Pause"));
 
         _f.Tap("BtnSkip");
+        Assert.Empty(answers); // the child is shown that the present needs the whole video
+        _f.Tap("BtnSkip");
         Assert.Equal([false], answers);
         Assert.Equal(1, _f.Ads.Count("Resume"));
         Assert.False(_f.View.IsWindowActive(AdsType.Reward));
@@ -89,6 +91,7 @@ public sealed class CrossPromoViewTests : IDisposable
         Assert.Empty(second);
         Assert.Single(_f.Windows(AdsType.RewardedInterstitial), w => w.Owner.ActiveInHierarchy);
 
+        _f.Tap("BtnSkip");
         _f.Tap("BtnSkip");
         Assert.Equal([false], first);
         Assert.Equal([false], second);

@@ -39,6 +39,56 @@ public sealed class CrossPromoWindowTests
         Assert.True(close.GetComponent<Button>()!.Interactable);
     }
 
+    /// <summary>The maker's rewarded window, left by its back arrow ("back") or its close
+    /// ("close") after so many seconds; its bar takes 10 s.</summary>
+    [Theory]
+    [InlineData(2.0, "back", false, true)] // early: the picture first, then a second tap leaves without the present
+    [InlineData(9.8, "back", false, true)]
+    [InlineData(10.6, "back", true, false)] // after the bar, the arrow gives the present as the close does
+    [InlineData(10.6, "close", true, false)]
+    public void Any_way_out_of_a_watched_promotion_gives_the_present_and_leaving_early_is_explained_first(double after, string control, bool earned, bool explained)
+    {
+        using var f = WithApp(skippableReward: false);
+        var answers = new List<bool>();
+        f.View.ShowReward(answers.Add);
+        var window = f.Open;
+        var hint = window.Owner.FindChild("MustFinishHint")!;
+        f.Host.AdvanceSeconds(after);
+
+        f.Tap(control == "back" ? "BtnSkip" : "BtnClose");
+        if (explained)
+        {
+            Assert.True(hint.ActiveSelf && window.Owner.ActiveSelf);
+            Assert.Empty(answers);
+            f.Tap("BtnSkip");
+        }
+
+        Assert.False(window.Owner.ActiveSelf);
+        Assert.Equal([earned], answers);
+        f.Host.AdvanceSeconds(1);
+        Assert.Single(answers);
+
+        // The next show starts afresh: no picture, and the arrow is early again.
+        f.View.ShowReward(answers.Add);
+        Assert.False(hint.ActiveSelf || f.Open.Owner.FindChild("MustFinishHint")!.ActiveSelf);
+        Assert.False(f.Open.IsBarFull);
+    }
+
+    [Fact]
+    public void An_interstitial_window_s_arrow_leaves_at_once()
+    {
+        using var f = WithApp();
+        var closed = 0;
+        f.View.ShowInterstitial(() => closed++);
+        var window = f.Open;
+        f.Host.AdvanceSeconds(1);
+
+        f.Tap("BtnSkip");
+
+        Assert.False(window.Owner.ActiveSelf);
+        Assert.Equal(1, closed);
+    }
+
     [Theory]
     [InlineData(AdsType.Interstitial, false, 3f)]
     [InlineData(AdsType.Interstitial, true, 3f)]

@@ -13,7 +13,14 @@ internal static class Promotions
         var count = 0;
         foreach (var window in host.World.FindAll<CrossPromoAdsWindowFullScreen>().Where(w => w.Owner.ActiveInHierarchy).ToList())
         {
+            // A rewarded window's first tap before its end explains that the present needs the
+            // whole video; the second one leaves.
             host.TapCentre(window.Owner.FindChild("BtnSkip")!);
+            if (window.Owner.ActiveInHierarchy && window.Owner.FindChild("MustFinishHint")!.ActiveSelf)
+            {
+                host.TapCentre(window.Owner.FindChild("BtnSkip")!);
+            }
+
             Assert.False(window.Owner.ActiveInHierarchy, "the promotion's skip button did not close it");
             count++;
         }
