@@ -21,7 +21,7 @@ public static class GalleryLayout
     public static readonly Vector2 ThumbnailSize = new(380, 430);
 
     /// <summary>A card's delete button: the smallest button a child taps in the game.</summary>
-    public const float DeleteButtonSize = 96;
+    public const float DeleteButtonSize = UiBuilder.ChildControlSize;
 
     private static readonly Vector2 CardSize = new(440, 560);
 
@@ -71,7 +71,7 @@ public static class GalleryLayout
         gallery.cell_size = CardSize;
         gallery.spacing = new(40, 40);
         gallery.card_template = CardTemplate(ui, content, gallery, defaultDoll, itemGroups);
-        ui.RoundButton(window, "BtnCloseGallery", Anchor.TopRight, new(-90, -90), 130, Pictures.RoundPink, Pictures.IconClose,
+        ui.RoundButton(window, "BtnCloseGallery", Anchor.TopRight, new(-90, -90), UiBuilder.ChildControlSize, Pictures.RoundPink, Pictures.IconClose,
             b => b.Add(gallery, static g => g.Close())).AddComponent<MirrorForReadingDirection>(m => m.includeSelf = true);
         gallery.delete_question = DeleteQuestion(ui, panel, gallery);
 
@@ -142,7 +142,8 @@ public static class GalleryLayout
         root.AddComponent<RectMask2D>();
         var piece = ui.Image(root, CharBttn.TemplateImageName, Anchor.Center, Vector2.Zero, Vector2.Zero, null, raycastTarget: false);
         piece.SetActive(false);
-        var name = ui.Text(card, "Name", Anchor.Bottom, new(0, 30), new(400, 70), "", 40, bold: true);
+        // The name leaves the bottom corner to the delete button.
+        var name = ui.Text(card, "Name", Anchor.Bottom, new(-70, 30), new(270, 70), "", 40, bold: true);
 
         var (origin, positionScale, scale) = ThumbnailFraming(defaultDoll, itemGroups, ThumbnailSize);
         var look = card.AddComponent<CharBttn>(c =>
@@ -155,7 +156,8 @@ public static class GalleryLayout
             c.thumbnail_scale = scale;
         });
         card.GetComponent<Button>()!.OnClick.Add(gallery, static (g, c) => g.Edit(c), look);
-        ui.RoundButton(card, "BtnDelete", Anchor.TopRight, new(-50, -50), DeleteButtonSize, Pictures.RoundPink, Pictures.IconNo,
+        // A bin, not the cross of "no", low in the corner beside her feet: off her head and face.
+        ui.RoundButton(card, "BtnDelete", Anchor.BottomRight, new(-6, 6), DeleteButtonSize, Pictures.RoundPink, Pictures.IconBin,
             b => b.Add(gallery, static (g, c) => g.AskDelete(c), look));
 
         // Each card mirrors its inside when shown; the gallery puts the first card on the right.

@@ -129,7 +129,7 @@ public static class GameDressUpScene
     }
 
     /// <summary>The top-left corner, with the button's centre at the given position.</summary>
-    private static Anchor TopRowLeft => new(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f));
+    private static Anchor TopRowRight => new(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f));
 
     public static void Build(World world)
     {
@@ -174,7 +174,7 @@ public static class GameDressUpScene
         layout.TopButtons(canvas);
         // Save and gallery join the top row: anywhere lower they come down over the doll's head
         // once a banner pushes the top panels down, and the doll does not move with them.
-        BannerLayout.BelowBanner(GalleryLayout.SaveButton(ui, canvas, TopRowLeft, new(410, -78), 120, gallery));
+        BannerLayout.BelowBanner(GalleryLayout.SaveButton(ui, canvas, TopRowRight, new(-242, -86), UiBuilder.ChildControlSize, gallery));
         BannerLayout.BelowBanner(PhotoLayout.CameraButton(ui, canvas, Anchor.TopRight, new(-110, -1215), 150));
         layout.GroupBar(canvas);
         layout.ItemList(canvas);
@@ -186,8 +186,9 @@ public static class GameDressUpScene
 
         BannerLayout.Keep(canvas.FindChild("ScrollRectItemGroups")!, Align.Full);
         controller.popupUnequipQ = layout.TakeOffQuestion(canvas);
+        controller.popupResetQ = layout.ResetQuestion(canvas);
         controller.panelDollSelection = layout.DollSelection(canvas, dolls, out var entries);
-        BannerLayout.BelowBanner(GalleryLayout.GalleryButton(ui, canvas, TopRowLeft, new(550, -78), 120, gallery));
+        BannerLayout.BelowBanner(GalleryLayout.GalleryButton(ui, canvas, TopRowRight, new(-96, -86), UiBuilder.ChildControlSize, gallery));
         TopRow(canvas, stage);
 
         // The doll's profile comes between a tap on the carousel and the dressing; each entry
@@ -215,13 +216,14 @@ public static class GameDressUpScene
         // Windows lie over everything else, the newest kind last: a control laid after a window's
         // dimmer would stay lit above it and work through it.
         controller.popupUnequipQ.SetAsLastSibling();
+        controller.popupResetQ.SetAsLastSibling();
         controller.popupScreenshot.SetAsLastSibling();
         profile.win_preview?.SetAsLastSibling();
         gallery.panel?.SetAsLastSibling();
         locks.PanelNewItems.SetAsLastSibling();
         locks.DialogReward.SetAsLastSibling();
         TourLayout.DressUp(ui, canvas, profile.win_preview, wardrobe.TourTargets,
-            [gallery.panel, controller.popupUnequipQ, controller.popupScreenshot, locks.PanelNewItems, locks.DialogReward]);
+            [gallery.panel, controller.popupUnequipQ, controller.popupResetQ, controller.popupScreenshot, locks.PanelNewItems, locks.DialogReward]);
 
         controller.itemGroups = wardrobe.Groups;
         controller.itemsEquippedByDefault = wardrobe.ItemsEquippedByDefault;
@@ -233,9 +235,12 @@ public static class GameDressUpScene
     }
 
     /// <summary>The top row's buttons, left to right.</summary>
+    /// <summary>The top row's buttons for parents; they may shrink further than a child's.</summary>
+    private static readonly string[] GrownUpButtons = ["BtnRate", "BtnMoreGames", "BtnPrivacy"];
+
     private static readonly string[] TopRowButtons =
     [
-        "BtnBackInStartMenu", "BtnPersonalArea", "BtnSaveLook", "BtnGallery", "BtnPrivacy", "BtnMoreGames", "BtnRate",
+        "BtnBackInStartMenu", "BtnPersonalArea", "BtnPrivacy", "BtnMoreGames", "BtnRate", "BtnSaveLook", "BtnGallery",
     ];
 
     /// <summary>
@@ -250,8 +255,8 @@ public static class GameDressUpScene
 
     /// <summary>
     /// Keeps the seven buttons along the top apart on narrow canvases and clear of the doll's
-    /// hair when a banner pushes them down; none ever smaller than the smallest button a child
-    /// taps elsewhere (a saved look's delete button).
+    /// hair when a banner pushes them down; a child's button never smaller than an eighth of the
+    /// width, the parents' ones (rating, more games, privacy) down to 96 units.
     /// </summary>
     private static void TopRow(SceneObject canvas, StageFraming stage)
     {
@@ -259,7 +264,8 @@ public static class GameDressUpScene
         canvas.AddComponent<TopButtonRow>(r =>
         {
             r.buttons = buttons;
-            r.minSize = GalleryLayout.DeleteButtonSize;
+            r.childButtons = [.. buttons.Where(b => !GrownUpButtons.Contains(b.Owner.Name))];
+            r.childMinSize = UiBuilder.ChildControlSize;
             r.stageCentre = stage.CameraCentre;
             r.stageHalfHeight = stage.OrthographicSize;
             r.headTop = stage.DollOrigin.Y + HairTopAboveOrigin;
@@ -310,21 +316,22 @@ public static class GameDressUpScene
 
         private static Anchor At(float x, float y) => new(new Vector2(x, y), new Vector2(x, y), new Vector2(0.5f, 0.5f));
 
-        /// <summary>Home and the personal area on the left; rating, more games and privacy on the right.
-        /// The row also holds the save and gallery buttons after the personal area, so it is packed
-        /// to fit seven buttons across the reference width; narrower canvases shrink it
-        /// (<see cref="TopButtonRow"/>).</summary>
+        /// <summary>Home and the personal area on the left; privacy, more games and rating in the
+        /// middle, over the doll's head, since they are the parents' and may shrink when a banner
+        /// pushes the row down onto her hair; the save and gallery buttons, a child's, on the right.
+        /// The row is packed to fit seven buttons across the reference width; narrower canvases
+        /// shrink it (<see cref="TopButtonRow"/>).</summary>
         public void TopButtons(SceneObject canvas)
         {
             Ui.RoundButton(canvas, "BtnBackInStartMenu", At(0, 1), new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
                 b => b.Add(controller, static c => c.BtnBackInStartMenu()));
-            Ui.RoundButton(canvas, "BtnPersonalArea", At(0, 1), new(255, -105), 150, Pictures.RoundGold, Pictures.IconCrown,
+            Ui.RoundButton(canvas, "BtnPersonalArea", At(0, 1), new(248, -98), UiBuilder.ChildControlSize, Pictures.RoundGold, Pictures.IconCrown,
                 b => b.Add(controller, static c => c.BtnPersonalArea()));
-            Ui.RoundButton(canvas, "BtnRate", At(1, 1), new(-95, -95), 130, Pictures.RoundPurple, Pictures.IconStar,
+            Ui.RoundButton(canvas, "BtnRate", At(0, 1), new(680, -95), 130, Pictures.RoundPurple, Pictures.IconStar,
                 b => b.Add(controller, static c => c.OnBtnGiveRatingPressed()));
-            Ui.RoundButton(canvas, "BtnMoreGames", At(1, 1), new(-235, -95), 130, Pictures.RoundPurple, Pictures.IconGames,
+            Ui.RoundButton(canvas, "BtnMoreGames", At(0, 1), new(540, -95), 130, Pictures.RoundPurple, Pictures.IconGames,
                 b => b.Add(controller, static c => c.OnBtnMoreGamesPressed()));
-            Ui.RoundButton(canvas, "BtnPrivacy", At(1, 1), new(-375, -95), 130, Pictures.RoundPurple, Pictures.IconPrivacy,
+            Ui.RoundButton(canvas, "BtnPrivacy", At(0, 1), new(400, -95), 130, Pictures.RoundPurple, Pictures.IconPrivacy,
                 b => b.Add(controller, static c => c.PrivacyPol()));
         }
 
@@ -391,7 +398,7 @@ public static class GameDressUpScene
             Ui.RoundButton(canvas, "BtnRandom", At(1, 1), new(-110, -520), 160, Pictures.RoundPink, Pictures.IconRandom,
                 b => b.Add(controller, static c => c.BtnRandomItems()));
             Ui.RoundButton(canvas, "BtnReset", At(1, 1), new(-110, -695), 160, Pictures.RoundPurple, Pictures.IconReset,
-                b => b.Add(controller, static c => c.OnBtnResetPressed()));
+                b => b.Add(controller, static c => c.AskReset()));
 
             var portrait = Ui.RoundButton(canvas, "BtnPortret", At(1, 1), new(-110, -870), 160, Pictures.RoundGreen, Pictures.IconPortrait, null);
             portrait.AddComponent<Animator>(a => a.Controller = PortraitButton());
@@ -427,6 +434,26 @@ public static class GameDressUpScene
                 b => b.Add(controller, static c => c.OnUnequipItemA(true)));
             Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
                 b => b.Add(controller, static c => c.OnUnequipItemA(false)));
+            popup.SetActive(false);
+            return popup;
+        }
+
+        /// <summary>"Start again?" with the reset picture, yes and no: the same kind of window as
+        /// the take-off question, since both take away what the child put on.</summary>
+        public SceneObject ResetQuestion(SceneObject canvas)
+        {
+            var popup = Ui.Backdrop(canvas, "popupResetQ", null, Palette.Dimmer);
+            var window = Ui.Node(popup, "Window", Anchor.Center, new(0, 40), new(780, 860));
+            Ui.Sliced(window, Pictures.PanelWindow, Color.White);
+            var frame = Ui.Image(window, "Frame", Anchor.Center, new(0, 150), new(400, 400), Pictures.PortraitFrame, raycastTarget: false);
+            Ui.Image(frame, "Round", Anchor.Center, Vector2.Zero, new(260, 260), Pictures.RoundPurple, raycastTarget: false);
+            Ui.Image(frame, "Icon", Anchor.Center, Vector2.Zero, new(170, 170), Pictures.IconReset, raycastTarget: false);
+            Ui.Label(window, "Question", Anchor.Center, new(0, -130), new(700, 160), Terms.ResetLookQuestion, 52, bold: true);
+            Ui.RoundButton(window, "BtnYes", Anchor.Center, new(-160, -300), 180, Pictures.RoundGreen, Pictures.IconYes,
+                b => b.Add(controller, static c => c.OnResetA(true)));
+            Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
+                b => b.Add(controller, static c => c.OnResetA(false)));
+            popup.AddComponent<Atelier.Game.Shell.MirrorForReadingDirection>();
             popup.SetActive(false);
             return popup;
         }

@@ -54,6 +54,7 @@ public static class Pictures
     public const string IconArrowRight = UiPictures.IconArrowRight;
     public const string IconYes = UiPictures.IconYes;
     public const string IconNo = UiPictures.IconNo;
+    public const string IconBin = "UI/Icons/icon_bin";
     public const string IconCamera = "UI/Icons/icon_camera";
     public const string IconGift = UiPictures.IconGift;
 

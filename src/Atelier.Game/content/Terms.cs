@@ -16,6 +16,7 @@ public static class Terms
     // ----- the dress-up screen -----
     public const string ChooseDoll = "ChooseDoll";
     public const string TakeOffQuestion = "TakeOffQuestion";
+    public const string ResetLookQuestion = "ResetLookQuestion";
     public const string NewItemsTitle = "NewItemsTitle";
 
     // The reward offer.

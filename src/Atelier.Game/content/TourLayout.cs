@@ -29,7 +29,7 @@ public static class TourLayout
 
     private const float TapSeconds = 1f;
     private const float SwipeSeconds = 1.4f;
-    private const float SkipSize = 120;
+    private const float SkipSize = UiBuilder.ChildControlSize;
     private static readonly Vector2 BubbleSize = new(560, 260);
 
     /// <summary>Where a swipe goes: the way the finger moves across the screen.</summary>

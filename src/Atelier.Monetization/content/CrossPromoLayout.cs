@@ -89,7 +89,7 @@ public static class CrossPromoLayout
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
 
-        var skip = ui.RoundButton(root, "BtnSkip", Anchor.TopLeft, new(30, -30), 130, UiPictures.RoundPink, UiPictures.IconBack);
+        var skip = ui.RoundButton(root, "BtnSkip", Anchor.TopLeft, new(30, -30), 150, UiPictures.RoundPink, UiPictures.IconBack);
         var close = ui.RoundButton(root, "BtnClose", Anchor.TopRight, new(-30, -30), 170, UiPictures.RoundGreen, UiPictures.IconClose);
         var hint = MustFinishHint(ui, root);
 

@@ -23,6 +23,11 @@ public sealed class UiBuilder
 {
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
+    /// <summary>The least width and height of a control a child presses: an eighth of the
+    /// reference width, so a small finger finds it. Controls for grown-ups (rating, more games,
+    /// privacy, the language list) may be smaller.</summary>
+    public const float ChildControlSize = 136f;
+
     public UiBuilder(World world)
     {
         World = world;

@@ -58,7 +58,7 @@ public sealed class FullscreenAdOverlay : Behaviour
         overlay.SecondsLeft = Math.Max(0, countdownSeconds);
         overlay.IsRewarded = rewarded;
         overlay._countdown = OverlayKit.Label(OverlayKit.Box(bar, "Countdown", new(1, 0.5f), new(-24, 0), new(360, 110)), "", 40, Color.White, TextAnchor.MiddleRight, bold: true);
-        var close = OverlayKit.Button(bar, "Close", new(1, 0.5f), new(-20, 0), new(110, 110), "×", OverlayKit.Paper, OverlayKit.Ink, overlay.TapClose, 80);
+        var close = OverlayKit.Button(bar, "Close", new(1, 0.5f), new(-20, 0), new(140, 140), "×", OverlayKit.Paper, OverlayKit.Ink, overlay.TapClose, 96);
         overlay._close = close.Owner;
         overlay.CloseButton = close;
         overlay._close.SetActive(false);

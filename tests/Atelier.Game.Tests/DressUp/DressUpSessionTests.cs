@@ -103,7 +103,21 @@ public sealed class DressUpSessionTests : IDisposable
             Assert.True(s.Find("MuteBtnPicture").ActiveSelf);
             Assert.True(s.World.Audio.Paused);
 
+            // Reset throws the look away, so it asks first; "no" keeps her as she is.
             s.Tap("BtnReset");
+            s.Host.Step();
+            Assert.True(s.Find("popupResetQ").ActiveSelf);
+            Assert.False(doll.Owner.IsDestroyed);
+            s.Tap(s.Find("popupResetQ").FindInTree("BtnNo")!);
+            s.Host.Step();
+            Assert.False(s.Find("popupResetQ").ActiveSelf);
+            Assert.False(doll.Owner.IsDestroyed);
+
+            s.Tap("BtnReset");
+            s.Host.Step();
+            s.Tap(s.Find("popupResetQ").FindInTree("BtnYes")!);
+            s.Host.Step();
+            Assert.False(s.Find("popupResetQ").ActiveSelf);
             Assert.True(doll.Owner.IsDestroyed);
             Assert.True(s.Find("panelDollSelection").ActiveSelf);
             Assert.Empty(s.Errors);

@@ -18,7 +18,7 @@ namespace Atelier.Game.Tests.DressUp;
 public sealed class TopRowTests
 {
     private static readonly string[] Row =
-        ["BtnBackInStartMenu", "BtnPersonalArea", "BtnSaveLook", "BtnGallery", "BtnPrivacy", "BtnMoreGames", "BtnRate"];
+        ["BtnBackInStartMenu", "BtnPersonalArea", "BtnPrivacy", "BtnMoreGames", "BtnRate", "BtnSaveLook", "BtnGallery"];
 
     /// <summary>Screens from the tallest phones (9:21) to a tablet (3:4).</summary>
     public static TheoryData<int, int> Screens => new()
@@ -62,7 +62,9 @@ public sealed class TopRowTests
             for (var i = 0; i < boxes.Count; i++)
             {
                 var box = boxes[i];
-                Assert.True(box.Width >= (GalleryLayout.DeleteButtonSize * scale) - 0.5f, $"{Row[i]} is {box.Width / scale:0} canvas units across; {context}");
+                // A child's button keeps an eighth of the reference width; the parents' may go down to 96.
+                var floor = Row[i] is "BtnPrivacy" or "BtnMoreGames" or "BtnRate" ? 96f : UiBuilder.ChildControlSize;
+                Assert.True(box.Width >= (floor * scale) - 0.5f, $"{Row[i]} is {box.Width / scale:0} canvas units across; {context}");
                 Assert.True(box.X >= 0 && box.XMax <= width, $"{Row[i]} leaves the screen; {context}");
                 if (i > 0)
                 {
@@ -93,7 +95,7 @@ public sealed class TopRowTests
 
         // 95 canvas units from the left edge, at half scale.
         Assert.Equal(47.5f, CentreOf(host.World.Find("BtnBackInStartMenu")!).X, 1);
-        Assert.Equal(540 - 47.5f, CentreOf(host.World.Find("BtnRate")!).X, 1);
+        Assert.Equal(540 - 48f, CentreOf(host.World.Find("BtnGallery")!).X, 1);
     }
 
     private static HeadlessHost Start(int width, int height, ScriptedAdsService ads)

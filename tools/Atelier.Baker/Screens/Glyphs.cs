@@ -21,6 +21,7 @@ internal static class Glyphs
         ("icon_close", Cross), ("icon_yes", Check), ("icon_no", Cross), ("icon_play", Play), ("icon_rate", Star),
         ("icon_more_games", Grid), ("icon_privacy", Shield), ("icon_skip", Skip), ("icon_crown", Crown),
         ("icon_lock", Lock), ("icon_video", Video), ("icon_gift", Gift), ("icon_pin", Pin), ("icon_hanger", Hanger),
+        ("icon_bin", Bin),
     ];
 
     public static void Draw(SKCanvas c, Action<SKCanvas, SKColor> glyph, SKColor colour, bool shadow = true)
@@ -42,6 +43,29 @@ internal static class Glyphs
     {
         using var paint = Paint.Fill(k);
         c.DrawPath(p, paint);
+    }
+
+    /// <summary>A waste bin with its lid: throwing a saved look away, unlike the cross of "no".</summary>
+    private static void Bin(SKCanvas c, SKColor k)
+    {
+        using var lid = Shapes.RoundRect(22, 26, 84, 14, 6);
+        Fill(c, lid, k);
+        using var handle = Shapes.RoundRect(50, 14, 28, 16, 6);
+        using var handleHole = Shapes.RoundRect(57, 20, 14, 8, 3);
+        using var handleShape = Shapes.Difference(handle, handleHole);
+        Fill(c, handleShape, k);
+        using var body = Shapes.Poly(new SKPoint(30, 46), new SKPoint(98, 46), new SKPoint(90, 112), new SKPoint(38, 112));
+        using var rounded = SKPathEffect.CreateCorner(8);
+        using var paint = Paint.Fill(k);
+        paint.PathEffect = rounded;
+        using var stripes = new SKPath();
+        foreach (var x in new[] { 50f, 64, 78 })
+        {
+            stripes.AddRoundRect(new SKRect(x - 3.5f, 58, x + 3.5f, 100), 3.5f, 3.5f);
+        }
+
+        using var cut = Shapes.Difference(body, stripes);
+        c.DrawPath(cut, paint);
     }
 
     private static void Home(SKCanvas c, SKColor k)

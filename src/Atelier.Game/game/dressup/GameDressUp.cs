@@ -117,6 +117,10 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
     /// <summary>The window asking whether to take the tapped item off.</summary>
     public SceneObject? popupUnequipQ;
 
+    /// <summary>The window asking whether to throw the look away and start again; without one,
+    /// reset acts at once.</summary>
+    public SceneObject? popupResetQ;
+
     /// <summary>The live copy the question is about.</summary>
     [NotCopied]
     public EquippableItem? displayedItemToUnequip;
@@ -208,6 +212,28 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
     }
 
     /// <summary>Back to doll selection: the doll (and its look) is gone, the camera zooms out.</summary>
+    /// <summary>The reset button: reset throws the whole look away, so it asks first.</summary>
+    public void AskReset()
+    {
+        if (popupResetQ is null)
+        {
+            OnBtnResetPressed();
+            return;
+        }
+
+        popupResetQ.SetActive(true);
+    }
+
+    /// <summary>The answer of the reset question.</summary>
+    public void OnResetA(bool wantsToReset)
+    {
+        popupResetQ?.SetActive(false);
+        if (wantsToReset)
+        {
+            OnBtnResetPressed();
+        }
+    }
+
     public void OnBtnResetPressed()
     {
         if (doll is not null)
@@ -229,6 +255,7 @@ public sealed partial class GameDressUp : Shell.Game, IDressUpStage
         panelDollSelection?.SetActive(true);
         popupScreenshot?.SetActive(false);
         popupUnequipQ?.SetActive(false);
+        popupResetQ?.SetActive(false);
         Prefs.IsDressing = false;
     }
 

@@ -32,6 +32,13 @@ public sealed class TopButtonRow : Behaviour
     /// <summary>The smallest a button may become, in canvas units.</summary>
     public float minSize = 96f;
 
+    /// <summary>The buttons a child presses, which never become smaller than
+    /// <see cref="childMinSize"/>; the others (the grown-ups' own) may go down to
+    /// <see cref="minSize"/>.</summary>
+    public List<RectTransform> childButtons = [];
+
+    public float childMinSize = 136f;
+
     /// <summary>The room kept between a button over the head and the top of the hair.</summary>
     public float headGap = 10f;
 
@@ -152,11 +159,14 @@ public sealed class TopButtonRow : Behaviour
             }
 
             var top = MathF.Min(p.Top, liftedTopMargin);
-            placed[i] = p with { Top = top, Size = Math.Clamp(hairLine - drop - top, MathF.Min(minSize, p.Size), p.Size) };
+            placed[i] = p with { Top = top, Size = Math.Clamp(hairLine - drop - top, MathF.Min(Floor(i), p.Size), p.Size) };
         }
 
         return placed;
     }
+
+    /// <summary>The smallest button <paramref name="i"/> may become.</summary>
+    private float Floor(int i) => childButtons.Contains(buttons[i]) ? MathF.Max(minSize, childMinSize) : minSize;
 
     /// <summary>Whether the buttons where the layout put them keep <see cref="minGap"/> between
     /// them and stay on the canvas.</summary>
@@ -182,12 +192,12 @@ public sealed class TopButtonRow : Behaviour
     private float[] Shrunk(float width)
     {
         var room = width - ((_authored.Length + 1) * minGap);
-        float SizeAt(Authored b, float share) => MathF.Max(MathF.Min(minSize, b.Size), b.Size * share);
+        float SizeAt(int i, float share) => MathF.Max(MathF.Min(Floor(i), _authored[i].Size), _authored[i].Size * share);
         float low = 0f, high = 1f;
         for (var step = 0; step < 24; step++)
         {
             var mid = (low + high) / 2;
-            if (_authored.Sum(b => SizeAt(b, mid)) <= room)
+            if (Enumerable.Range(0, _authored.Length).Sum(i => SizeAt(i, mid)) <= room)
             {
                 low = mid;
             }
@@ -197,6 +207,6 @@ public sealed class TopButtonRow : Behaviour
             }
         }
 
-        return [.. _authored.Select(b => SizeAt(b, low))];
+        return [.. Enumerable.Range(0, _authored.Length).Select(i => SizeAt(i, low))];
     }
 }
