@@ -39,6 +39,7 @@ public sealed partial class World
         Resources = EmptyResources.Instance;
         AddFrameEndHook(FlushPreferences);
         Audio = new AudioSystem(this);
+        Registry = new RunRegistry(this);
     }
 
     /// <summary>The persistent preference store. Changes are handed to it once at the end of the
@@ -129,7 +130,7 @@ public sealed partial class World
 
     /// <summary>What this run keeps for as long as it lives, one entry per type: the home of every
     /// <c>X.Of(world)</c>. Disposed by <see cref="Shutdown"/>.</summary>
-    public RunRegistry Registry { get; } = new();
+    public RunRegistry Registry { get; }
 
     /// <summary>The scene on screen. Objects made outside a scene build land here.</summary>
     public Scene CurrentScene { get; private set; }

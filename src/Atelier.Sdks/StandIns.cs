@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Sdks.Ads;
 
@@ -14,7 +13,6 @@ namespace Atelier.Sdks;
 /// </summary>
 public sealed class StandIns
 {
-    private static readonly ConditionalWeakTable<World, StandIns> ByWorld = new();
 
     private readonly object _gate = new();
     private StandInNetwork[] _networks = [];
@@ -32,5 +30,5 @@ public sealed class StandIns
         }
     }
 
-    public static StandIns Of(World world) => ByWorld.GetValue(world, static _ => new StandIns());
+    public static StandIns Of(World world) => world.Registry.GetOrAdd(static _ => new StandIns());
 }

@@ -275,6 +275,15 @@ public sealed class ServiceContainer : IComponentInjector, IDisposable
             {
                 var instance = Create(binding);
                 _instances[binding] = instance;
+
+                // The run's registry holds the same single instance, under its own type and every
+                // type it is bound as, so X.Of(world), [Inject] and Construct meet one object.
+                _world.Registry.TryAdd(binding.Concrete, instance);
+                foreach (var type in binding.ServiceTypes)
+                {
+                    _world.Registry.TryAdd(type, instance);
+                }
+
                 return instance;
             }
             finally

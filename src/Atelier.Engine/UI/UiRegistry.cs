@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine.Rendering;
 
 namespace Atelier.Engine.UI;
@@ -9,7 +8,6 @@ namespace Atelier.Engine.UI;
 /// </summary>
 internal sealed class UiRegistry
 {
-    private static readonly ConditionalWeakTable<World, UiRegistry> Registries = new();
 
     public List<EventSystem> EventSystems { get; } = [];
 
@@ -39,7 +37,7 @@ internal sealed class UiRegistry
         }
     }
 
-    public static UiRegistry Of(World world) => Registries.GetValue(world, static _ => new UiRegistry());
+    public static UiRegistry Of(World world) => world.Registry.GetOrAdd(static _ => new UiRegistry());
 
     public static void Add<T>(List<T> list, T item)
         where T : class

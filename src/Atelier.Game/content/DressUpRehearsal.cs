@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Engine.Logging;
 using Atelier.Engine.Net;
@@ -26,17 +25,20 @@ namespace Atelier.Game.Content;
 /// </remarks>
 internal static class DressUpRehearsal
 {
-    private static readonly ConditionalWeakTable<World, object> Rehearsed = new();
+    /// <summary>The mark of a world whose rehearsal has started.</summary>
+    private sealed class Rehearsed;
 
     /// <summary>Starts the rehearsal on a worker thread, once per world, and returns at once with
     /// its task, whose result is the rehearsal's world (null if it failed); null where there is
     /// nothing to do (headless, or already started).</summary>
     public static Task<World?>? StartOnce(World world)
     {
-        if (!world.PreparesAhead || !Rehearsed.TryAdd(world, new object()))
+        if (!world.PreparesAhead || world.Registry.Find<Rehearsed>() is not null)
         {
             return null;
         }
+
+        world.Registry.Set(new Rehearsed());
 
         var screen = (world.Screen.Width, world.Screen.Height);
         return Task.Run(() =>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Engine.Rendering;
@@ -13,11 +12,9 @@ namespace Atelier.Game.Content;
 /// </summary>
 public static class SlicedPictures
 {
-    private static readonly ConditionalWeakTable<World, Table> Tables = new();
-
     public static Sprite? Get(World world, string path)
     {
-        var table = Tables.GetValue(world, static w => new Table(ReadBorders(w)));
+        var table = world.Registry.GetOrAdd(static w => new Table(ReadBorders(w)));
         lock (table)
         {
             if (table.Sprites.TryGetValue(path, out var known))

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Sdks.Ads;
 
@@ -17,7 +16,6 @@ namespace Atelier.Sdks.Admob;
 /// </remarks>
 public sealed class AdmobSdk
 {
-    private static readonly ConditionalWeakTable<World, AdmobSdk> ByWorld = new();
 
     private AdmobSdk(World world)
     {
@@ -40,7 +38,7 @@ public sealed class AdmobSdk
 
     public bool IsInitialized => Network.IsInitialized;
 
-    public static AdmobSdk Of(World world) => ByWorld.GetValue(world, static w => new AdmobSdk(w));
+    public static AdmobSdk Of(World world) => world.Registry.GetOrAdd(static w => new AdmobSdk(w));
 
     public void SetRequestConfiguration(RequestConfiguration configuration) => RequestConfiguration = configuration;
 

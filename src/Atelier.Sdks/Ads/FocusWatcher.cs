@@ -16,18 +16,17 @@ public sealed class FocusWatcher : Behaviour
     /// <summary>The watcher of <paramref name="world"/>; made on first use, on the main thread.</summary>
     public static FocusWatcher Of(World world)
     {
-        foreach (var watcher in world.KeptScene.FindAll<FocusWatcher>(includeInactive: true))
+        if (world.Registry.Find<FocusWatcher>() is { Owner.IsDestroyed: false } watcher)
         {
-            if (!watcher.Owner.IsDestroyed)
-            {
-                return watcher;
-            }
+            return watcher;
         }
 
         world.AssertMainThread("FocusWatcher.Of");
         var obj = world.CreateObject("Stand-in SDK focus watcher");
         world.KeepAcrossScenes(obj);
-        return obj.AddComponent<FocusWatcher>();
+        var made = obj.AddComponent<FocusWatcher>();
+        world.Registry.Set(made);
+        return made;
     }
 
     protected override void OnFocusChanged(bool hasFocus) => Changed?.Invoke(hasFocus);

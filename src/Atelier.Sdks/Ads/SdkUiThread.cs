@@ -18,18 +18,17 @@ public sealed class SdkUiThread : Behaviour
     /// <summary>The pump of <paramref name="world"/>; made on first use, which must be on the main thread.</summary>
     public static SdkUiThread Of(World world)
     {
-        foreach (var pump in world.KeptScene.FindAll<SdkUiThread>(includeInactive: true))
+        if (world.Registry.Find<SdkUiThread>() is { Owner.IsDestroyed: false } pump)
         {
-            if (!pump.Owner.IsDestroyed)
-            {
-                return pump;
-            }
+            return pump;
         }
 
         world.AssertMainThread("SdkUiThread.Of");
         var obj = world.CreateObject("Stand-in SDK interface thread");
         world.KeepAcrossScenes(obj);
-        return obj.AddComponent<SdkUiThread>();
+        var made = obj.AddComponent<SdkUiThread>();
+        world.Registry.Set(made);
+        return made;
     }
 
     /// <summary>Any thread.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Sdks.Ads;
@@ -24,7 +23,6 @@ public sealed class ConsentSdk
 {
     public const string StatusFileName = "consent-standin.json";
 
-    private static readonly ConditionalWeakTable<World, ConsentSdk> ByWorld = new();
 
     private readonly object _gate = new();
     private readonly List<PendingConsentCall> _pending = [];
@@ -98,7 +96,7 @@ public sealed class ConsentSdk
         }
     }
 
-    public static ConsentSdk Of(World world) => ByWorld.GetValue(world, static w => new ConsentSdk(w));
+    public static ConsentSdk Of(World world) => world.Registry.GetOrAdd(static w => new ConsentSdk(w));
 
     /// <summary>The oldest unanswered scripted call of a kind ("update", "load form"), or of any.</summary>
     public PendingConsentCall? NextCall(string? kind = null)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 
 namespace Atelier.Sdks.Hosting;
@@ -18,7 +17,6 @@ public sealed class HostChannel
 {
     public const int MaxQueued = 256;
 
-    private static readonly ConditionalWeakTable<World, HostChannel> Channels = new();
 
     private readonly Queue<HostCall> _incoming = new();
     private readonly World _world;
@@ -43,7 +41,7 @@ public sealed class HostChannel
         }
     }
 
-    public static HostChannel Of(World world) => Channels.GetValue(world, static w => new HostChannel(w));
+    public static HostChannel Of(World world) => world.Registry.GetOrAdd(static w => new HostChannel(w));
 
     /// <summary>A call of the host into the game; safe from any thread. The receiver sees it at its
     /// next frame.</summary>

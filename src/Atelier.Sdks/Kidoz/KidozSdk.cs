@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Sdks.Ads;
 
@@ -24,7 +23,6 @@ public sealed class KidozSdk
     /// <summary>The SDK's version text.</summary>
     public const string VersionText = "8.9.7";
 
-    private static readonly ConditionalWeakTable<World, KidozSdk> ByWorld = new();
 
     private int _initCalls;
     private volatile bool _initialized;
@@ -62,7 +60,7 @@ public sealed class KidozSdk
     /// <summary>The start a scripted test has not answered yet.</summary>
     public KidozInit? PendingInitialization { get; private set; }
 
-    public static KidozSdk Of(World world) => ByWorld.GetValue(world, static w => new KidozSdk(w));
+    public static KidozSdk Of(World world) => world.Registry.GetOrAdd(static w => new KidozSdk(w));
 
     public void Init(string publisherId, string securityToken)
     {

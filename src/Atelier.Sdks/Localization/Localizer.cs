@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -53,14 +52,13 @@ public sealed partial class Localizer
         CurrentLanguage = ChooseLanguage(deviceLocale);
     }
 
-    private static readonly ConditionalWeakTable<World, Localizer> InUse = new();
 
     /// <summary>The localizer of the world the calling flow runs (<see cref="World.Current"/>);
     /// null when that world has none.</summary>
     public static Localizer? Current => World.Current is { } world ? Of(world) : null;
 
     /// <summary>The localizer in use for <paramref name="world"/>, or null: texts then show their terms.</summary>
-    public static Localizer? Of(World world) => InUse.TryGetValue(world, out var localizer) ? localizer : null;
+    public static Localizer? Of(World world) => world.Registry.Find<Localizer>();
 
     /// <summary>Raised after <see cref="SetLanguage"/> changed the language, so shown texts can refresh.</summary>
     public event Action? LanguageChanged;
@@ -76,7 +74,7 @@ public sealed partial class Localizer
     public string? ChosenLanguage => _prefs.GetString(LanguageKey, "") is { Length: > 0 } stored ? Resolve(stored) : null;
 
     /// <summary>Makes <paramref name="localizer"/> the one in use for <paramref name="world"/>.</summary>
-    public static void Use(World world, Localizer localizer) => InUse.AddOrUpdate(world, localizer);
+    public static void Use(World world, Localizer localizer) => world.Registry.Set(localizer);
 
     /// <summary>Builds a localizer from the world's resources, preference store, log and device
     /// locale, and puts it in use for that world.</summary>

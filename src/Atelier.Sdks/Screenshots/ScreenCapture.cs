@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Engine.Rendering;
 
@@ -11,7 +10,7 @@ namespace Atelier.Sdks.Screenshots;
 /// </summary>
 public static class ScreenCapture
 {
-    private static readonly ConditionalWeakTable<World, Func<Texture?>> Sources = new();
+    private sealed record ScreenSource(Func<Texture?> Capture);
 
     /// <summary>Gives what the screen of the current world (<see cref="World.Current"/>) shows now
     /// (rows top-down), or null when it cannot be read.</summary>
@@ -22,18 +21,21 @@ public static class ScreenCapture
     }
 
     /// <summary>The source of <paramref name="world"/>'s screen, if its host set one.</summary>
-    public static Func<Texture?>? Of(World world) => Sources.TryGetValue(world, out var source) ? source : null;
+    public static Func<Texture?>? Of(World world) => world.Registry.Find<ScreenSource>()?.Capture;
 
     /// <summary>Sets (or, with null, removes) the source of <paramref name="world"/>'s screen.</summary>
     public static void Use(World world, Func<Texture?>? source)
     {
         if (source is null)
         {
-            Sources.Remove(world);
+            if (world.Registry.Find<ScreenSource>() is { } earlier)
+            {
+                world.Registry.Remove(earlier);
+            }
         }
         else
         {
-            Sources.AddOrUpdate(world, source);
+            world.Registry.Set(new ScreenSource(source));
         }
     }
 

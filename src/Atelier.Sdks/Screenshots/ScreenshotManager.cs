@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Routines;
@@ -35,7 +34,6 @@ public sealed class ScreenshotManager : Behaviour
     [NotCopied]
     private readonly List<string> _exported = [];
 
-    private static readonly ConditionalWeakTable<World, Listeners> ListenersOf = new();
 
     /// <summary>Raised once per picture written, with its entry of <see cref="resolutions"/>.
     /// Process-wide by name, the listeners belong to the world that adds them
@@ -237,7 +235,7 @@ public sealed class ScreenshotManager : Behaviour
     // One failing handler must not keep the others from hearing the news.
     private void Report(ScreenshotResolution? resolution, bool success)
     {
-        var listeners = ListenersOf.GetValue(World, static _ => new Listeners());
+        var listeners = World.Registry.GetOrAdd(static _ => new Listeners());
         var handlers = success ? listeners.Success : listeners.Failure;
         if (handlers is null || resolution is null)
         {
@@ -258,9 +256,8 @@ public sealed class ScreenshotManager : Behaviour
     }
 
     private static Listeners Current() =>
-        ListenersOf.GetValue(
-            World.Current ?? throw new InvalidOperationException("Screenshot listeners belong to a world; none is current in this flow."),
-            static _ => new Listeners());
+        (World.Current ?? throw new InvalidOperationException("Screenshot listeners belong to a world; none is current in this flow."))
+            .Registry.GetOrAdd(static _ => new Listeners());
 
     private sealed class Listeners
     {

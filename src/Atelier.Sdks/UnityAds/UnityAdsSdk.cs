@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Sdks.Ads;
 
@@ -25,7 +24,6 @@ public sealed class UnityAdsSdk
     /// <summary>The SDK's version text.</summary>
     public const string VersionText = "4.12.2";
 
-    private static readonly ConditionalWeakTable<World, UnityAdsSdk> ByWorld = new();
 
     private readonly object _gate = new();
     private readonly HashSet<string> _loaded = new(StringComparer.Ordinal);
@@ -79,7 +77,7 @@ public sealed class UnityAdsSdk
         }
     }
 
-    public static UnityAdsSdk Of(World world) => ByWorld.GetValue(world, static w => new UnityAdsSdk(w));
+    public static UnityAdsSdk Of(World world) => world.Registry.GetOrAdd(static w => new UnityAdsSdk(w));
 
     public void Initialize(string gameId, bool testMode, IInitializationListener listener)
     {

@@ -148,6 +148,11 @@ public class ServiceContainerTests
         Assert.Same(byInterface, container.Resolve<Greeter>());
         Assert.Same(byInterface, container.Resolve<IGreeter>());
         Assert.Equal(["made Eager", "made Greeter"], journal.Lines);
+
+        // The run's registry finds the same single instances, under each type they are bound as.
+        Assert.Same(byInterface, world.Registry.Find<IGreeter>());
+        Assert.Same(byInterface, world.Registry.Find<Greeter>());
+        Assert.Same(container.Resolve<Eager>(), world.Registry.Find<Eager>());
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 
 namespace Atelier.Game.Shell;
@@ -14,15 +13,13 @@ namespace Atelier.Game.Shell;
 /// </summary>
 public static class ParentalGate
 {
-    private static readonly ConditionalWeakTable<World, GateState> States = new();
-
     /// <summary>Asks the gate question; <paramref name="onPassed"/> runs after a right answer.
     /// Without a layout for the world (start-up registers one) nothing opens: refusing is the
     /// safe answer.</summary>
     public static void Ask(World world, Action onPassed)
     {
         ArgumentNullException.ThrowIfNull(onPassed);
-        var state = States.GetValue(world, static _ => new GateState());
+        var state = world.Registry.GetOrAdd(static _ => new GateState());
         if (state.Open is { IsDestroyed: false } open && open.Owner.ActiveInHierarchy)
         {
             open.Ask(onPassed);
@@ -42,16 +39,16 @@ public static class ParentalGate
 
     /// <summary>Whether a gate window is on screen in <paramref name="world"/>.</summary>
     public static bool IsOpen(World world) =>
-        States.TryGetValue(world, out var state) && state.Open is { IsDestroyed: false } open && open.Owner.ActiveInHierarchy;
+        world.Registry.Find<GateState>() is { } state && state.Open is { IsDestroyed: false } open && open.Owner.ActiveInHierarchy;
 
     /// <summary>The window on screen, if any (for the scene's own code and tests).</summary>
     public static ParentalGateWindow? OpenWindow(World world) =>
-        IsOpen(world) ? States.GetValue(world, static _ => new GateState()).Open : null;
+        IsOpen(world) ? world.Registry.Find<GateState>()!.Open : null;
 
     /// <summary>Sets how the gate window is built in <paramref name="world"/>: a new window on
     /// the current scene, above everything else on it.</summary>
     public static void UseLayout(World world, Func<World, ParentalGateWindow> build) =>
-        States.GetValue(world, static _ => new GateState()).Build = build;
+        world.Registry.GetOrAdd(static _ => new GateState()).Build = build;
 
     private sealed class GateState
     {

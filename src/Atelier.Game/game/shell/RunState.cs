@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
@@ -8,24 +7,24 @@ using Atelier.Game.Tutorial;
 namespace Atelier.Game.Shell;
 
 /// <summary>
-/// Everything the game holds in memory for one run, owned by the run's <see cref="World"/>: the
-/// screens' controllers while their scenes run, and the few values screens hand each other (the
-/// look picture, the chosen city, the save picked for editing). The game's static entry points
-/// (<c>GameDressUp.Instance</c>, <c>SaveManager.current_save_num</c>, …) keep their names and
-/// forward here, so a new run — every test builds one — starts clean with nothing to reset.
+/// The game's record of one run, kept in the world's registry beside everything else the run
+/// keeps: the few values screens hand each other (the look picture, the chosen city, the save
+/// picked for editing), and the game's way into that registry for the screens' controllers while
+/// their scenes run (<see cref="One{T}"/>) and a feature's own record (<see cref="Values{T}"/>).
+/// The game's static entry points (<c>GameDressUp.Instance</c>, <c>SaveManager.current_save_num</c>,
+/// …) keep their names and forward here, so a new run — every test builds one — starts clean
+/// with nothing to reset.
 /// </summary>
 /// <remarks>
-/// <see cref="GameRuntime.Attach"/> begins a run: it gives the world a fresh state and makes the
-/// world current. Code with a component at hand asks <c>RunState.Of(World)</c>; the static
-/// forwarders ask <see cref="Current"/>, the state of <see cref="World.Current"/>. Everything here
-/// is read and written on the world's main thread only.
+/// <see cref="GameRuntime.Attach"/> begins a run: it gives the world a fresh record, forgets the
+/// entries the earlier one put in the registry, and makes the world current. Code with a
+/// component at hand asks <c>RunState.Of(World)</c>; the static forwarders ask
+/// <see cref="Current"/>, the record of <see cref="World.Current"/>. Everything here is read and
+/// written on the world's main thread only.
 /// </remarks>
 public sealed class RunState
 {
-    private static readonly ConditionalWeakTable<World, RunState> Runs = new();
-
-    private readonly Dictionary<Type, object> _ones = [];
-    private readonly Dictionary<Type, object> _values = [];
+    private readonly HashSet<Type> _entries = [];
     private TutorBrain? _tutor;
     private RateCounter? _rating;
 
@@ -38,15 +37,29 @@ public sealed class RunState
 
     /// <summary>The run state of <paramref name="world"/>; a world that never began a run gets
     /// one on first use.</summary>
-    public static RunState Of(World world) => Runs.GetValue(world, static w => new RunState(w));
+    public static RunState Of(World world) => world.Registry.GetOrAdd(static w => new RunState(w));
 
     /// <summary>Gives <paramref name="world"/> a fresh run state, forgetting whatever an earlier
     /// run of the same world held.</summary>
     internal static RunState Begin(World world)
     {
+        world.Registry.Find<RunState>()?.ForgetEntries();
         var state = new RunState(world);
-        Runs.AddOrUpdate(world, state);
+        world.Registry.Set(state);
         return state;
+    }
+
+    private void ForgetEntries()
+    {
+        foreach (var type in _entries)
+        {
+            if (World.Registry.Find(type) is { } held)
+            {
+                World.Registry.Remove(type, held);
+            }
+        }
+
+        _entries.Clear();
     }
 
     // ----- one of a kind: the screens' controllers -----
@@ -54,22 +67,20 @@ public sealed class RunState
     /// <summary>The one <typeparamref name="T"/> of the run (a screen's controller), if one is
     /// registered.</summary>
     public T? One<T>()
-        where T : class => _ones.TryGetValue(typeof(T), out var one) ? (T)one : null;
+        where T : class => World.Registry.Find<T>();
 
     /// <summary>Makes <paramref name="one"/> the run's <typeparamref name="T"/>.</summary>
     public void SetOne<T>(T one)
-        where T : class => _ones[typeof(T)] = one;
+        where T : class
+    {
+        World.Registry.Set(one);
+        _entries.Add(typeof(T));
+    }
 
     /// <summary>Forgets the run's <typeparamref name="T"/> if it is <paramref name="one"/>, so a
     /// controller going away never clears its successor.</summary>
     public void ForgetOne<T>(T one)
-        where T : class
-    {
-        if (_ones.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, one))
-        {
-            _ones.Remove(typeof(T));
-        }
-    }
+        where T : class => World.Registry.Remove(one);
 
     // ----- values held for the run -----
 
@@ -78,13 +89,13 @@ public sealed class RunState
     public T Values<T>()
         where T : class, new()
     {
-        if (!_values.TryGetValue(typeof(T), out var values))
+        if (World.Registry.Find<T>() is { } values)
         {
-            values = new T();
-            _values[typeof(T)] = values;
+            return values;
         }
 
-        return (T)values;
+        _entries.Add(typeof(T));
+        return World.Registry.GetOrAdd(static _ => new T());
     }
 
     /// <summary>The guided tour's director, made on first use.</summary>

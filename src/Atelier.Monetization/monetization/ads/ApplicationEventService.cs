@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Engine.Scenes;
 
@@ -11,8 +10,6 @@ namespace Atelier.Game.Monetization.Ads;
 /// </summary>
 public sealed class ApplicationEventService : Component
 {
-    private static readonly ConditionalWeakTable<World, Listeners> ListenersOf = new();
-
     /// <summary>Raised with true when the app comes to the foreground, false when it leaves it.
     /// Process-wide by name, the listeners belong to the world that adds them
     /// (<see cref="World.Current"/>), so worlds running side by side hear only their own focus
@@ -27,16 +24,15 @@ public sealed class ApplicationEventService : Component
 
     protected override void OnFocusChanged(bool hasFocus)
     {
-        if (ListenersOf.TryGetValue(World, out var listeners))
+        if (World.Registry.Find<Listeners>() is { } listeners)
         {
             listeners.Focus?.Invoke(hasFocus);
         }
     }
 
     private static Listeners Current() =>
-        ListenersOf.GetValue(
-            World.Current ?? throw new InvalidOperationException("Focus listeners belong to a world; none is current in this flow."),
-            static _ => new Listeners());
+        (World.Current ?? throw new InvalidOperationException("Focus listeners belong to a world; none is current in this flow."))
+            .Registry.GetOrAdd(static _ => new Listeners());
 
     private sealed class Listeners
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Atelier.Engine;
@@ -28,8 +27,6 @@ public sealed class PackagedAppConfig
         AllowDuplicateProperties = false,
     };
 
-    private static readonly ConditionalWeakTable<World, PackagedAppConfig> RunState = [];
-
     private PackagedAppConfig(AppConfig config, StoreId targetStore, string priorityServer)
     {
         AppConfig = config;
@@ -50,7 +47,7 @@ public sealed class PackagedAppConfig
     public string PriorityServer { get; set; }
 
     /// <summary>The world's configuration, read from its resources the first time it is asked for.</summary>
-    public static PackagedAppConfig Of(World world) => RunState.GetValue(world, static w => Load(w.Resources, w.Log, HostGame.Of(w).App.UniqueAppId));
+    public static PackagedAppConfig Of(World world) => world.Registry.GetOrAdd(static w => Load(w.Resources, w.Log, HostGame.Of(w).App.UniqueAppId));
 
     public static PackagedAppConfig Load(IResources resources, Log log, string uniqueAppId)
     {

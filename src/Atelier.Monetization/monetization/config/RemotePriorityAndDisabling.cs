@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Atelier.Engine;
 using Atelier.Engine.Device;
@@ -49,8 +48,6 @@ public sealed class RemotePriorityAndDisabling
     /// <summary>How much of an unparsable text a log line shows.</summary>
     private const int ShownChars = 1024;
 
-    private static readonly ConditionalWeakTable<World, RemotePriorityAndDisabling> RunState = [];
-
     private readonly World _world;
     private bool _toldNoServer;
 
@@ -62,7 +59,7 @@ public sealed class RemotePriorityAndDisabling
     /// <summary>The instance of the game's world, made on first use.</summary>
     public static RemotePriorityAndDisabling Inst => Of(World.RequireCurrent());
 
-    public static RemotePriorityAndDisabling Of(World world) => RunState.GetValue(world, static w => new RemotePriorityAndDisabling(w));
+    public static RemotePriorityAndDisabling Of(World world) => world.Registry.GetOrAdd(static w => new RemotePriorityAndDisabling(w));
 
     private StoreId Store => PackagedAppConfig.Of(_world).TargetStore;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 
 namespace Atelier.Game.Monetization.Networks;
@@ -14,23 +13,21 @@ public sealed partial class AdmobImplementation
 
     /// <summary>Where the SDK's start of the current world's run stands; <see cref="InitState.NotStarted"/>
     /// in a flow that drives no world. Read by diagnostic screens.</summary>
-    public static InitState _state => World.Current is { } world ? RunState.Of(world)._state : InitState.NotStarted;
+    public static InitState _state => World.Current is { } world ? SdkStart.Of(world)._state : InitState.NotStarted;
 
     /// <summary>Game seconds since start-up at which the SDK's start began; -1 until then.</summary>
-    public static float _initStartTime => World.Current is { } world ? RunState.Of(world)._initStartTime : -1;
+    public static float _initStartTime => World.Current is { } world ? SdkStart.Of(world)._initStartTime : -1;
 
     /// <summary>Seconds the SDK's start took; -1 until it finished.</summary>
-    public static float _initTime => World.Current is { } world ? RunState.Of(world)._initTime : -1;
+    public static float _initTime => World.Current is { } world ? SdkStart.Of(world)._initTime : -1;
 
     /// <summary>
     /// The SDK's start as the whole run sees it, whatever the number of adapter objects: the SDK
-    /// starts at most once per run. Kept beside the world rather than in statics, so every test
+    /// starts at most once per run. Kept in the world's registry rather than in statics, so every test
     /// world starts with <see cref="InitState.NotStarted"/>. Written on the main thread only.
     /// </summary>
-    public sealed class RunState
+    public sealed class SdkStart
     {
-        private static readonly ConditionalWeakTable<World, RunState> ByWorld = new();
-
         public InitState _state { get; internal set; } = InitState.NotStarted;
 
         /// <summary>Game seconds since start-up at which the start began; -1 until then.</summary>
@@ -39,6 +36,6 @@ public sealed partial class AdmobImplementation
         /// <summary>Seconds the start took; -1 until it finished.</summary>
         public float _initTime { get; internal set; } = -1;
 
-        public static RunState Of(World world) => ByWorld.GetValue(world, static _ => new RunState());
+        public static SdkStart Of(World world) => world.Registry.GetOrAdd(static _ => new SdkStart());
     }
 }

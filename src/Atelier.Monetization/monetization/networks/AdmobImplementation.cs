@@ -214,7 +214,7 @@ public sealed partial class AdmobImplementation : IAdsImplementation, IAdsEmerge
     /// <summary>Starts the SDK, once per run; the rest runs on the main thread when the SDK says it is up.</summary>
     private void InitAdmob(Action? onFinish)
     {
-        var run = RunState.Of(_world);
+        var run = SdkStart.Of(_world);
         if (run._state != InitState.NotStarted)
         {
             _log.Error("AdMob init error!");

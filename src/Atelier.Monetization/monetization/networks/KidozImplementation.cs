@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
@@ -32,7 +31,11 @@ public sealed class KidozImplementation : IAdsImplementation
 
     private const string AdapterName = "KidozImplementation";
 
-    private static readonly ConditionalWeakTable<World, StrongBox<InitState>> States = new();
+    /// <summary>The SDK's start in one run, whatever the number of adapter objects.</summary>
+    private sealed class SdkStart
+    {
+        public InitState Value;
+    }
 
     private readonly KidozBanner _banner;
     private readonly KidozInterstitial _interstitial;
@@ -64,7 +67,7 @@ public sealed class KidozImplementation : IAdsImplementation
         set { }
     }
 
-    public static InitState StateIn(World world) => States.GetOrCreateValue(world).Value;
+    public static InitState StateIn(World world) => world.Registry.GetOrAdd(static _ => new SdkStart()).Value;
 
     public IReadOnlyList<BaseAdScript> Units => _core.Units;
 
@@ -77,7 +80,7 @@ public sealed class KidozImplementation : IAdsImplementation
 
     private void InitKidoz()
     {
-        var state = States.GetOrCreateValue(_world);
+        var state = _world.Registry.GetOrAdd(static _ => new SdkStart());
         if (state.Value != InitState.NotStarted)
         {
             throw new InvalidOperationException("Kidoz init error!");
@@ -103,7 +106,7 @@ public sealed class KidozImplementation : IAdsImplementation
             }
 
             _world.Log.Info("Kidoz initialization complete. ('" + text + "')");
-            States.GetOrCreateValue(_world).Value = InitState.Finished;
+            _world.Registry.GetOrAdd(static _ => new SdkStart()).Value = InitState.Finished;
             _core.StartUnits();
         });
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Atelier.Engine;
 using Atelier.Engine.Routines;
 using Atelier.Engine.Services;
@@ -34,7 +33,11 @@ public sealed class UnityAdsImplementation : IAdsImplementation, IInitialization
 
     private const string AdapterName = "UnityAdsImplementation";
 
-    private static readonly ConditionalWeakTable<World, StrongBox<InitState>> States = new();
+    /// <summary>The SDK's start in one run, whatever the number of adapter objects.</summary>
+    private sealed class SdkStart
+    {
+        public InitState Value;
+    }
 
     private readonly UnityAdsInterstitial _interstitial;
     private readonly UnityAdsBanner _banner;
@@ -68,7 +71,7 @@ public sealed class UnityAdsImplementation : IAdsImplementation, IInitialization
     }
 
     /// <summary>The SDK's start in <paramref name="world"/>'s run: it goes forward once and never back.</summary>
-    public static InitState StateIn(World world) => States.GetOrCreateValue(world).Value;
+    public static InitState StateIn(World world) => world.Registry.GetOrAdd(static _ => new SdkStart()).Value;
 
     /// <summary>The units in use, in order; empty until the SDK has started.</summary>
     public IReadOnlyList<BaseAdScript> Units => _core.Units;
@@ -82,7 +85,7 @@ public sealed class UnityAdsImplementation : IAdsImplementation, IInitialization
 
     private void InitUnityAds()
     {
-        var state = States.GetOrCreateValue(_world);
+        var state = _world.Registry.GetOrAdd(static _ => new SdkStart());
         if (state.Value != InitState.NotStarted)
         {
             throw new InvalidOperationException("UnityAds init error!");
@@ -126,7 +129,7 @@ public sealed class UnityAdsImplementation : IAdsImplementation, IInitialization
         }
 
         _world.Log.Info("Unity Ads initialization complete.");
-        States.GetOrCreateValue(_world).Value = InitState.Finished;
+        _world.Registry.GetOrAdd(static _ => new SdkStart()).Value = InitState.Finished;
         if (_initWait is not null)
         {
             _core.RoutinePlayer!.StopRoutine(_initWait);

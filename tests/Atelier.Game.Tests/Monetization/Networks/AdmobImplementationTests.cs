@@ -45,7 +45,7 @@ public sealed class AdmobImplementationTests
         rig.Settle();
         Assert.False(rig.Admob.IsWaitingForInternet);
         Assert.Equal(1, rig.Sdk.InitializeCalls);
-        Assert.Equal(AdmobImplementation.InitState.Finished, AdmobImplementation.RunState.Of(rig.Host.World)._state);
+        Assert.Equal(AdmobImplementation.InitState.Finished, AdmobImplementation.SdkStart.Of(rig.Host.World)._state);
         Assert.Equal(AdmobImplementation.InitState.Finished, AdmobImplementation._state);
         Assert.True(AdmobImplementation._initStartTime >= 3 && AdmobImplementation._initTime >= 0);
 
@@ -85,7 +85,7 @@ public sealed class AdmobImplementationTests
         rig.ConsentIs(ConsentStatus.Obtained);
         rig.Admob.Init([AdsType.Reward]);
         Assert.Contains("AdmobImplementation Init", rig.Lines);
-        Assert.Equal(AdmobImplementation.InitState.Started, AdmobImplementation.RunState.Of(rig.Host.World)._state);
+        Assert.Equal(AdmobImplementation.InitState.Started, AdmobImplementation.SdkStart.Of(rig.Host.World)._state);
     }
 
     [Theory]
