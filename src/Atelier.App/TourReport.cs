@@ -21,10 +21,12 @@ namespace Atelier.App;
 /// <remarks>
 /// Lines, in window pixels from the top left:
 /// <c>scene NAME</c>, <c>step N NAME</c> (NAME is <c>-</c> once every step is done),
-/// <c>clock SECONDS</c> (the game time, which the game's own timers count), and one
+/// <c>clock SECONDS</c> (the game time, which the game's own timers count),
+/// <c>stage LEFT TOP WIDTH HEIGHT WINDOWWIDTH WINDOWHEIGHT</c> (where the game's portrait stage lies
+/// in the window; every rectangle below lies on it, the backdrop around it reaches nothing), and one
 /// <c>target KIND LEFT TOP WIDTH HEIGHT FRONT</c> per control a running step points at (KIND is
-/// <c>press</c> for a button, <c>point</c> for a place a hand taps), with the part of it inside
-/// the window and FRONT the object a tap on its middle reaches first
+/// <c>press</c> for a button, <c>point</c> for a place a hand taps), with the part of it on
+/// the stage and FRONT the object a tap on its middle reaches first
 /// (<c>decoy</c>, <c>button</c>, or that object's name). Then one
 /// <c>control NAME LEFT TOP WIDTH HEIGHT FRONT</c> per interactable button on a running canvas
 /// (the SDK stand-ins' overlays too), in the scene's order and then the objects kept across
@@ -92,6 +94,8 @@ internal sealed class TourReport
         var brain = RunState.Of(_world).Tutor;
         text.Append(CultureInfo.InvariantCulture, $"step {brain.numberStep} {brain.CurrentStep ?? "-"}\n");
         text.Append(CultureInfo.InvariantCulture, $"clock {_world.Clock.GameTime:0.00}\n");
+        var frame = _world.Screen.Frame;
+        text.Append(CultureInfo.InvariantCulture, $"stage {frame.Left} {frame.Top} {frame.Width} {frame.Height} {frame.WindowWidth} {frame.WindowHeight}\n");
         foreach (var part in brain.allTutorPart)
         {
             if (!part.iWork || part.IsDestroyed)
@@ -130,13 +134,18 @@ internal sealed class TourReport
                 if (button.IsActiveAndEnabled && button.Interactable && Rect(button.Owner) is { } rect)
                 {
                     var front = Front(rect) is { } hit ? IsWithin(hit, button.Owner) ? "self" : Word(hit.Name) : "-";
-                    text.Append(CultureInfo.InvariantCulture, $"control {Word(button.Owner.Name)} {rect.Left:0} {rect.Top:0} {rect.Width:0} {rect.Height:0} {front}\n");
+                    var (left, top) = InWindow(rect);
+                    text.Append(CultureInfo.InvariantCulture, $"control {Word(button.Owner.Name)} {left:0} {top:0} {rect.Width:0} {rect.Height:0} {front}\n");
                 }
             }
         }
     }
 
     private static string Word(string name) => name.Replace(' ', '_');
+
+    /// <summary>A rectangle's top left on the stage, in window pixels.</summary>
+    private (float Left, float Top) InWindow((float Left, float Top, float Width, float Height) rect) =>
+        (rect.Left + _world.Screen.Frame.Left, rect.Top + _world.Screen.Frame.Top);
 
     /// <summary>The part of an object's rectangle inside the window, in window pixels from the
     /// top left, or none when it has no rectangle there.</summary>
@@ -181,7 +190,8 @@ internal sealed class TourReport
         var front = Front(rect) is { } hit
             ? decoy is not null && IsWithin(hit, decoy) ? "decoy" : IsWithin(hit, target) ? "button" : hit.Name
             : "-";
-        text.Append(CultureInfo.InvariantCulture, $"target {kind} {rect.Left:0} {rect.Top:0} {rect.Width:0} {rect.Height:0} {front}\n");
+        var (left, top) = InWindow(rect);
+        text.Append(CultureInfo.InvariantCulture, $"target {kind} {left:0} {top:0} {rect.Width:0} {rect.Height:0} {front}\n");
     }
 
     private static bool IsWithin(SceneObject obj, SceneObject root)

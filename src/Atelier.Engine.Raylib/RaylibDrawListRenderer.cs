@@ -1,3 +1,4 @@
+using Atelier.Engine.Device;
 using Atelier.Engine.Logging;
 using Atelier.Engine.Rendering;
 using Raylib_cs;
@@ -27,6 +28,10 @@ internal sealed class RaylibDrawListRenderer
     private long _frame;
     private byte[] _scratch = [];
     private int _uploadsThisFrame;
+    private float _offsetX;
+    private float _offsetY;
+    private int _targetHeight;
+    private Rect? _stage;
 
     public RaylibDrawListRenderer(Log log)
     {
@@ -39,8 +44,18 @@ internal sealed class RaylibDrawListRenderer
 
     /// <summary>Draws the list into the current target (the window's back buffer between
     /// BeginDrawing and EndDrawing), cleared to the list's clear colour first when it asks.</summary>
-    public void Draw(DrawList list)
+    public void Draw(DrawList list) => Draw(list, StageFrame.Whole(list.Width, list.Height));
+
+    /// <summary>Draws the list at the stage of <paramref name="frame"/> in a target of the frame's
+    /// window size: moved to the stage's place and clipped to it, so nothing the list holds beyond
+    /// its edges (a card half off the screen) shows on the backdrop. A clear first fills the whole
+    /// target, the backdrop included.</summary>
+    public void Draw(DrawList list, StageFrame frame)
     {
+        _offsetX = frame.Left;
+        _offsetY = frame.Top;
+        _targetHeight = frame.WindowHeight;
+        _stage = frame.HasMargins ? new Rect(frame.Left, frame.Top, frame.Width, frame.Height) : null;
         _uploadsThisFrame = 0;
         _frame++;
         ReleaseDeadTextures();
@@ -58,6 +73,13 @@ internal sealed class RaylibDrawListRenderer
         uint currentTexture = uint.MaxValue;
         var open = false;
         Rect? scissor = null;
+        if (_stage is not null)
+        {
+            DrawBackdrop(list, frame);
+            ApplyScissor(_stage);
+            scissor = _stage;
+        }
+
         var clipChanges = 0;
         var switches = 0;
         var quads = 0;
@@ -66,7 +88,7 @@ internal sealed class RaylibDrawListRenderer
         {
             ref readonly var c = ref commands[i];
 
-            Rect? wanted = c.Clip >= 0 && c.Clip < clips.Count ? clips[c.Clip] : null;
+            Rect? wanted = c.Clip >= 0 && c.Clip < clips.Count ? OnStage(clips[c.Clip]) : _stage;
             if (wanted != scissor)
             {
                 if (open)
@@ -75,7 +97,7 @@ internal sealed class RaylibDrawListRenderer
                     open = false;
                 }
 
-                ApplyScissor(wanted, list.Height);
+                ApplyScissor(wanted);
                 scissor = wanted;
                 clipChanges++;
             }
@@ -119,13 +141,13 @@ internal sealed class RaylibDrawListRenderer
             var a = Math.Clamp(c.Tint.A, 0f, 1f);
             Rlgl.Color4ub(ToByte(c.Tint.R * a), ToByte(c.Tint.G * a), ToByte(c.Tint.B * a), ToByte(a));
             Rlgl.TexCoord2f(u0, v0);
-            Rlgl.Vertex2f(c.TopLeft.X, c.TopLeft.Y);
+            Rlgl.Vertex2f(c.TopLeft.X + _offsetX, c.TopLeft.Y + _offsetY);
             Rlgl.TexCoord2f(u0, v1);
-            Rlgl.Vertex2f(c.BottomLeft.X, c.BottomLeft.Y);
+            Rlgl.Vertex2f(c.BottomLeft.X + _offsetX, c.BottomLeft.Y + _offsetY);
             Rlgl.TexCoord2f(u1, v1);
-            Rlgl.Vertex2f(c.BottomRight.X, c.BottomRight.Y);
+            Rlgl.Vertex2f(c.BottomRight.X + _offsetX, c.BottomRight.Y + _offsetY);
             Rlgl.TexCoord2f(u1, v0);
-            Rlgl.Vertex2f(c.TopRight.X, c.TopRight.Y);
+            Rlgl.Vertex2f(c.TopRight.X + _offsetX, c.TopRight.Y + _offsetY);
             quads++;
         }
 
@@ -137,7 +159,7 @@ internal sealed class RaylibDrawListRenderer
         Rlgl.SetTexture(0);
         if (scissor is not null)
         {
-            ApplyScissor(null, list.Height);
+            ApplyScissor(null);
         }
 
         Raylib_cs.Raylib.EndBlendMode();
@@ -411,10 +433,86 @@ internal sealed class RaylibDrawListRenderer
         return _scratch;
     }
 
+    /// <summary>How bright the backdrop beside the stage is drawn, so the stage stands out from it.</summary>
+    private const float BackdropBrightness = 0.72f;
+
+    /// <summary>
+    /// Fills the window beside the stage with the stage's own backdrop: the first picture of the
+    /// list that is drawn unclipped, upright and over the whole stage (a screen's background),
+    /// scaled about the stage's middle until it covers the window, and dimmed. A frame with no
+    /// such picture leaves the clear colour there.
+    /// </summary>
+    private void DrawBackdrop(DrawList list, StageFrame frame)
+    {
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Clip >= 0 || c.TopLeft.Y != c.TopRight.Y || c.TopLeft.X != c.BottomLeft.X
+                || c.TopLeft.X > 0.5f || c.TopLeft.Y > 0.5f || c.BottomRight.X < list.Width - 0.5f || c.BottomRight.Y < list.Height - 0.5f)
+            {
+                continue;
+            }
+
+            var gpu = Ensure(c.Texture);
+            if (gpu.Id == 0)
+            {
+                return;
+            }
+
+            // Stage pixels about the stage's middle, scaled until the picture covers the window.
+            var middleX = list.Width / 2f;
+            var middleY = list.Height / 2f;
+            var scale = MathF.Max(
+                MathF.Max(frame.WindowWidth / (c.BottomRight.X - c.TopLeft.X), frame.WindowHeight / (c.BottomRight.Y - c.TopLeft.Y)),
+                1f);
+            float X(float x) => ((x - middleX) * scale) + middleX + _offsetX;
+            float Y(float y) => ((y - middleY) * scale) + middleY + _offsetY;
+
+            var invW = 1f / c.Texture.Width;
+            var invH = 1f / c.Texture.Height;
+            var (u0, v0) = (c.Source.X * invW, c.Source.Y * invH);
+            var (u1, v1) = ((c.Source.X + c.Source.Width) * invW, (c.Source.Y + c.Source.Height) * invH);
+            var a = Math.Clamp(c.Tint.A, 0f, 1f);
+            var light = BackdropBrightness * a;
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(gpu.Id);
+            Rlgl.Color4ub(ToByte(c.Tint.R * light), ToByte(c.Tint.G * light), ToByte(c.Tint.B * light), ToByte(a));
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(X(c.TopLeft.X), Y(c.TopLeft.Y));
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(X(c.BottomLeft.X), Y(c.BottomLeft.Y));
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(X(c.BottomRight.X), Y(c.BottomRight.Y));
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(X(c.TopRight.X), Y(c.TopRight.Y));
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+    }
+
+    /// <summary>A clip of the list (stage pixels) in target pixels, within the stage.</summary>
+    private Rect OnStage(Rect clip)
+    {
+        var moved = new Rect(clip.X + _offsetX, clip.Y + _offsetY, clip.Width, clip.Height);
+        if (_stage is not { } stage)
+        {
+            return moved;
+        }
+
+        var x0 = MathF.Max(moved.X, stage.X);
+        var y0 = MathF.Max(moved.Y, stage.Y);
+        var x1 = MathF.Min(moved.XMax, stage.XMax);
+        var y1 = MathF.Min(moved.YMax, stage.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
     /// <summary>Clips to <paramref name="rect"/> (target pixels, origin top-left), or stops
     /// clipping. What was batched so far is drawn first, under the old clip.</summary>
-    private static void ApplyScissor(Rect? rect, int targetHeight)
+    private void ApplyScissor(Rect? rect)
     {
+        var targetHeight = _targetHeight;
         Rlgl.DrawRenderBatchActive();
         if (rect is not { } r)
         {

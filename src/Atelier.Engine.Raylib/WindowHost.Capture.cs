@@ -88,7 +88,7 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// What the window shows, as a texture (RGBA, rows top-down, opaque). The last frame's draw
+    /// What the window shows of the game's stage, as a texture (RGBA, rows top-down, opaque). The last frame's draw
     /// list is drawn again into the back buffer and read back before anything presents it, so the
     /// picture is exactly the frame on screen, taken between frames without an extra present.
     /// Null when the window is not open.
@@ -107,7 +107,11 @@ public sealed partial class WindowHost
 
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        _renderer.Draw(_list);
+
+        // The stage alone, drawn again at the window's bottom left, where the read below begins;
+        // the next frame draws the window whole again before anything presents it.
+        var frame = World.Screen.Frame;
+        _renderer.Draw(_list, new Device.StageFrame(0, frame.WindowHeight - _list.Height, _list.Width, _list.Height, frame.WindowWidth, frame.WindowHeight));
 
         // The batcher holds the last quads until it is flushed; reading before that would show
         // only the clear colour.

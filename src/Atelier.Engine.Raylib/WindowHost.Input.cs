@@ -34,19 +34,24 @@ public sealed partial class WindowHost
         }
 
         var mouse = Raylib_cs.Raylib.GetMousePosition();
-        World.Input.SetPointer(new Vector2(mouse.X, Raylib_cs.Raylib.GetScreenHeight() - mouse.Y));
+        var frame = World.Screen.Frame;
+        World.Input.SetPointer(new Vector2(mouse.X - frame.Left, frame.Top + frame.Height - mouse.Y));
         World.Input.SetButton(button, down);
     }
 
     /// <summary>Writes what the window saw since the last frame into the world's input. Raylib
-    /// counts y down from the top; the engine counts it up from the bottom.</summary>
+    /// counts y down from the window's top; the engine counts it up from the bottom of the stage,
+    /// which may lie inside the window with the backdrop around it (a point there lies off the
+    /// game's screen and reaches nothing).</summary>
     private void ReadInput()
     {
         var input = World.Input;
-        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var frame = World.Screen.Frame;
+        var left = frame.Left;
+        var bottom = frame.Top + frame.Height;
 
         var mouse = Raylib_cs.Raylib.GetMousePosition();
-        input.SetPointer(new Vector2(mouse.X, height - mouse.Y));
+        input.SetPointer(new Vector2(mouse.X - left, bottom - mouse.Y));
         if (!_hearsButtons)
         {
             input.SetButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -66,7 +71,7 @@ public sealed partial class WindowHost
         for (var i = 0; i < count; i++)
         {
             var p = Raylib_cs.Raylib.GetTouchPosition(i);
-            _fingers[i] = (Raylib_cs.Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
+            _fingers[i] = (Raylib_cs.Raylib.GetTouchPointId(i), new Vector2(p.X - left, bottom - p.Y));
         }
 
         input.SetTouches(_touches.Update(_fingers.AsSpan(0, count)));

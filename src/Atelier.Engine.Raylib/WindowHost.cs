@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Atelier.Engine.Audio;
+using Atelier.Engine.Device;
 using Atelier.Engine.Rendering;
 using Raylib_cs;
 
@@ -279,7 +280,7 @@ public sealed partial class WindowHost : IDisposable
         BuildFrame(World, _list, World.Screen.Width, World.Screen.Height);
         var t3 = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginDrawing();
-        _renderer.Draw(_list);
+        _renderer.Draw(_list, World.Screen.Frame);
         OfferPicturesDecodedAhead();
         if (World.ChangingScene)
         {
@@ -475,13 +476,17 @@ public sealed partial class WindowHost : IDisposable
         }
     }
 
+    /// <summary>The game's screen is the portrait stage inside the window (<see cref="StageFrame"/>):
+    /// in a landscape, square or very tall window it keeps the proportions its screens are laid
+    /// out for, centred, and the backdrop fills the rest.</summary>
     private void UpdateScreenSize()
     {
         var width = Raylib_cs.Raylib.GetScreenWidth();
         var height = Raylib_cs.Raylib.GetScreenHeight();
-        if (width > 0 && height > 0 && (width != World.Screen.Width || height != World.Screen.Height))
+        var frame = World.Screen.Frame;
+        if (width > 0 && height > 0 && (width != frame.WindowWidth || height != frame.WindowHeight))
         {
-            World.Screen.SetSize(width, height);
+            World.Screen.Place(StageFrame.Fit(width, height));
         }
     }
 

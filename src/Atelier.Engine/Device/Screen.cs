@@ -1,7 +1,8 @@
 namespace Atelier.Engine.Device;
 
-/// <summary>The screen (the window's drawing area on the desktop), in pixels. The host keeps it
-/// up to date; a resize shows in the next frame.</summary>
+/// <summary>The screen the game draws on, in pixels: on the desktop the portrait stage inside the
+/// window (<see cref="Frame"/> says where it lies; the whole window when the window has portrait
+/// proportions). The host keeps it up to date; a resize shows in the next frame.</summary>
 public sealed class Screen
 {
     public int Width { get; private set; } = 540;
@@ -21,10 +22,24 @@ public sealed class Screen
 
     private Rect? _safeArea;
 
+    /// <summary>Where the screen lies in the window around it, in window pixels from the window's
+    /// top left; the whole window unless the host placed it (<see cref="Place"/>).</summary>
+    public StageFrame Frame => _frame ?? StageFrame.Whole(Width, Height);
+
+    private StageFrame? _frame;
+
     public void SetSize(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
+        _frame = null;
+    }
+
+    /// <summary>Sets the screen to the stage of <paramref name="frame"/>, placed as it says in its window.</summary>
+    public void Place(StageFrame frame)
+    {
+        SetSize(frame.Width, frame.Height);
+        _frame = frame;
     }
 
     public void ResetSafeArea() => _safeArea = null;
