@@ -1,3 +1,4 @@
+using Atelier.Engine;
 using Atelier.Engine.Animation;
 using Atelier.Engine.Routines;
 using Atelier.Engine.Scenes;
@@ -153,25 +154,28 @@ public sealed class LoadingReward : CheckedComponent
             return;
         }
 
-        _adsService.ShowReward(rewarded => OnRewardClosed(offer, rewarded));
+        var world = World;
+        _adsService.ShowReward(rewarded => OnRewardClosed(world, offer, rewarded));
     }
 
-    // Usually called after the window has closed, when the advertisement ends. A screen left
-    // meanwhile still gets the unlock stored: the child has watched the video.
-    private static void OnRewardClosed(RewardOffer offer, bool rewarded)
+    // Usually called after the window has closed, when the advertisement ends, on the main
+    // thread of the world that asked. The show carries the offer; the lock of that world's
+    // dress-up screen opens it. A screen left meanwhile still gets the unlock stored: the child
+    // has watched the video.
+    private static void OnRewardClosed(World world, RewardOffer offer, bool rewarded)
     {
         if (!rewarded)
         {
             return;
         }
 
-        if (Locking.Instance is { } locking)
+        if (Locking.Of(world) is { } locking)
         {
             locking.UnLockObject(offer);
         }
         else
         {
-            Locking.StoreUnlock(offer);
+            Locking.StoreUnlock(world, offer);
         }
     }
 

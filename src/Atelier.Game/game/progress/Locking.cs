@@ -39,7 +39,10 @@ public sealed partial class Locking : CheckedComponent
     public int index_group;
 
     /// <summary>The lock controller of the running dress-up screen.</summary>
-    public static Locking? Instance => RunState.Current.One<Locking>();
+    public static Locking? Instance => Of(GameRuntime.World);
+
+    /// <summary>The lock controller of <paramref name="world"/>'s dress-up screen, if it runs.</summary>
+    public static Locking? Of(World world) => RunState.Of(world).One<Locking>();
 
     /// <summary>The offer window's picture of the item on offer; it shows the tapped button's item.</summary>
     public Image? offerItem;
@@ -112,7 +115,7 @@ public sealed partial class Locking : CheckedComponent
     /// </summary>
     public void UnLockObject(RewardOffer offer)
     {
-        StoreUnlock(offer);
+        StoreUnlock(World, offer);
         if (offer.Group == index_group && offer.Doll == Prefs.ActiveDoll)
         {
             offer.Overlay.SetActive(false);
@@ -123,10 +126,10 @@ public sealed partial class Locking : CheckedComponent
 
     /// <summary>Stores the advertisement unlock of <paramref name="offer"/> and logs it; what a
     /// reward does when no dress-up screen is running to show it.</summary>
-    public static void StoreUnlock(RewardOffer offer)
+    public static void StoreUnlock(World world, RewardOffer offer)
     {
         var key = Prefs.MarkUnlockedByReward(offer.OverlayName, offer.Doll, offer.Group);
-        GameRuntime.World.Log.Info("LC " + key + "1");
+        world.Log.Info("LC " + key + "1");
     }
 
     /// <summary>Hides the lock overlay tapped last.</summary>
