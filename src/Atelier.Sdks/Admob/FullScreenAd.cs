@@ -40,10 +40,16 @@ public abstract class FullScreenAd : IAdShowEvents
     /// <summary>True while the ad is loaded, not yet shown and not destroyed.</summary>
     public bool CanShowAd() => !_shown && !_destroyed;
 
+    /// <summary>Lets the ad go. An ad destroyed while on screen leaves it: its overlay is taken
+    /// down with no close event. Main thread.</summary>
     public void Destroy()
     {
         _destroyed = true;
         _sdk.Network.SetUnitState(Format, AdUnitId, "destroyed");
+        if (CurrentShow is { } show)
+        {
+            _sdk.Network.TakeDown(show);
+        }
     }
 
     private protected void StartShow(Action<Reward>? onReward, bool rewarded)

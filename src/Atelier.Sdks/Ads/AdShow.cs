@@ -27,6 +27,9 @@ public sealed class AdShow
 
     public bool IsRewarded { get; }
 
+    /// <summary>The overlay the stand-in put up for this show, while it plays one.</summary>
+    internal FullscreenAdOverlay? Overlay { get; set; }
+
     public void SendOpened() => Network.Threads.Post(_events.Opened);
 
     public void SendFailedToShow(int code = AdLoadResult.InternalErrorCode, string message = "The ad could not be shown.") =>

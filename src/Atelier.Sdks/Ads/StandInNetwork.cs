@@ -238,6 +238,30 @@ public sealed class StandInNetwork
         return show;
     }
 
+    /// <summary>
+    /// The ad of <paramref name="show"/> was destroyed by its owner: its overlay, if still up,
+    /// goes with it, without a close event (the owner gave up on the show). Main thread.
+    /// </summary>
+    public void TakeDown(AdShow show)
+    {
+        if (show.Overlay is not { } overlay)
+        {
+            return;
+        }
+
+        show.Overlay = null;
+        if (ReferenceEquals(CurrentOverlay, overlay))
+        {
+            CurrentOverlay = null;
+        }
+
+        if (!overlay.Owner.IsDestroyed)
+        {
+            Log.Info(Name + " SDK: the ad was destroyed while on screen; its overlay is taken down");
+            overlay.Remove();
+        }
+    }
+
     /// <summary>A hidden banner strip of this network's banner creative.</summary>
     public BannerOverlay CreateBanner(int widthPixels, int heightPixels, System.Numerics.Vector2 anchor) =>
         BannerOverlay.Create(World, Name, CreativeFor("banner"), widthPixels, heightPixels, anchor);
@@ -314,6 +338,7 @@ public sealed class StandInNetwork
         SetUnitState(show.Format, show.AdUnitId, "showing");
         var overlay = FullscreenAdOverlay.Open(World, Name, show.Format, CreativeFor(show.Format), Profile.CountdownSeconds, show.IsRewarded);
         CurrentOverlay = overlay;
+        show.Overlay = overlay;
         show.SendOpened();
         var order = new RewardBeforeClose();
         overlay.CountdownEnded += () =>

@@ -48,6 +48,32 @@ public sealed class StandInAdTests
     }
 
     [Fact]
+    public void An_ad_destroyed_while_on_screen_takes_its_overlay_with_it_and_reports_nothing()
+    {
+        using var f = new StandInFixture(StandInFixture.Instant());
+        var ui = new UiParts(f);
+        var sdk = AdmobSdk.Of(f.World);
+        RewardedAd? loaded = null;
+        sdk.LoadRewarded("unit-r", new AdRequest(), (ad, _) => loaded = ad);
+        f.Settle(sdk.Network.Threads);
+        var closes = 0;
+        loaded!.OnAdFullScreenContentClosed += () => Interlocked.Increment(ref closes);
+        loaded.Show(_ => { });
+        var overlay = sdk.Network.CurrentOverlay!;
+        f.Host.AdvanceSeconds(0.5);
+
+        loaded.Destroy();
+        f.Host.Step();
+        f.Settle(sdk.Network.Threads);
+
+        Assert.True(overlay.Owner.IsDestroyed);
+        Assert.Null(sdk.Network.CurrentOverlay);
+        Assert.Equal(0, closes);
+        f.Host.Tap(new Vector2(270, 480));
+        Assert.Equal(1, ui.Clicks);
+    }
+
+    [Fact]
     public void The_countdown_stands_still_in_the_background_and_taps_under_the_ad_reach_nothing()
     {
         using var f = new StandInFixture(StandInFixture.Instant());

@@ -7,7 +7,7 @@ namespace Atelier.Game.Monetization.Ads;
 /// (rewarded kinds with false). A subclass names itself with <see cref="ImplId"/> and may
 /// override the rest.
 /// </summary>
-public abstract class ADummyAdsImplementation : IAdsImplementation
+public abstract class ADummyAdsImplementation : IAdsImplementation, IAdsEmergencyClose
 {
     public abstract string ImplId { get; }
 
@@ -38,6 +38,11 @@ public abstract class ADummyAdsImplementation : IAdsImplementation
     }
 
     public virtual Vector2 GetBannerSize() => Vector2.Zero;
+
+    /// <summary>Nothing to do: every show was answered at once, so nobody waits.</summary>
+    public virtual void OnEmergencyClose(AdsType adsType)
+    {
+    }
 
     public virtual bool IsReadyForShow(AdsType adsType) => false;
 

@@ -10,10 +10,6 @@ public sealed partial class AdsService
     /// <summary>The kinds a full-screen show pauses while it is on screen, and resumes after it.</summary>
     private static readonly AdsType[] FullscreenKinds = [AdsType.Interstitial, AdsType.Reward, AdsType.RewardedInterstitial, AdsType.AppOpen];
 
-    /// <summary>The caller's callback of the interstitial on screen, kept so that the emergency
-    /// path can answer the caller when the network never reports the close.</summary>
-    private Action? emergencyCallBack;
-
     /// <summary>The running emergency routine, or none.</summary>
     private RoutineHandle? clickWaitForCloseAds;
 
@@ -58,7 +54,6 @@ public sealed partial class AdsService
         _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
         var show = StartFullscreenState(AdsType.Interstitial, implementation);
         show.InterstitialCaller = closeCallback;
-        emergencyCallBack = closeCallback;
         Guarded(show, () => implementation.ShowInterstitial(() => OnInterstitialClosed(show)), () => OnInterstitialClosed(show));
     }
 
@@ -180,15 +175,10 @@ public sealed partial class AdsService
         return true;
     }
 
-    private Action? TakeInterstitialCaller(FullscreenShow show)
+    private static Action? TakeInterstitialCaller(FullscreenShow show)
     {
         var caller = show.InterstitialCaller;
         show.InterstitialCaller = null;
-        if (ReferenceEquals(_currentShow, show))
-        {
-            emergencyCallBack = null;
-        }
-
         return caller;
     }
 
@@ -240,7 +230,6 @@ public sealed partial class AdsService
         {
             _currentShow = null;
             StopEmergency();
-            emergencyCallBack = null;
         }
 
         _isAnyFullscreenAdsShowing = false;
@@ -284,8 +273,9 @@ public sealed partial class AdsService
     /// gone: the state ends, the interstitial's caller is answered, an app-open ad's follow-up
     /// runs. Only a tap the game itself sees counts: an ad on screen is a screen of its own (the
     /// desktop's stand-ins hold the pointer while theirs are up), so the tap on its close button
-    /// never reaches this routine. A rewarded caller waits on: its network may still report the
-    /// reward, and one that hears of the emergency (<see cref="IAdsEmergencyClose"/>) answers it.
+    /// never reaches this routine. Every source hears of the emergency
+    /// (<see cref="IAdsEmergencyClose"/>): it answers its waiting caller once (a rewarded one with
+    /// false, and the service passes that on), takes its ad off the screen and loads another.
     /// </summary>
     private IEnumerator<Wait> JustInCaseUnPause(FullscreenShow show)
     {
@@ -344,7 +334,8 @@ public sealed partial class AdsService
         /// <summary>The sound pause as it was when the show started.</summary>
         public bool SoundWasPaused { get; set; }
 
-        /// <summary>The interstitial's caller until someone has answered it.</summary>
+        /// <summary>The interstitial's caller until someone has answered it: the one place it is
+        /// kept, which the close and the emergency path both take it from.</summary>
         public Action? InterstitialCaller { get; set; }
     }
 }

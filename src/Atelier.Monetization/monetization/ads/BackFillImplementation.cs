@@ -8,7 +8,7 @@ namespace Atelier.Game.Monetization.Ads;
 /// Always ready for those kinds, so it answers whatever no network can, and the ads service keeps
 /// it behind the networks (a network banner replaces its banner at the next check).
 /// </summary>
-public sealed class BackFillImplementation : IAdsImplementation
+public sealed class BackFillImplementation : IAdsImplementation, IAdsEmergencyClose
 {
     private readonly ICrossPromoAdsView _crossPromoAdsView;
     private readonly Action<string>? _log;
@@ -63,6 +63,10 @@ public sealed class BackFillImplementation : IAdsImplementation
     public void HideBanner() => _crossPromoAdsView.HideBanner();
 
     public Vector2 GetBannerSize() => _crossPromoAdsView.GetBannerSize();
+
+    /// <summary>The ads service gave up on the promotion's window of that kind: it goes as
+    /// skipped, answering its caller once.</summary>
+    public void OnEmergencyClose(AdsType adsType) => (_crossPromoAdsView as IAdsEmergencyClose)?.OnEmergencyClose(adsType);
 
     public bool IsReadyForShow(AdsType adsType) => _adsTypes is not null && _adsTypes.Contains(adsType);
 

@@ -10,7 +10,7 @@ namespace Atelier.Game.Monetization.Ads;
 /// rewarded interstitial. It takes the networks' place in the priority file under AdMob's key,
 /// so the file switches the imitation on and off as it would the network.
 /// </summary>
-public sealed class EditorAdsImplementation : IAdsImplementation
+public sealed class EditorAdsImplementation : IAdsImplementation, IAdsEmergencyClose
 {
     private readonly World _world;
     private readonly Func<World, IReadOnlyList<EditorAdsWindow>> _build;
@@ -63,6 +63,17 @@ public sealed class EditorAdsImplementation : IAdsImplementation
         }
 
         return Vector2.Zero;
+    }
+
+    /// <summary>The ads service gave up on the window of that kind: it goes as not watched,
+    /// answering its caller once.</summary>
+    public void OnEmergencyClose(AdsType adsType)
+    {
+        if (adsType != AdsType.Banner && Window(Shown(adsType)) is { Owner.ActiveInHierarchy: true } window)
+        {
+            _world.Log.Info($"EditorAds: the {adsType} window is closed by the emergency path, as not watched");
+            window.Skip();
+        }
     }
 
     public bool IsReadyForShow(AdsType adsType) => _adsTypes.Contains(adsType) && Window(Shown(adsType)) is not null;

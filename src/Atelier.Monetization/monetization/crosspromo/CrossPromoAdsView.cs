@@ -16,7 +16,7 @@ namespace Atelier.Game.Monetization.CrossPromo;
 /// window or no promoted app to show, or with false when a newer request of the same kind takes
 /// its place.
 /// </summary>
-public sealed class CrossPromoAdsView : Behaviour, ICrossPromoAdsView
+public sealed class CrossPromoAdsView : Behaviour, ICrossPromoAdsView, IAdsEmergencyClose
 {
     public const string TopBannerSuffix = "_Top";
 
@@ -135,6 +135,17 @@ public sealed class CrossPromoAdsView : Behaviour, ICrossPromoAdsView
         }
 
         return Vector2.Zero;
+    }
+
+    /// <summary>The ads service gave up on the window of <paramref name="adsType"/> (its close
+    /// never reached the service): it goes as skipped, answering its caller once.</summary>
+    public void OnEmergencyClose(AdsType adsType)
+    {
+        if (_openWindows.TryGetValue(adsType, out var window))
+        {
+            Log.Info($"CrossPromo: the {adsType} window is closed by the emergency path, as skipped");
+            window.Skip();
+        }
     }
 
     public bool IsWindowActive(AdsType adsType) =>

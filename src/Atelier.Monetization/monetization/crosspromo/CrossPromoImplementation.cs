@@ -5,7 +5,7 @@ namespace Atelier.Game.Monetization.CrossPromo;
 
 /// <summary>The promotion windows as an ad source of their own, under their own identifiers;
 /// ready for exactly the kinds it was started with.</summary>
-public sealed class CrossPromoImplementation : IAdsImplementation
+public sealed class CrossPromoImplementation : IAdsImplementation, IAdsEmergencyClose
 {
     private readonly ICrossPromoAdsView _crossPromoAdsView;
     private List<AdsType> _initedAdsTypes = [];
@@ -46,6 +46,10 @@ public sealed class CrossPromoImplementation : IAdsImplementation
     public void HideBanner() => _crossPromoAdsView.HideBanner();
 
     public Vector2 GetBannerSize() => _crossPromoAdsView.GetBannerSize();
+
+    /// <summary>The ads service gave up on the promotion's window of that kind: it goes as
+    /// skipped, answering its caller once.</summary>
+    public void OnEmergencyClose(AdsType adsType) => (_crossPromoAdsView as IAdsEmergencyClose)?.OnEmergencyClose(adsType);
 
     public bool IsReadyForShow(AdsType adsType) => _initedAdsTypes.Contains(adsType);
 

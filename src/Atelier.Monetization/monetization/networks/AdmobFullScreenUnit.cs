@@ -20,8 +20,8 @@ namespace Atelier.Game.Monetization.Networks;
 /// <para>A show asked of a unit with nothing ready answers the caller at once (false for the
 /// rewarded kinds): the contract promises one answer per show, and a show that waits for an ad
 /// that never comes would hold the game's full-screen state for good.</para>
-/// <para>The caller waiting for a show is kept as an answer with the earned flag; the kinds
-/// without a reward wrap their close callback, which ignores it.</para>
+/// <para>The caller waiting for a show is kept as a <see cref="ShowAnswer"/> with the earned
+/// flag; the kinds without a reward wrap their close callback, which ignores it.</para>
 /// </remarks>
 public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClose
     where TAd : FullScreenAd
@@ -32,7 +32,7 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
     private Action? _openedHandler;
     private Action<AdError>? _failedHandler;
     private Action? _closedHandler;
-    private Action<bool>? _answer;
+    private readonly ShowAnswer _answer = new();
 
     protected bool _isShowing;
 
@@ -67,7 +67,7 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
 
     /// <summary>Answers the caller of a show that will never report back: false for the rewarded
     /// kinds (a unit that waits for a late reward stops waiting first).</summary>
-    protected virtual void AnswerAbandonedShow() => TakeAnswer()?.Invoke(false);
+    protected virtual void AnswerAbandonedShow() => _answer.Give(false);
 
     public override void Init(GlobalRoutinePlayer routinePlayer, IMainThreadExecutor mainThreadExecutor, AppConfig appConfig)
     {
@@ -95,29 +95,21 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
         }
 
         ScriptLog("Show");
-        _answer = answer ?? (static _ => { });
+        _answer.Await(answer);
         return true;
     }
 
     /// <summary>A close callback without a reward as an answer that ignores the earned flag.</summary>
-    protected static Action<bool>? AnswerOf(Action? callOnClose) => callOnClose is null ? null : _ => callOnClose();
+    protected static Action<bool>? AnswerOf(Action? callOnClose) => ShowAnswer.Of(callOnClose);
 
     /// <summary>The show ended normally: the caller hears <paramref name="earned"/>, the ad goes
     /// and the next one loads after the normal delay.</summary>
     protected void AnswerClose(bool earned)
     {
         _isShowing = false;
-        TakeAnswer()?.Invoke(earned);
+        _answer.Give(earned);
         DestroyAd();
         RequestNewAdAfter(_mobileStoreConfig.Admob_waitLoadAfterNormalSeconds);
-    }
-
-    /// <summary>The waiting caller's answer, which no later event can call again.</summary>
-    protected Action<bool>? TakeAnswer()
-    {
-        var answer = _answer;
-        _answer = null;
-        return answer;
     }
 
     public override bool IsExecutingNow() => _isShowing;
@@ -225,5 +217,5 @@ public abstract class AdmobFullScreenUnit<TAd> : BaseAdScript, IAdsEmergencyClos
     }
 
     /// <summary>A show of the current ad is waiting for its close.</summary>
-    protected bool HasCallerWaiting => _answer is not null;
+    protected bool HasCallerWaiting => _answer.IsWaiting;
 }

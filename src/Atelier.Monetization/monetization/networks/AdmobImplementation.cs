@@ -182,16 +182,7 @@ public sealed partial class AdmobImplementation : IAdsImplementation, IAdsEmerge
 
     /// <summary>The ads service's emergency path gave up on a show; the unit of that kind answers
     /// its caller once and loads a fresh ad.</summary>
-    public void OnEmergencyClose(AdsType adsType)
-    {
-        foreach (var unit in _ads)
-        {
-            if (unit.adsType == adsType && unit is IAdsEmergencyClose listener)
-            {
-                listener.OnEmergencyClose(adsType);
-            }
-        }
-    }
+    public void OnEmergencyClose(AdsType adsType) => NetworkUnits.EmergencyClose(_ads, adsType);
 
     private void HandleAppOpenRequest() => _appOpenEventDispatcher?.DispatchShowEvent(this);
 

@@ -20,9 +20,11 @@ namespace Atelier.Game.Monetization.Networks;
 /// of real time counts as failed: the caller is answered (false for the rewarded kind) and the
 /// unit reloads after the error delay, instead of waiting for ever with nothing loaded.</para>
 /// <para>One answer per show: a close that comes when no show waits for one (a close sent
-/// twice, or after the time-out) is logged and ignored.</para>
+/// twice, or after the time-out) is logged and ignored. A show asked with nothing loaded is
+/// answered at once, and the ads service's emergency path answers a show whose close never came
+/// (false for the rewarded kind) and loads again after the error delay.</para>
 /// </remarks>
-public abstract class KidozFullscreenUnit : BaseAdScript
+public abstract class KidozFullscreenUnit : BaseAdScript, IAdsEmergencyClose
 {
     public const float ShowOpenTimeoutSeconds = 5;
 
@@ -32,6 +34,7 @@ public abstract class KidozFullscreenUnit : BaseAdScript
     private protected bool _isLoaded;
     private RoutineHandle? _openTimeout;
     private KidozFullscreenAds? _ads;
+    private readonly ShowAnswer _answer = new();
 
     private protected KidozFullscreenUnit(AdsType adsType, Log log)
         : base(adsType, log)
@@ -102,9 +105,21 @@ public abstract class KidozFullscreenUnit : BaseAdScript
         _ads.Load(autoShow: false);
     }
 
-    /// <summary>Starts the show of the loaded ad, with its open time-out.</summary>
-    private protected void StartShow()
+    /// <summary>Starts the show of the loaded ad, with its open time-out, its caller waiting for
+    /// the end; without one the caller is answered at once, not earned.</summary>
+    private protected void StartShow(Action<bool>? answer)
     {
+        if (!IsReadyToShow())
+        {
+            ScriptLog("Show - nothing is loaded; answered at once");
+            answer?.Invoke(false);
+            return;
+        }
+
+        ScriptLog("Show");
+        _isLoaded = false;
+        _answer.Await(answer);
+        OnShowStarting();
         AwaitingClose = true;
         StopRoutine(_openTimeout);
         _openTimeout = Wait(ShowOpenTimeoutSeconds, OnShowTimedOut);
@@ -125,8 +140,32 @@ public abstract class KidozFullscreenUnit : BaseAdScript
         _openTimeout = null;
     }
 
-    /// <summary>Answers the caller of a show that never opened.</summary>
-    private protected abstract void AnswerFailedShow();
+    /// <summary>Just before the SDK is asked to show: the unit resets what belongs to one show.</summary>
+    private protected virtual void OnShowStarting()
+    {
+    }
+
+    /// <summary>Answers the caller of a show that will not report back (it never opened, or the
+    /// ads service gave up on it): not earned.</summary>
+    private protected virtual void AnswerFailedShow() => _answer.Give(false);
+
+    /// <summary>Answers the caller of the show, once.</summary>
+    private protected void Answer(bool earned) => _answer.Give(earned);
+
+    /// <summary>The ads service gave up on the show on screen: its caller hears false once, and a
+    /// close that still comes is ignored.</summary>
+    public void OnEmergencyClose(AdsType kind)
+    {
+        if (kind != adsType || !AwaitingClose)
+        {
+            return;
+        }
+
+        ScriptLog("EmergencyClose: the ad never reported its close");
+        EndShow();
+        AnswerFailedShow();
+        RequestNewAdAfter(_mobileStoreConfig.Kidoz_waitLoadAfterErrorSeconds);
+    }
 
     private protected abstract void OnClosed();
 

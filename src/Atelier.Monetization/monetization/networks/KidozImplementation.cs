@@ -20,7 +20,7 @@ namespace Atelier.Game.Monetization.Networks;
 /// <para>The credentials go to the SDK and nowhere else; what the SDK says back is logged with
 /// them masked.</para>
 /// </remarks>
-public sealed class KidozImplementation : IAdsImplementation
+public sealed class KidozImplementation : IAdsImplementation, IAdsEmergencyClose
 {
     public enum InitState
     {
@@ -133,6 +133,10 @@ public sealed class KidozImplementation : IAdsImplementation
     public Vector2 GetBannerSize() => _banner.GetBannerSize();
 
     public bool IsReadyForShow(AdsType adsType) => _core.IsReadyForShow(adsType);
+
+    /// <summary>The ads service's emergency path gave up on a show; the unit of that kind answers
+    /// its caller once and loads a fresh ad.</summary>
+    public void OnEmergencyClose(AdsType adsType) => _core.OnEmergencyClose(adsType);
 
     public bool IsExecutionNow(AdsType adsType) => _core.IsExecutionNow(adsType);
 

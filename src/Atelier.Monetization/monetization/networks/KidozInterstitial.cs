@@ -7,8 +7,6 @@ namespace Atelier.Game.Monetization.Networks;
 /// <summary>The Kidoz interstitial: the caller is told once, at the close or when the show timed out.</summary>
 public sealed class KidozInterstitial : KidozFullscreenUnit
 {
-    private Action? _callOnClose;
-
     public KidozInterstitial(Log log)
         : base(AdsType.Interstitial, log)
     {
@@ -18,18 +16,7 @@ public sealed class KidozInterstitial : KidozFullscreenUnit
 
     private protected override KidozFullscreenAds AdsOf(KidozSdk sdk) => sdk.Interstitial;
 
-    public void Show(Action? callOnClose)
-    {
-        if (!IsReadyToShow())
-        {
-            return;
-        }
-
-        ScriptLog("Show");
-        _isLoaded = false;
-        _callOnClose = callOnClose;
-        StartShow();
-    }
+    public void Show(Action? callOnClose) => StartShow(ShowAnswer.Of(callOnClose));
 
     private protected override void OnClosed()
     {
@@ -43,16 +30,7 @@ public sealed class KidozInterstitial : KidozFullscreenUnit
         }
 
         EndShow();
-        Answer();
+        Answer(false);
         RequestNewAdAfter(_mobileStoreConfig.Kidoz_waitLoadAfterNormalSeconds);
-    }
-
-    private protected override void AnswerFailedShow() => Answer();
-
-    private void Answer()
-    {
-        var callback = _callOnClose;
-        _callOnClose = null;
-        callback?.Invoke();
     }
 }

@@ -22,7 +22,6 @@ public sealed class KidozReward : KidozFullscreenUnit
     private bool _isPlayerEarnReward;
     private int _showNumber;
     private double _closedAt;
-    private Action<bool>? _callOnClose;
     private RoutineHandle? _waitEarnReward;
 
     public KidozReward(Log log)
@@ -34,19 +33,12 @@ public sealed class KidozReward : KidozFullscreenUnit
 
     private protected override KidozFullscreenAds AdsOf(KidozSdk sdk) => sdk.Rewarded;
 
-    public void Show(Action<bool>? callOnClose)
-    {
-        if (!IsReadyToShow())
-        {
-            return;
-        }
+    public void Show(Action<bool>? callOnClose) => StartShow(callOnClose);
 
-        ScriptLog("Show");
-        _callOnClose = callOnClose;
-        _isLoaded = false;
+    private protected override void OnShowStarting()
+    {
         _isPlayerEarnReward = false;
         Interlocked.Increment(ref _showNumber);
-        StartShow();
     }
 
     private protected override void Subscribe(KidozFullscreenAds ads)
@@ -89,7 +81,7 @@ public sealed class KidozReward : KidozFullscreenUnit
     {
         StopRoutine(_waitEarnReward);
         _waitEarnReward = null;
-        Answer(false);
+        base.AnswerFailedShow();
     }
 
     private IEnumerator<Wait> WaitForEarn(double maxTime)
@@ -112,13 +104,6 @@ public sealed class KidozReward : KidozFullscreenUnit
         EndShow();
         Answer(_isPlayerEarnReward);
         RequestNewAdAfter(_mobileStoreConfig.Kidoz_waitLoadAfterNormalSeconds);
-    }
-
-    private void Answer(bool earned)
-    {
-        var callback = _callOnClose;
-        _callOnClose = null;
-        callback?.Invoke(earned);
     }
 
     private void HandleStarted(string? text) => CallInMainThread(() =>

@@ -111,6 +111,8 @@ internal sealed class NetworkAdapterCore
         closeCallback?.Invoke(false);
     }
 
+    public void OnEmergencyClose(AdsType adsType) => NetworkUnits.EmergencyClose(_units, adsType);
+
     public bool IsReadyForShow(AdsType adsType) => NetworkUnits.IsReadyForShow(_units, adsType, _network, World.Log);
 
     public bool IsExecutionNow(AdsType adsType) => NetworkUnits.IsExecutionNow(_units, adsType, _network, World.Log);

@@ -54,4 +54,17 @@ public static class NetworkUnits
 
         return any;
     }
+
+    /// <summary>The ads service's emergency path gave up on a show of <paramref name="adsType"/>:
+    /// the unit of that kind answers its caller once and loads a fresh ad.</summary>
+    public static void EmergencyClose(IReadOnlyList<BaseAdScript> ads, AdsType adsType)
+    {
+        for (var i = 0; i < ads.Count; i++)
+        {
+            if (ads[i].adsType == adsType && ads[i] is IAdsEmergencyClose listener)
+            {
+                listener.OnEmergencyClose(adsType);
+            }
+        }
+    }
 }

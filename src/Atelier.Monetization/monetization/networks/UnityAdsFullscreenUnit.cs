@@ -15,12 +15,15 @@ namespace Atelier.Game.Monetization.Networks;
 /// made on the SDK's thread. Each show gets a listener of its own, numbered, so that events of an
 /// earlier show (a completion sent twice, or after a failure, as the SDK has been seen to do)
 /// cannot end a later one, and a show is answered once: its first failure or completion
-/// answers, anything after that is logged and ignored.</para>
+/// answers, anything after that is logged and ignored. A show asked with nothing loaded is
+/// answered at once (false for the rewarded kind), and the ads service's emergency path answers a
+/// show whose end never came and loads again after the error delay.</para>
 /// <para>The unit is a show listener itself as well, for whoever reports a show's events to it
 /// directly: those count for the latest show, under the same one-answer rule.</para>
 /// </remarks>
-public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener, IShowListener
+public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener, IShowListener, IAdsEmergencyClose
 {
+    private readonly ShowAnswer _answer = new();
     private protected MobileStoreConfig _mobileStoreConfig = new();
     private readonly ReloadWait _reload = new();
     private protected bool _isShowing;
@@ -74,23 +77,42 @@ public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener, ISho
         _sdk.Load(PlacementId ?? "", this);
     }
 
-    /// <summary>Shows the loaded ad; without one nothing happens and no callback comes.</summary>
-    private protected bool StartShow()
+    /// <summary>Shows the loaded ad, its caller waiting for the end; without one the caller is
+    /// answered at once, not earned.</summary>
+    private protected void StartShow(Action<bool>? answer)
     {
         if (!IsReadyToShow() || _sdk is null)
         {
-            return false;
+            ScriptLog("Show - nothing is loaded; answered at once");
+            answer?.Invoke(false);
+            return;
         }
 
         ScriptLog("Show");
+        _answer.Await(answer);
         _isLoaded = false;
         var number = Interlocked.Increment(ref _showNumber);
         _sdk.Show(PlacementId ?? "", new ShowListener(this, number));
-        return true;
     }
 
-    /// <summary>Answers the caller of the show, on the main thread.</summary>
-    private protected abstract void Answer(CompletionState? completion);
+    /// <summary>Whether a show that ended so counts as earned (a failure ends with none).</summary>
+    private protected abstract bool Earned(CompletionState? completion);
+
+    /// <summary>The ads service gave up on the show on screen: its caller hears false once, and
+    /// anything the show still sends is ignored.</summary>
+    public void OnEmergencyClose(AdsType kind)
+    {
+        if (kind != adsType || !_answer.IsWaiting)
+        {
+            return;
+        }
+
+        ScriptLog("EmergencyClose: the ad never reported its close");
+        _answeredShow = _showNumber;
+        _isShowing = false;
+        _answer.Give(false);
+        RequestNewAdAfter(_mobileStoreConfig.UnityAds_waitLoadAfterErrorSeconds);
+    }
 
     private protected abstract void LogCompletion(CompletionState state);
 
@@ -162,7 +184,7 @@ public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener, ISho
 
         _answeredShow = number;
         _isShowing = false;
-        Answer(null);
+        _answer.Give(Earned(null));
         RequestNewAdAfter(_mobileStoreConfig.UnityAds_waitLoadAfterErrorSeconds);
     }
 
@@ -176,7 +198,7 @@ public abstract class UnityAdsFullscreenUnit : BaseAdScript, ILoadListener, ISho
 
         _answeredShow = number;
         _isShowing = false;
-        Answer(state);
+        _answer.Give(Earned(state));
         RequestNewAdAfter(_mobileStoreConfig.UnityAds_waitLoadAfterNormalSeconds);
     }
 

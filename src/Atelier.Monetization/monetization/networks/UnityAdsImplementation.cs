@@ -22,7 +22,7 @@ namespace Atelier.Game.Monetization.Networks;
 /// per-frame look at the SDK's polled state, which also covers a start that never tells its
 /// listener or that reported a failure and came up later. The completion acts once.</para>
 /// </remarks>
-public sealed class UnityAdsImplementation : IAdsImplementation, IInitializationListener
+public sealed class UnityAdsImplementation : IAdsImplementation, IInitializationListener, IAdsEmergencyClose
 {
     public enum InitState
     {
@@ -155,6 +155,10 @@ public sealed class UnityAdsImplementation : IAdsImplementation, IInitialization
     public Vector2 GetBannerSize() => _banner.GetBannerSize();
 
     public bool IsReadyForShow(AdsType adsType) => _core.IsReadyForShow(adsType);
+
+    /// <summary>The ads service's emergency path gave up on a show; the unit of that kind answers
+    /// its caller once and loads a fresh ad.</summary>
+    public void OnEmergencyClose(AdsType adsType) => _core.OnEmergencyClose(adsType);
 
     public bool IsExecutionNow(AdsType adsType) => _core.IsExecutionNow(adsType);
 

@@ -7,8 +7,6 @@ namespace Atelier.Game.Monetization.Networks;
 /// <summary>The Unity Ads interstitial: the caller is told once, when the ad completed or failed.</summary>
 public sealed class UnityAdsInterstitial : UnityAdsFullscreenUnit
 {
-    private Action? _callOnClose;
-
     public UnityAdsInterstitial(Log log)
         : base(AdsType.Interstitial, log)
     {
@@ -18,22 +16,9 @@ public sealed class UnityAdsInterstitial : UnityAdsFullscreenUnit
 
     private protected override string Name => "UnityAds - Interstitial";
 
-    public void Show(Action? callOnClose)
-    {
-        var previous = _callOnClose;
-        _callOnClose = callOnClose;
-        if (!StartShow())
-        {
-            _callOnClose = previous;
-        }
-    }
+    public void Show(Action? callOnClose) => StartShow(ShowAnswer.Of(callOnClose));
 
     private protected override void LogCompletion(CompletionState state) => ScriptLog("OnClosed");
 
-    private protected override void Answer(CompletionState? completion)
-    {
-        var callback = _callOnClose;
-        _callOnClose = null;
-        callback?.Invoke();
-    }
+    private protected override bool Earned(CompletionState? completion) => false;
 }

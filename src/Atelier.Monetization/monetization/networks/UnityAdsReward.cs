@@ -12,8 +12,6 @@ namespace Atelier.Game.Monetization.Networks;
 /// </summary>
 public sealed class UnityAdsReward : UnityAdsFullscreenUnit
 {
-    private Action<bool>? _callOnClose;
-
     public UnityAdsReward(Log log)
         : base(AdsType.Reward, log)
     {
@@ -23,23 +21,10 @@ public sealed class UnityAdsReward : UnityAdsFullscreenUnit
 
     private protected override string Name => "UnityAds - Reward";
 
-    public void Show(Action<bool>? callOnClose)
-    {
-        var previous = _callOnClose;
-        _callOnClose = callOnClose;
-        if (!StartShow())
-        {
-            _callOnClose = previous;
-        }
-    }
+    public void Show(Action<bool>? callOnClose) => StartShow(callOnClose);
 
     private protected override void LogCompletion(CompletionState state) =>
         ScriptLog(string.Format(CultureInfo.InvariantCulture, "OnClosed: gain={0}", state == CompletionState.COMPLETED));
 
-    private protected override void Answer(CompletionState? completion)
-    {
-        var callback = _callOnClose;
-        _callOnClose = null;
-        callback?.Invoke(completion == CompletionState.COMPLETED);
-    }
+    private protected override bool Earned(CompletionState? completion) => completion == CompletionState.COMPLETED;
 }

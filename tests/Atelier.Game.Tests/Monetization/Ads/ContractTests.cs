@@ -14,12 +14,10 @@ public class ContractTests
     public void A_dummy_answers_every_show_at_once_and_is_ready_for_nothing()
     {
         var dummy = new Dummy("SomeNet");
-        Assert.Equal(("DUMMY!", "somenet_dummy"), (dummy.Description, dummy.PriorityId));
+        Assert.Equal("somenet_dummy", dummy.PriorityId);
 
+        // The rewarded kind is in the table every source runs; the others answer as it does.
         bool? rewarded = null;
-        dummy.ShowReward(r => rewarded = r);
-        Assert.False(rewarded);
-        rewarded = null;
         dummy.ShowRewardedInterstitial(r => rewarded = r);
         Assert.False(rewarded);
         var closes = 0;
