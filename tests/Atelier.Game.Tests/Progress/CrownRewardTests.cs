@@ -59,6 +59,10 @@ public sealed class CrownRewardTests
         }
 
         Assert.All(revealed.Skip(passes), at => Assert.Null(at));
+
+        // However many were drawn, the items shown stand centred in the box.
+        var shown = screen.Screen.newItems.Where(slot => slot.Owner.ActiveSelf).Select(slot => ScreenPoints.CentreOf(slot.Owner).X).ToList();
+        Assert.Equal(ScreenPoints.CentreOf(box.FindChild("Window")!).X, shown.Average(), 1);
     }
 
     [Fact]

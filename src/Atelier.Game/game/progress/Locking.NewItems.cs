@@ -224,6 +224,7 @@ public sealed partial class Locking
 
         yield return Wait.NextFrame;
         var count = Math.Min(screen.ran, screen.newItems.Length);
+        CentreSlots(screen.newItems, count);
         for (var r = 0; r < count; r++)
         {
             if (r > 0)
@@ -232,6 +233,32 @@ public sealed partial class Locking
             }
 
             screen.newItems[r]?.Owner.SetActive(true);
+        }
+    }
+
+    /// <summary>The slots' places across the box as laid out, read the first time the box opens.</summary>
+    [NotCopied]
+    private float[]? _slotPlaces;
+
+    /// <summary>Lays the first <paramref name="count"/> slots out side by side around the middle
+    /// of the row that all the slots make as laid out, one step apart, so that fewer items than
+    /// slots stand centred in the box.</summary>
+    private void CentreSlots(Image?[] slots, int count)
+    {
+        var rects = slots.Select(s => s?.Owner.GetComponent<RectTransform>()).ToArray();
+        if (count == 0 || rects.Length == 0 || rects.Any(r => r is null))
+        {
+            return;
+        }
+
+        _slotPlaces ??= [.. rects.Select(r => r!.AnchoredPosition.X)];
+        var step = _slotPlaces.Length > 1 ? _slotPlaces[1] - _slotPlaces[0] : 0f;
+        var middle = (_slotPlaces[0] + _slotPlaces[^1]) / 2;
+        for (var r = 0; r < rects.Length; r++)
+        {
+            var rt = rects[r]!;
+            var x = r < count ? middle + ((r - ((count - 1) / 2f)) * step) : _slotPlaces[r];
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
         }
     }
 
