@@ -266,6 +266,7 @@ public static class GameDressUpScene
             r.buttons = buttons;
             r.childButtons = [.. buttons.Where(b => !GrownUpButtons.Contains(b.Owner.Name))];
             r.childMinSize = UiBuilder.ChildControlSize;
+            r.rightToLeft = Shell.MirrorForReadingDirection.RightToLeft(canvas.World);
             r.stageCentre = stage.CameraCentre;
             r.stageHalfHeight = stage.OrthographicSize;
             r.headTop = stage.DollOrigin.Y + HairTopAboveOrigin;
@@ -434,6 +435,7 @@ public static class GameDressUpScene
                 b => b.Add(controller, static c => c.OnUnequipItemA(true)));
             Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
                 b => b.Add(controller, static c => c.OnUnequipItemA(false)));
+            popup.AddComponent<Shell.MirrorForReadingDirection>();
             popup.SetActive(false);
             return popup;
         }
@@ -453,7 +455,7 @@ public static class GameDressUpScene
                 b => b.Add(controller, static c => c.OnResetA(true)));
             Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
                 b => b.Add(controller, static c => c.OnResetA(false)));
-            popup.AddComponent<Atelier.Game.Shell.MirrorForReadingDirection>();
+            popup.AddComponent<Shell.MirrorForReadingDirection>();
             popup.SetActive(false);
             return popup;
         }
@@ -466,8 +468,15 @@ public static class GameDressUpScene
             var panel = Ui.Backdrop(canvas, "panelDollSelection", Pictures.DollSelectionBackground);
 
             // The panel covers the screen's own home button, so doll selection has one of its own.
-            BannerLayout.BelowBanner(Ui.RoundButton(panel, "BtnBackDollSelection", Anchor.TopLeft, new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
-                b => b.Add(controller, static c => c.BtnBackInStartMenu())));
+            // Right to left it stands in the top right corner, where the screen's own home does.
+            var home = Ui.RoundButton(panel, "BtnBackDollSelection", Anchor.TopLeft, new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
+                b => b.Add(controller, static c => c.BtnBackInStartMenu()));
+            if (Shell.MirrorForReadingDirection.RightToLeft(world))
+            {
+                Shell.MirrorForReadingDirection.Mirror(home, includeRoot: true);
+            }
+
+            BannerLayout.BelowBanner(home);
             var ribbon = BannerLayout.BelowBanner(Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240)));
             Ui.Sliced(ribbon, Pictures.PanelRibbon, Color.White);
             Ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 14), new(-300, -60), Terms.ChooseDoll, 68, Palette.DeepInk, bold: true);

@@ -5,6 +5,7 @@ using Atelier.Engine.Animation;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Progress;
+using Atelier.Game.Shell;
 
 namespace Atelier.Game.Content;
 
@@ -124,6 +125,10 @@ public static class LockingLayout
         var dialog = ui.Backdrop(canvas, "DialogReward", Pictures.PanelDim, Palette.Dimmer);
         var window = ui.Image(dialog, "Window", Anchor.Center, Vector2.Zero, new Vector2(860, 1000), Pictures.PanelWindow);
 
+        // Right to left, yes (the video) comes first from the right and no after it; the
+        // video's play sign keeps pointing right, as such signs do in every language.
+        window.AddComponent<MirrorForReadingDirection>();
+
         // The item on offer, as its button shows it, with the lock on its corner: the child sees
         // what the video opens.
         var frame = ui.Image(window, "OfferFrame", Anchor.Top, new Vector2(0, -50), new Vector2(320, 320), Pictures.BtnItem, raycastTarget: false);
@@ -189,6 +194,7 @@ public static class LockingLayout
     {
         var panel = ui.Backdrop(canvas, "PanelNewItems", Pictures.PanelDim, Palette.Dimmer);
         var window = ui.Image(panel, "Window", Anchor.Center, Vector2.Zero, new Vector2(960, 820), Pictures.PanelWindow);
+        window.AddComponent<MirrorForReadingDirection>();
         var ribbon = ui.Image(window, "Ribbon", Anchor.Top, new Vector2(0, -10), new Vector2(760, 170), Pictures.PanelRibbon, raycastTarget: false);
         ui.Label(ribbon, "Title", Anchor.Stretch, new Vector2(0, 10), Vector2.Zero, Terms.NewItemsTitle, 64, Palette.DeepInk, bold: true);
         ui.Image(window, "Crown", Anchor.Top, new Vector2(0, 130), new Vector2(180, 180), Pictures.IconCrown, new Color(1f, 0.8f, 0.25f), raycastTarget: false);

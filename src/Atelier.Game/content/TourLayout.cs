@@ -49,6 +49,14 @@ public static class TourLayout
         var icon = ui.Image(button, "Icon", Anchor.Center, Vector2.Zero, new(SkipSize * 0.57f, SkipSize * 0.57f), Pictures.IconSkip, raycastTarget: false);
         var skip = button.AddComponent<SkipTutorButton>(s => s.deactivateObjects = [icon]);
         button.GetComponent<Button>()!.OnClick.Add(skip, static s => s.ClickButton());
+
+        // Right to left, its arrow points left, the way such text reads on. The button keeps its
+        // corner: the other one is the wardrobe's, which it would cover.
+        if (MirrorForReadingDirection.RightToLeft(ui.World))
+        {
+            icon.LocalScale = icon.LocalScale with { X = -icon.LocalScale.X };
+        }
+
         return button;
     }
 

@@ -15,11 +15,15 @@ public class ReadingDirectionTests
     [InlineData("en", false)]
     [InlineData("ar", true)]
     [InlineData("he", true)]
-    public void The_profile_and_the_gallery_read_from_the_right_in_a_right_to_left_language_and_the_wardrobe_stays(string language, bool rightToLeft)
+    public void The_profile_the_gallery_the_top_row_and_the_questions_read_from_the_right_in_a_right_to_left_language_and_the_wardrobe_stays(string language, bool rightToLeft)
     {
         using var s = new DressUpSession(language: language);
         s.Host.RunUntil(() => s.World.FindAll<SkipTutorButton>().Count > 0, 5);
-        s.Tap(s.World.FindAll<SkipTutorButton>().Single().Owner);
+
+        // The skip button's arrow points the way the text reads on.
+        var skip = s.World.FindAll<SkipTutorButton>().Single().Owner;
+        Assert.Equal(rightToLeft, skip.FindChild("Icon")!.LocalScale.X < 0);
+        s.Tap(skip);
         s.Host.Step(2);
         s.Tap("Doll0");
         s.Host.Step(2);
@@ -33,6 +37,16 @@ public class ReadingDirectionTests
         s.Tap(profile.FindInTree("BtnYes")!);
         s.Host.Step(2);
         Assert.True(X(s, s.Find("ScrollRectItemGroups")) < 270, "the wardrobe bar stays on the left");
+
+        // The top row reads from home to the gallery; the reset question from yes to no.
+        Assert.Equal(rightToLeft, X(s, s.Find("BtnBackInStartMenu")) > X(s, s.Find("BtnGallery")));
+        Assert.Equal(rightToLeft, X(s, s.Find("BtnBackInStartMenu")) > 270);
+        s.Tap("BtnReset");
+        s.Host.Step(2);
+        var question = s.Find("popupResetQ");
+        Assert.Equal(rightToLeft, X(s, question.FindInTree("BtnYes")!) > X(s, question.FindInTree("BtnNo")!));
+        s.Tap(question.FindInTree("BtnNo")!);
+        s.Host.Step(2);
 
         s.Tap("BtnSaveLook");
         s.Host.Step(2);

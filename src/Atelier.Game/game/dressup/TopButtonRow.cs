@@ -39,6 +39,11 @@ public sealed class TopButtonRow : Behaviour
 
     public float childMinSize = 136f;
 
+    /// <summary>Whether the row reads from the right: every button goes to the mirror place of
+    /// the one the layout gave it, so home stands at the right edge. The doll is symmetric about
+    /// the middle, so a row clear of her hair stays clear.</summary>
+    public bool rightToLeft;
+
     /// <summary>The room kept between a button over the head and the top of the hair.</summary>
     public float headGap = 10f;
 
@@ -112,7 +117,8 @@ public sealed class TopButtonRow : Behaviour
             }
 
             var p = placed[i];
-            rt.AnchoredPosition = new Vector2(p.Centre - (rt.AnchorMin.X * size.X), -(p.Top + (p.Size / 2)));
+            var centre = rightToLeft ? size.X - p.Centre : p.Centre;
+            rt.AnchoredPosition = new Vector2(centre - (rt.AnchorMin.X * size.X), -(p.Top + (p.Size / 2)));
             var scale = p.Size / _authored[i].Size;
             rt.Owner.LocalScale = new Vector3(scale, scale, 1f);
         }

@@ -1,3 +1,4 @@
+using Atelier.Engine;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Sdks.Localization;
@@ -33,6 +34,9 @@ public sealed class MirrorForReadingDirection : Behaviour
             mirrored = rightToLeft;
         }
     }
+
+    /// <summary>Whether the current language reads from the right.</summary>
+    public static bool RightToLeft(World world) => Localizer.Of(world)?.IsRightToLeft ?? false;
 
     /// <summary>Swaps left and right for everything under <paramref name="root"/>.</summary>
     public static void Mirror(SceneObject root, bool includeRoot)
