@@ -28,16 +28,21 @@ public sealed class CanvasInfoTests : IDisposable
         return canvas;
     }
 
+    /// <summary>Screens of other proportions than the reference, the tall phone among them: the
+    /// conversion must land where the scaler itself draws.</summary>
     [Theory]
-    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 0f, 1080f / 800)]
-    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 0.3f, 1080f / 800)]
-    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1920f / 1000)]
-    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 1f, 1920f / 1000)]
-    [InlineData(ScreenMatchMode.Expand, 0f, 1920f / 1000)]
-    public void Pixels_to_canvas_follows_the_scaler_and_canvas_to_pixels_is_its_inverse(ScreenMatchMode mode, float match, float expected)
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 0f, 800, 1000)]
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 0.3f, 800, 1000)]
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1080, 2340)]
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1080, 1920)]
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 1f, 800, 1000)]
+    [InlineData(ScreenMatchMode.Expand, 0f, 800, 1000)]
+    [InlineData(ScreenMatchMode.Shrink, 0f, 1080, 2340)]
+    public void Pixels_to_canvas_is_the_scaler_s_own_factor_and_canvas_to_pixels_its_inverse(ScreenMatchMode mode, float match, int width, int height)
     {
-        _host.Host.SetScreen(800, 1000);
-        var element = _host.World.CreateObject("Element", Canvas(mode, match));
+        _host.Host.SetScreen(width, height);
+        var canvas = Canvas(mode, match);
+        var element = _host.World.CreateObject("Element", canvas);
         element.AddComponent<RectTransform>();
         _host.Host.Step();
         var info = new CanvasInfo();
@@ -45,8 +50,23 @@ public sealed class CanvasInfoTests : IDisposable
         info.Init(element.GetComponent<RectTransform>()!);
 
         Assert.True(info.IsInited);
-        Assert.Equal(expected, info.pixels2canvas, 3);
+        Assert.Equal(1f / canvas.GetComponent<CanvasScaler>()!.ScaleFactor, info.pixels2canvas, 5);
         Assert.Equal(1f, info.pixels2canvas * info.canvas2pixels, 5);
+    }
+
+    [Fact]
+    public void A_banner_on_a_tall_phone_covers_in_canvas_units_what_the_canvas_draws_under_it()
+    {
+        // 1080 × 2340: a 131 px banner. The canvas is the screen over the scaler's factor.
+        _host.Host.SetScreen(1080, 2340);
+        var canvas = Canvas(ScreenMatchMode.MatchWidthOrHeight, 0.5f);
+        _host.Host.Step();
+        var info = new CanvasInfo();
+        info.Init(canvas.GetComponent<CanvasScaler>()!);
+        var canvasHeight = canvas.GetComponent<RectTransform>()!.Rect.Height;
+
+        Assert.Equal(131f * canvasHeight / 2340f, 131f * info.pixels2canvas, 2);
+        Assert.InRange(131f * info.pixels2canvas, 118f, 120f);
     }
 
     [Fact]

@@ -8,10 +8,12 @@ namespace Atelier.Game.Monetization.Ads;
 /// that has to follow something measured in pixels (a banner, the safe area).
 /// </summary>
 /// <remarks>
-/// In the match-width-or-height mode the factor follows the reference side the match leans to
-/// (the height from 0.5 up), which is exact for screens of the reference's proportions (every
-/// phone layout of ours) and close for others. <see cref="canvas2pixels"/> is always the
-/// inverse of <see cref="pixels2canvas"/>, so a length converted there and back is unchanged.
+/// The conversion asks the scaler for its factor rather than working it out again: in the
+/// match-width-or-height mode the scaler blends width and height logarithmically, and a
+/// reference-side ratio is off on every screen of other proportions than the reference (a tall
+/// phone's banner came out a tenth short, and the panels under it sat beneath it).
+/// <see cref="canvas2pixels"/> is always the inverse of <see cref="pixels2canvas"/>, so a length
+/// converted there and back is unchanged.
 /// </remarks>
 public sealed class CanvasInfo
 {
@@ -43,7 +45,8 @@ public sealed class CanvasInfo
         component.World.Log.Error(NoScalerError + " (" + component.Owner.Name + ")");
     }
 
-    /// <summary>Canvas units per screen pixel.</summary>
+    /// <summary>Canvas units per screen pixel: the inverse of the scaler's own factor, whatever its
+    /// mode, so a length in pixels lands on the canvas exactly where the scaler draws it.</summary>
     public float pixels2canvas
     {
         get
@@ -53,21 +56,8 @@ public sealed class CanvasInfo
                 return 1f;
             }
 
-            var screen = scaler.World.Screen;
-            if (scaler.ScaleMode == CanvasScaleMode.ConstantPixelSize)
-            {
-                return 1f / scaler.ScaleFactor;
-            }
-
-            var reference = scaler.ReferenceResolution;
-            return scaler.ScreenMatchMode switch
-            {
-                ScreenMatchMode.MatchWidthOrHeight => scaler.MatchWidthOrHeight >= 0.5f
-                    ? reference.Y / screen.Height
-                    : reference.X / screen.Width,
-                ScreenMatchMode.Expand or ScreenMatchMode.Shrink => CanvasHeight(scaler) / screen.Height,
-                _ => 0f,
-            };
+            var factor = scaler.ScaleFactor;
+            return factor > 0f && float.IsFinite(factor) ? 1f / factor : 1f;
         }
     }
 
@@ -80,7 +70,4 @@ public sealed class CanvasInfo
             return p2c > 0f ? 1f / p2c : 0f;
         }
     }
-
-    private static float CanvasHeight(CanvasScaler scaler) =>
-        scaler.GetComponent<RectTransform>() is { } rt ? rt.Rect.Height : scaler.World.Screen.Height / scaler.ScaleFactor;
 }

@@ -17,12 +17,18 @@ namespace Atelier.Game.Monetization.Bridge;
 /// keeps them in queued order, and an entry queued while the queue drains, from the main thread or any
 /// other, still runs in the same frame.</para>
 /// <para>A failing action is logged by the routine runner and the drain goes on with the next entry.
-/// The queue belongs to this instance; entries queued before the component first runs wait for it.</para>
+/// The queue belongs to the world: every dispatcher of one world queues into the same one, so work
+/// handed to two of them runs in the order it was handed, and whichever runs first in a frame drains
+/// it for all. Entries queued before any dispatcher of the world runs wait for one.</para>
 /// </remarks>
 public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
 {
-    private readonly Queue<IEnumerator<Wait>> _executionQueue = new();
+    private Queue<IEnumerator<Wait>>? _executionQueue;
     private Action? _drain;
+
+    /// <summary>The world's one queue, found on first use (from whichever thread queues first).</summary>
+    private Queue<IEnumerator<Wait>> ExecutionQueue =>
+        _executionQueue ??= World.Registry.GetOrAdd(static _ => new WorldQueue()).Entries;
 
     /// <summary>Injection hook; the dispatcher needs nothing from the container.</summary>
     public void Construct()
@@ -35,9 +41,10 @@ public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
     public void Enqueue(IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        lock (_executionQueue)
+        var queue = ExecutionQueue;
+        lock (queue)
         {
-            _executionQueue.Enqueue(routine);
+            queue.Enqueue(routine);
         }
     }
 
@@ -90,12 +97,13 @@ public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
 
     private void Drain()
     {
+        var queue = ExecutionQueue;
         while (true)
         {
             IEnumerator<Wait> entry;
-            lock (_executionQueue)
+            lock (queue)
             {
-                if (!_executionQueue.TryDequeue(out entry!))
+                if (!queue.TryDequeue(out entry!))
                 {
                     return;
                 }
@@ -104,6 +112,12 @@ public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
             // The routine runner catches and logs a throwing step, so one bad entry never stops the rest.
             StartRoutine(entry);
         }
+    }
+
+    /// <summary>The queue of one world, shared by all its dispatchers.</summary>
+    private sealed class WorldQueue
+    {
+        public Queue<IEnumerator<Wait>> Entries { get; } = new();
     }
 
     private static IEnumerator<Wait> ActionWrapper(Action action)

@@ -71,6 +71,30 @@ public class MainThreadDispatcherTests : IDisposable
     }
 
     [Fact]
+    public void Every_dispatcher_of_a_world_shares_one_queue_in_the_order_work_was_handed_over()
+    {
+        _host.Step();
+        var second = _host.World.CreateObject("SecondDispatcher").AddComponent<MainThreadDispatcher>();
+        _host.Step();
+
+        Executor.ExecuteInMainThread(Record("first"));
+        second.ExecuteInMainThread(Record("second"));
+        Executor.ExecuteInMainThread(Record("third"));
+        _host.Step();
+
+        Assert.Equal(["first", "second", "third"], _ran.Select(r => r.What));
+        Assert.All(_ran, r => Assert.Equal(LastFrame, r.Frame));
+
+        // With one of them gone, the other still drains what was handed to either.
+        _ran.Clear();
+        _host.World.Destroy(second.Owner);
+        _host.Step();
+        second.ExecuteInMainThread(Record("late"));
+        _host.Step();
+        Assert.Equal(["late"], _ran.Select(r => r.What));
+    }
+
+    [Fact]
     public void Work_queued_while_the_queue_drains_runs_in_the_same_frame_from_this_thread_or_another()
     {
         _host.Step();
