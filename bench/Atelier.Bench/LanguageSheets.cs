@@ -4,6 +4,7 @@ using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Content;
+using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Sdks;
 using Atelier.Sdks.Localization;
@@ -90,7 +91,7 @@ internal static class LanguageSheets
         var shots = new List<(string, SKBitmap)>();
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ScreenWidth = Width, ScreenHeight = Height });
         StandIns.Of(host.World).Profile = StandInProfile.Script;
-        host.Prefs.SetString(Localizer.LanguageKey, language);
+        host.Prefs.SetString(PrefKeys.Language, language);
         GameSetup.Start(host.World);
         host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 10);
         host.Step(60);

@@ -14,15 +14,14 @@ namespace Atelier.Sdks.Localization;
 /// shows its English text, and a term missing there too shows the term itself.
 /// </summary>
 /// <remarks>
-/// Each world has the localizer put in use for it (<see cref="Use(World)"/> at start-up, or a
-/// test's own); a <see cref="LocalizedString"/>, shown without a world at hand, asks the
-/// localizer of <see cref="World.Current"/> through <see cref="Current"/>. The chosen language lives in the preference store under <see cref="LanguageKey"/>,
-/// a key of this package's own.
+/// Each world has the localizer put in use for it (<see cref="Use(World, ILanguageChoice)"/> at
+/// start-up, or a test's own); a <see cref="LocalizedString"/>, shown without a world at hand, asks
+/// the localizer of <see cref="World.Current"/> through <see cref="Current"/>. The chosen language
+/// is kept by the app (<see cref="ILanguageChoice"/>, given at start-up): the package names no
+/// preference of its own.
 /// </remarks>
 public sealed partial class Localizer
 {
-    public const string LanguageKey = "Localization.Language";
-
     public const string FallbackLanguage = "en";
 
     public const string TextsFolder = "Texts";
@@ -40,12 +39,12 @@ public sealed partial class Localizer
     private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedTerms = new(StringComparer.Ordinal);
     private readonly HashSet<(string Language, string Term)> _notedFallbacks = [];
-    private readonly IPreferenceStore _prefs;
+    private readonly ILanguageChoice _choice;
     private readonly Log _log;
 
-    public Localizer(IResources resources, IPreferenceStore prefs, Log log, string deviceLocale)
+    public Localizer(IResources resources, ILanguageChoice choice, Log log, string deviceLocale)
     {
-        _prefs = prefs;
+        _choice = choice;
         _log = log;
         LoadTables(resources);
         Languages = [.. _tables.Keys.Order(StringComparer.Ordinal)];
@@ -71,16 +70,16 @@ public sealed partial class Localizer
     /// <summary>The language the player chose and the store keeps, when it names a table; null
     /// when the game follows the device. For texts that translate themselves (promoted apps'
     /// names) and should follow the same choice.</summary>
-    public string? ChosenLanguage => _prefs.GetString(LanguageKey, "") is { Length: > 0 } stored ? Resolve(stored) : null;
+    public string? ChosenLanguage => _choice.Chosen is { Length: > 0 } stored ? Resolve(stored) : null;
 
     /// <summary>Makes <paramref name="localizer"/> the one in use for <paramref name="world"/>.</summary>
     public static void Use(World world, Localizer localizer) => world.Registry.Set(localizer);
 
-    /// <summary>Builds a localizer from the world's resources, preference store, log and device
-    /// locale, and puts it in use for that world.</summary>
-    public static Localizer Use(World world)
+    /// <summary>Builds a localizer from the world's resources, log and device locale, keeping the
+    /// player's choice in <paramref name="choice"/>, and puts it in use for that world.</summary>
+    public static Localizer Use(World world, ILanguageChoice choice)
     {
-        var localizer = new Localizer(world.Resources, world.Prefs, world.Log, world.Device.DefaultLocale);
+        var localizer = new Localizer(world.Resources, choice, world.Log, world.Device.DefaultLocale);
         Use(world, localizer);
         return localizer;
     }
@@ -148,7 +147,7 @@ public sealed partial class Localizer
             return false;
         }
 
-        _prefs.SetString(LanguageKey, match);
+        _choice.Chosen = match;
         if (match != CurrentLanguage)
         {
             CurrentLanguage = match;
@@ -167,7 +166,7 @@ public sealed partial class Localizer
 
     private string ChooseLanguage(string deviceLocale)
     {
-        var stored = _prefs.GetString(LanguageKey, "");
+        var stored = _choice.Chosen ?? "";
         if (stored.Length > 0)
         {
             if (Resolve(stored) is { } chosen)

@@ -8,6 +8,7 @@ using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Content;
 using Atelier.Game.DressUp;
+using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Game.Tests.Monetization.CrossPromo;
 using Atelier.Sdks;
@@ -29,7 +30,7 @@ internal sealed class DressUpSession : IDisposable
         StandIns.Of(Host.World).Profile = StandInProfile.Script;
         if (language is not null)
         {
-            Host.Prefs.SetString(Atelier.Sdks.Localization.Localizer.LanguageKey, language);
+            Host.Prefs.SetString(PrefKeys.Language, language);
         }
 
         GameForFramework.Provide(Host.World);

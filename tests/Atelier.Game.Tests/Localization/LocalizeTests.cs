@@ -19,7 +19,7 @@ public sealed class LocalizeTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "de.json"), """{ "play": "Spielen", "back": "Zurück" }""");
         _host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ResourceRoot = _root });
         _host.SetLocale("en-US");
-        _localizer = Localizer.Use(_host.World);
+        _localizer = Localizer.Use(_host.World, new LanguageChoiceInMemory());
     }
 
     public void Dispose()

@@ -78,7 +78,7 @@ public sealed class LocalizerTests : IDisposable
         var log = new Log();
         var resources = new FolderResources(ResourceRoot.Find()!, log);
 
-        var localizer = new Localizer(resources, new MemoryPreferenceStore(), log, locale);
+        var localizer = new Localizer(resources, new LanguageChoiceInMemory(), log, locale);
 
         Assert.Equal(expected, localizer.CurrentLanguage);
     }
@@ -103,8 +103,8 @@ public sealed class LocalizerTests : IDisposable
     [Fact]
     public void A_stored_choice_wins_over_the_locale_and_an_unknown_one_is_ignored()
     {
-        var (chosen, _) = NewLocalizerWith("en-US", prefs => prefs.SetString("Localization.Language", "de"));
-        var (unknown, host) = NewLocalizerWith("de-DE", prefs => prefs.SetString("Localization.Language", "zz"));
+        var (chosen, _, _) = NewLocalizerWith("en-US", chosen: "de");
+        var (unknown, host, _) = NewLocalizerWith("de-DE", chosen: "zz");
 
         Assert.Equal("de", chosen.CurrentLanguage);
         Assert.Equal("de", unknown.CurrentLanguage);
@@ -114,7 +114,7 @@ public sealed class LocalizerTests : IDisposable
     [Fact]
     public void Choosing_a_language_is_remembered_and_announced_once()
     {
-        var (localizer, host) = NewLocalizerWith("en-GB");
+        var (localizer, host, choice) = NewLocalizerWith("en-GB");
         var announced = 0;
         localizer.LanguageChanged += () => announced++;
 
@@ -124,14 +124,14 @@ public sealed class LocalizerTests : IDisposable
 
         Assert.Equal("de", localizer.CurrentLanguage);
         Assert.Equal(1, announced);
-        Assert.Equal("de", host.Prefs.GetString(Localizer.LanguageKey));
-        Assert.Equal("de", new Localizer(host.World.Resources, host.Prefs, host.World.Log, "en-GB").CurrentLanguage);
+        Assert.Equal("de", choice.Chosen);
+        Assert.Equal("de", new Localizer(host.World.Resources, choice, host.World.Log, "en-GB").CurrentLanguage);
     }
 
     [Fact]
     public void A_missing_term_shows_its_English_text_then_the_term_itself_with_one_warning()
     {
-        var (localizer, host) = NewLocalizerWith("de-DE");
+        var (localizer, host, _) = NewLocalizerWith("de-DE");
 
         Assert.Equal("Lilli", localizer.GetText("doll_name_1"));
         Assert.Equal("Crown", localizer.GetText("only_english"));
@@ -154,7 +154,7 @@ public sealed class LocalizerTests : IDisposable
         Write("ja", "{ \"hobby_1\": \"" + new string('a', Localizer.MaxTableBytes) + "\" }");
         Write("notes", "{}");
 
-        var (localizer, host) = NewLocalizerWith("fr-FR");
+        var (localizer, host, _) = NewLocalizerWith("fr-FR");
 
         Assert.Equal(["de", "en", "pt", "pt-BR"], localizer.Languages);
         Assert.Equal("en", localizer.CurrentLanguage);
@@ -177,7 +177,7 @@ public sealed class LocalizerTests : IDisposable
         Assert.Equal("hobby_1", hobby.Text);
         Assert.Equal("", default(LocalizedString).Text);
 
-        var (localizer, host) = NewLocalizerWith("en-US");
+        var (localizer, host, _) = NewLocalizerWith("en-US");
         Localizer.Use(host.World, localizer);
         host.World.MakeCurrent();
         Assert.Equal("Dancing", hobby.ToString());
@@ -188,13 +188,13 @@ public sealed class LocalizerTests : IDisposable
 
     private Localizer NewLocalizer(string locale) => NewLocalizerWith(locale).Localizer;
 
-    private (Localizer Localizer, HeadlessHost Host) NewLocalizerWith(string locale, Action<IPreferenceStore>? prefs = null)
+    private (Localizer Localizer, HeadlessHost Host, LanguageChoiceInMemory Choice) NewLocalizerWith(string locale, string chosen = "")
     {
         var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ResourceRoot = _root });
         _hosts.Add(host);
         host.SetLocale(locale);
-        prefs?.Invoke(host.Prefs);
-        return (new Localizer(host.World.Resources, host.Prefs, host.World.Log, host.World.Device.DefaultLocale), host);
+        var choice = new LanguageChoiceInMemory { Chosen = chosen };
+        return (new Localizer(host.World.Resources, choice, host.World.Log, host.World.Device.DefaultLocale), host, choice);
     }
 
     private void Write(string language, string json)

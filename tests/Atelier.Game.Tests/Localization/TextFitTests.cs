@@ -39,7 +39,7 @@ public sealed class TextFitTests(ITestOutputHelper output)
     {
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ScreenWidth = 540, ScreenHeight = 960 });
         StandIns.Of(host.World).Profile = StandInProfile.Script;
-        host.Prefs.SetString(Localizer.LanguageKey, language);
+        host.Prefs.SetString(PrefKeys.Language, language);
         GameSetup.Start(host.World);
         Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, 10));
         host.Step(2);

@@ -1,4 +1,5 @@
 using Atelier.Engine.UI;
+using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Game.Tests.DressUp;
 using Atelier.Game.Tutorial;
@@ -69,8 +70,8 @@ public sealed class LanguageChoiceTests : IDisposable
         Assert.Equal("Deutsch", _s.Find("BtnLanguage").FindInTree("Name")!.GetComponent<Text>()!.Value);
 
         // The next run on a French device still speaks German.
-        Assert.Equal("de", _s.Host.Prefs.GetString(Localizer.LanguageKey));
-        Assert.Equal("de", new Localizer(_s.World.Resources, _s.Host.Prefs, _s.World.Log, "fr-FR").CurrentLanguage);
+        Assert.Equal("de", _s.Host.Prefs.GetString(PrefKeys.Language));
+        Assert.Equal("de", new Localizer(_s.World.Resources, Prefs.LanguageChoiceOf(_s.World), _s.World.Log, "fr-FR").CurrentLanguage);
     }
 
     [Fact]
@@ -91,6 +92,6 @@ public sealed class LanguageChoiceTests : IDisposable
 
         Assert.False(_s.Find("panelLanguages").ActiveSelf);
         Assert.Equal("en", Localizer.Of(_s.World)!.CurrentLanguage);
-        Assert.Equal("", _s.Host.Prefs.GetString(Localizer.LanguageKey, ""));
+        Assert.Equal("", _s.Host.Prefs.GetString(PrefKeys.Language, ""));
     }
 }

@@ -67,8 +67,8 @@ public class ReadingDirectionTests
     public void A_tree_is_mirrored_once_however_often_it_is_shown_and_a_copy_keeps_its_side()
     {
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true });
-        host.Prefs.SetString(Localizer.LanguageKey, "he");
-        Localizer.Use(host.World);
+        host.Prefs.SetString(PrefKeys.Language, "he");
+        Localizer.Use(host.World, Prefs.LanguageChoiceOf(host.World));
         var canvas = host.World.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();

@@ -1,6 +1,7 @@
 using Atelier.Engine.Hosting;
 using Atelier.Engine.UI;
 using Atelier.Game.Content;
+using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Game.Tests.Localization;
 using Atelier.Game.Tutorial;
@@ -22,7 +23,7 @@ public sealed class BubbleTextTests
     {
         using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ScreenWidth = 540, ScreenHeight = 960 });
         StandIns.Of(host.World).Profile = StandInProfile.Script;
-        host.Prefs.SetString(Localizer.LanguageKey, language);
+        host.Prefs.SetString(PrefKeys.Language, language);
         GameSetup.Start(host.World);
         Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, 10));
         host.World.LoadScene(SceneNames.AirMap);

@@ -27,6 +27,12 @@ public static class PrefKeys
 
     public const int MusicDefault = 1;
 
+    // ----- language -----
+
+    /// <summary>The language a grown-up chose behind the parental gate; absent or empty: the
+    /// device's. Kept for the localizer through <see cref="Prefs.LanguageChoiceOf"/>.</summary>
+    public const string Language = "Localization.Language";
+
     // ----- the dress-up screen -----
 
     /// <summary>1 once the player has chosen a doll at least once; never reset.</summary>

@@ -1,7 +1,9 @@
+using Atelier.Engine;
 using Atelier.Engine.Logging;
 using Atelier.Engine.Storage;
 using Atelier.Game.Shell;
 using Atelier.Game.Tutorial;
+using Atelier.Sdks.Localization;
 
 namespace Atelier.Game.Saves;
 
@@ -52,6 +54,22 @@ public static class Prefs
     {
         get => Store.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) != 0;
         set => SetFlag(PrefKeys.Music, value);
+    }
+
+    // ----- language -----
+
+    /// <summary>"Localization.Language" as the localizer keeps its choice: the text as stored, ""
+    /// when absent. The store is <paramref name="world"/>'s own, taken when the run begins, as the
+    /// localizer is made before anything of the game runs.</summary>
+    public static ILanguageChoice LanguageChoiceOf(World world) => new StoredLanguageChoice(world.Prefs);
+
+    private sealed class StoredLanguageChoice(IPreferenceStore store) : ILanguageChoice
+    {
+        public string Chosen
+        {
+            get => store.GetString(PrefKeys.Language, "");
+            set => store.SetString(PrefKeys.Language, value);
+        }
     }
 
     // ----- the dress-up screen -----

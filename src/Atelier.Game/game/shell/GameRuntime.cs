@@ -1,4 +1,5 @@
 using Atelier.Engine;
+using Atelier.Game.Saves;
 using Atelier.Sdks.Localization;
 
 namespace Atelier.Game.Shell;
@@ -28,7 +29,7 @@ public static class GameRuntime
     {
         world.MakeCurrent();
         RunState.Begin(world);
-        Localizer.Use(world);
+        Localizer.Use(world, Prefs.LanguageChoiceOf(world));
         GameForFramework.Provide(world);
     }
 }

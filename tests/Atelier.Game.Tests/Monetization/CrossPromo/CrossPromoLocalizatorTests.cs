@@ -1,5 +1,6 @@
 using Atelier.Engine.UI;
 using Atelier.Game.Monetization.CrossPromo;
+using Atelier.Game.Saves;
 using Atelier.Sdks.Localization;
 
 namespace Atelier.Game.Tests.Monetization.CrossPromo;
@@ -93,8 +94,8 @@ public sealed class CrossPromoLocalizatorTests
     {
         using var host = new GameTestHost();
         host.Host.SetLocale("ru-RU");
-        host.Host.Prefs.SetString(Localizer.LanguageKey, "he");
-        Localizer.Use(host.World);
+        host.Host.Prefs.SetString(PrefKeys.Language, "he");
+        Localizer.Use(host.World, Prefs.LanguageChoiceOf(host.World));
         var obj = host.World.CreateObject("Install");
         var label = obj.AddComponent<Text>();
         obj.AddComponent<IndependentTranslationForInstall>();
