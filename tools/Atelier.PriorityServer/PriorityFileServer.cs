@@ -172,6 +172,19 @@ public sealed partial class PriorityFileServer : IAsyncDisposable
                 return;
             }
 
+            if (mode.RedirectTo is { } target)
+            {
+                context.Response.Headers.Location = target;
+                await SendAsync(context, StatusCodes.Status302Found, "text/plain", Encoding.UTF8.GetBytes("moved"), mode with { RedirectTo = null }, aborted).ConfigureAwait(false);
+                return;
+            }
+
+            if (mode.JunkBytes is { } junkBytes)
+            {
+                await SendAsync(context, StatusCodes.Status200OK, "application/json", junkBytes, mode, aborted).ConfigureAwait(false);
+                return;
+            }
+
             if (mode.Junk is { } junk)
             {
                 await SendAsync(context, StatusCodes.Status200OK, "text/html; charset=utf-8", Encoding.UTF8.GetBytes(junk), mode, aborted).ConfigureAwait(false);
@@ -241,6 +254,7 @@ public sealed partial class PriorityFileServer : IAsyncDisposable
             mode.Delay > TimeSpan.Zero ? "delay " + mode.Delay.TotalMilliseconds + " ms" : null,
             mode.StallAfterBytes is { } s ? "stall after " + s + " bytes" : null,
             mode.FailStatus is { } f ? "status " + f : null,
-            mode.Junk is not null ? "junk" : null,
+            mode.Junk is not null || mode.JunkBytes is not null ? "junk" : null,
+            mode.RedirectTo is { } r ? "redirect to " + r : null,
         }.Where(p => p is not null));
 }

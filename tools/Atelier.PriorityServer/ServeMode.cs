@@ -19,4 +19,10 @@ public sealed record ServeMode
     /// <summary>Answer with this text and status 200 in place of the file (a captive portal's page,
     /// truncated JSON, anything).</summary>
     public string? Junk { get; init; }
+
+    /// <summary>Answer with these bytes as they are and status 200 (text that is not valid UTF-8).</summary>
+    public byte[]? JunkBytes { get; init; }
+
+    /// <summary>Answer with a 302 to this address (absolute or relative to the request).</summary>
+    public string? RedirectTo { get; init; }
 }

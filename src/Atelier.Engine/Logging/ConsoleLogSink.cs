@@ -39,6 +39,13 @@ public sealed class ConsoleLogSink : ILogSink
         }
 
         var writer = level >= LogLevel.Warning ? _error ?? Console.Error : _out ?? Console.Out;
+        // A terminal obeys escape sequences: nothing but printable text and indented breaks reaches it.
+        if (LogText.NeedsEscape(line, keepBreaks: false))
+        {
+            var shown = new char[LogText.LineLength(line)];
+            line = new string(shown, 0, LogText.Line(line, shown));
+        }
+
         writer.WriteLine($"[{Label(level)}] {line}");
     }
 

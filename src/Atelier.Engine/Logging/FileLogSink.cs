@@ -110,11 +110,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    /// <summary>The line as the file holds it: UTC time, level, text, newline, in UTF-8.</summary>
+    /// <summary>The line as the file holds it: UTC time, level, text (as <see cref="LogText.Line"/>
+    /// writes it), newline, in UTF-8.</summary>
     private ReadOnlySpan<byte> Compose(LogLevel level, ReadOnlySpan<char> line)
     {
         var label = ConsoleLogSink.Label(level);
-        var length = TimeFormat.Length + 2 + label.Length + 2 + line.Length + 1;
+        var length = TimeFormat.Length + 2 + label.Length + 2 + LogText.LineLength(line) + 1;
         if (_chars.Length < length)
         {
             _chars = new char[Math.Max(length, _chars.Length * 2)];
@@ -128,8 +129,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         n += label.Length;
         chars[n++] = ']';
         chars[n++] = ' ';
-        line.CopyTo(chars[n..]);
-        n += line.Length;
+        n += LogText.Line(line, chars[n..]);
         chars[n++] = '\n';
 
         var composed = chars[..n];

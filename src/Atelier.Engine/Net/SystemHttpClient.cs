@@ -40,7 +40,7 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
         var problem = Problem(url, timeout, out var uri);
         if (problem is not null)
         {
-            _log.Error("Http: refused GET \"" + url + "\": " + problem);
+            _log.Error("Http: refused GET \"" + LogText.Outside(url) + "\": " + problem);
             request.Complete(HttpResult.Refused, 0, null, problem);
             return request;
         }
@@ -90,7 +90,7 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
                 if (body is null)
                 {
                     var tooLarge = "the body is larger than " + _maxBodyBytes + " bytes";
-                    _log.Error("Http: GET " + request.Url + " failed: " + tooLarge);
+                    _log.Error("Http: GET " + LogText.Outside(request.Url) + " failed: " + tooLarge);
                     request.Complete(HttpResult.ProtocolError, status, null, tooLarge);
                 }
                 else if (response.IsSuccessStatusCode)
@@ -124,7 +124,7 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
     {
         if (request.Complete(result, status, body, error))
         {
-            _log.Info("Http: GET " + request.Url + " failed: " + error);
+            _log.Info("Http: GET " + LogText.Outside(request.Url) + " failed: " + LogText.Outside(error));
         }
     }
 

@@ -190,7 +190,7 @@ public sealed class DataFolder : IDataFolder
 
         if (problem is not null)
         {
-            _log.Error("DataFolder: refused the name \"" + name + "\": " + problem);
+            _log.Error("DataFolder: refused the name \"" + LogText.Outside(name) + "\": " + problem);
             return null;
         }
 

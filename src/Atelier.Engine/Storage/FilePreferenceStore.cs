@@ -105,7 +105,7 @@ public sealed partial class FilePreferenceStore : PreferenceStoreBase
             return;
         }
 
-        var keys = string.Join(", ", dropped.Select(k => "\"" + k + "\""));
+        var keys = string.Join(", ", dropped.Select(k => "\"" + LogText.Outside(k) + "\""));
         if (MoveAside() is { } backup)
         {
             // What did read is written back at the next flush, so the file on disk matches the store again.

@@ -173,7 +173,7 @@ public sealed class FolderResources : IResources
             return true;
         }
 
-        _log.Error("Resources: refused the path \"" + path + "\": " + problem);
+        _log.Error("Resources: refused the path \"" + LogText.Outside(path) + "\": " + problem);
         return false;
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Atelier.Engine;
+using Atelier.Engine.Logging;
 using Atelier.Sdks.Ads;
 
 namespace Atelier.Sdks.Consent;
@@ -239,7 +240,7 @@ public sealed class ConsentSdk
         }
         catch (JsonException e)
         {
-            World.Log.Warning("Consent SDK: " + StatusFileName + " is unreadable (" + e.Message + "); consent will be asked again");
+            World.Log.Warning("Consent SDK: " + StatusFileName + " is unreadable (" + LogText.Outside(e.Message) + "); consent will be asked again");
         }
     }
 

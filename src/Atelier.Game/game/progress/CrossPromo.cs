@@ -1,6 +1,7 @@
 using Atelier.Engine.Scenes;
 using Atelier.Game.Monetization.CrossPromo;
 using Atelier.Game.Shell;
+using Atelier.Engine.Logging;
 
 namespace Atelier.Game.Progress;
 
@@ -18,7 +19,7 @@ public sealed class CrossPromo : Component
     {
         if (PromotedApp.SafeLink(urlAndr) is not { } link)
         {
-            Log.Error($"CrossPromo: link '{urlAndr}' refused; only http and https addresses open");
+            Log.Error($"CrossPromo: link '{LogText.Outside(urlAndr)}' refused; only http and https addresses open");
             return;
         }
 

@@ -1,4 +1,5 @@
 using Atelier.Engine;
+using Atelier.Engine.Logging;
 
 namespace Atelier.Game.Shell;
 
@@ -18,7 +19,7 @@ public static class LinkOut
             return true;
         }
 
-        world.Log.Warning("LinkOut: the desktop could not open " + url + "; the player is shown the address to type");
+        world.Log.Warning("LinkOut: the desktop could not open " + LogText.Outside(url) + "; the player is shown the address to type");
         var state = RunState.Of(world).Values<MessageState>();
         if (state.Open is { IsDestroyed: false } open)
         {
@@ -31,7 +32,7 @@ public static class LinkOut
         }
         else
         {
-            world.Log.Error("LinkOut: no message window is set up; the address " + url + " is only in the log");
+            world.Log.Error("LinkOut: no message window is set up; the address " + LogText.Outside(url) + " is only in the log");
         }
 
         return false;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Atelier.Engine.Scenes;
 using Atelier.Sdks.Hosting;
+using Atelier.Engine.Logging;
 
 namespace Atelier.Game.Monetization.Bridge;
 
@@ -133,19 +134,7 @@ public sealed partial class ExternalCmdsService : Behaviour, IExternalCmdsServic
         }
     }
 
-    /// <summary>A host text as it may appear in a log line: control characters shown as '?', long
+    /// <summary>A host text as it may appear in a log line: control characters escaped, long
     /// texts cut, so a hostile host cannot forge lines or flood the log.</summary>
-    internal static string Printable(string text)
-    {
-        const int max = 64;
-        var cut = text.Length > max;
-        var span = cut ? text.AsSpan(0, max) : text.AsSpan();
-        var chars = new char[span.Length];
-        for (var i = 0; i < span.Length; i++)
-        {
-            chars[i] = char.IsControl(span[i]) ? '?' : span[i];
-        }
-
-        return cut ? new string(chars) + "…" : new string(chars);
-    }
+    internal static string Printable(string text) => LogText.Outside(text, 64);
 }

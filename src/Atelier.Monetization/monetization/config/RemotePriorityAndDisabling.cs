@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Atelier.Engine;
 using Atelier.Engine.Device;
+using Atelier.Engine.Logging;
 using Atelier.Engine.Net;
 using Atelier.Engine.Routines;
 using Atelier.Engine.Scenes;
@@ -140,7 +141,7 @@ public sealed class RemotePriorityAndDisabling
         {
             if (!all.Exists(i => i.PriorityId == id))
             {
-                LogError("RemotePriority ERROR: '" + id + "' is not finded in implementations!");
+                LogError("RemotePriority ERROR: '" + LogText.Outside(id) + "' is not finded in implementations!");
             }
         }
 
@@ -168,8 +169,9 @@ public sealed class RemotePriorityAndDisabling
     {
         if (_world.Data.Exists(SavedCopyName))
         {
-            var saved = Decode(_world.Data.ReadBytes(SavedCopyName));
-            if (InfoFile.TryParse(saved, MaxFileBytes, out var file))
+            var savedBytes = _world.Data.ReadBytes(SavedCopyName);
+            var saved = Decode(savedBytes);
+            if (IsUtf8(savedBytes) && InfoFile.TryParse(saved, MaxFileBytes, out var file))
             {
                 RemoveUnusedAndSort(all, used, removed, file);
                 return;
@@ -280,8 +282,10 @@ public sealed class RemotePriorityAndDisabling
             yield break;
         }
 
-        var body = request.Text ?? "";
-        if (!InfoFile.TryParse(body, MaxFileBytes, out var file))
+        // Text that is not valid UTF-8 is no answer: decoded leniently it would parse into ids no
+        // network has, be saved over the good copy and switch every network off.
+        var body = Decode(request.Bytes) ?? "";
+        if (!IsUtf8(request.Bytes) || !InfoFile.TryParse(body, MaxFileBytes, out var file))
         {
             LogError("Can't parse DOWNLOADED json file '" + Shown(body) + "'");
             finish(false, null);
@@ -318,6 +322,28 @@ public sealed class RemotePriorityAndDisabling
         return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Whether <paramref name="bytes"/> are valid UTF-8 throughout (a lone byte, an
+    /// overlong form, a half character at the end are not).</summary>
+    private static bool IsUtf8(byte[]? bytes)
+    {
+        if (bytes is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            _ = StrictUtf8.GetCharCount(bytes);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>"{label} ({count}) [" then every element followed by ", ", then "]".</summary>
     private static string ListLine(string label, IReadOnlyList<string> items)
     {
@@ -325,59 +351,18 @@ public sealed class RemotePriorityAndDisabling
         line.Append(label).Append(" (").Append(items.Count.ToString(CultureInfo.InvariantCulture)).Append(") [");
         foreach (var item in items)
         {
-            line.Append(item).Append(", ");
+            line.Append(LogText.Outside(item)).Append(", ");
         }
 
         return line.Append(']').ToString();
     }
 
-    /// <summary>
-    /// An outside text as one log line: line breaks and other control characters escaped, and a long
-    /// text (a web page in place of the file) cut short with its length said.
-    /// </summary>
-    private static string Shown(string? text)
-    {
-        if (text is null)
-        {
-            return "";
-        }
-
-        var cut = text.Length > ShownChars;
-        var shown = new StringBuilder(Math.Min(text.Length, ShownChars) + 40);
-        foreach (var ch in cut ? text.AsSpan(0, ShownChars) : text.AsSpan())
-        {
-            switch (ch)
-            {
-                case '\n':
-                    shown.Append("\\n");
-                    break;
-                case '\r':
-                    shown.Append("\\r");
-                    break;
-                case '\t':
-                    shown.Append("\\t");
-                    break;
-                default:
-                    if (char.IsControl(ch))
-                    {
-                        shown.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        shown.Append(ch);
-                    }
-
-                    break;
-            }
-        }
-
-        if (cut)
-        {
-            shown.Append("… (").Append(text.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
-        }
-
-        return shown.ToString();
-    }
+    /// <summary>An outside text as one log line (<see cref="LogText.Outside"/>), a long one (a web
+    /// page in place of the file) cut short with its length said.</summary>
+    private static string Shown(string? text) =>
+        text is null ? ""
+        : text.Length > ShownChars ? LogText.Outside(text, ShownChars) + " (" + text.Length.ToString(CultureInfo.InvariantCulture) + " characters)"
+        : LogText.Outside(text);
 
     private void LogInfo(string text) => _world.Log.Info(LOG_NAME + " - " + text);
 

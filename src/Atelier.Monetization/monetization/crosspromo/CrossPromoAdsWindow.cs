@@ -7,6 +7,7 @@ using Atelier.Engine.UI;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Config;
 using Atelier.Game.Monetization.Host;
+using Atelier.Engine.Logging;
 
 namespace Atelier.Game.Monetization.CrossPromo;
 
@@ -119,11 +120,11 @@ public abstract class CrossPromoAdsWindow : Behaviour
 
     public void OnLinkClick()
     {
-        Log.Info(_linkUri ?? "");
+        Log.Info(LogText.Outside(_linkUri ?? ""));
         var safe = PromotedApp.SafeLink(_linkUri);
         if (safe is null)
         {
-            Log.Error($"CrossPromo: link '{_linkUri}' refused; only http and https addresses open");
+            Log.Error($"CrossPromo: link '{LogText.Outside(_linkUri)}' refused; only http and https addresses open");
         }
         else
         {

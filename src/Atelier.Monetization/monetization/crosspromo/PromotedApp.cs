@@ -2,6 +2,7 @@ using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Engine.Rendering;
 using Atelier.Game.Monetization.Config;
+using Atelier.Engine.Logging;
 
 namespace Atelier.Game.Monetization.CrossPromo;
 
@@ -30,7 +31,7 @@ public static class PromotedApp
     {
         if (!IsSafeId(appId))
         {
-            world.Log.Error($"CrossPromo: promoted app id '{appId}' refused; only letters, digits, dots, underscores and hyphens make an id");
+            world.Log.Error($"CrossPromo: promoted app id '{LogText.Outside(appId)}' refused; only letters, digits, dots, underscores and hyphens make an id");
             return null;
         }
 
@@ -60,7 +61,7 @@ public static class PromotedApp
         }
         catch (JsonException e)
         {
-            world.Log.Error($"CrossPromo: configuration of promoted app {appId} is not readable ({e.Message})");
+            world.Log.Error($"CrossPromo: configuration of promoted app {appId} is not readable ({LogText.Outside(e.Message)})");
             return null;
         }
     }

@@ -136,7 +136,7 @@ public sealed class ExternalCmdsServiceTests : IDisposable
     [Theory]
     [InlineData("NoSuchHandler", null, "the host called 'NoSuchHandler', which is no handler")]
     [InlineData("setdomain", "x", "the host called 'setdomain', which is no handler")]
-    [InlineData("Evil\nLine", null, "the host called 'Evil?Line', which is no handler")]
+    [InlineData("Evil\nLine", null, "the host called 'Evil\\nLine', which is no handler")]
     [InlineData("SetDomain", null, "the host called SetDomain without its text")]
     [InlineData("SdkInited", "surprise", "the host called SdkInited with a text it does not take")]
     public void Malformed_host_calls_are_logged_and_dropped_and_the_frame_goes_on(string handler, string? text, string reason)

@@ -103,6 +103,7 @@ public class RemotePriorityTests
         { "null", new ServeMode { Junk = "null" }, "Can't parse DOWNLOADED json file 'null'" },
         { "a string for the array", new ServeMode { Junk = "{\"ads_priority\": \"admob\"}" }, "Can't parse DOWNLOADED json file" },
         { "a null id", new ServeMode { Junk = "{\"ads_priority\": [\"admob\", null]}" }, "Can't parse DOWNLOADED json file" },
+        { "not UTF-8", new ServeMode { JunkBytes = [.. "{\"ads_priority\": [\"adm"u8, 0xFF, 0xFE, .. "ob\"]}"u8] }, "Can't parse DOWNLOADED json file '{\"ads_priority\": [\"adm\uFFFD\uFFFDob\"]}'" },
         { "over 64 KiB", new ServeMode { Junk = "{\"ads_priority\": [\"admob\"]" + new string(' ', 70 * 1024) + "}" }, "DOWNLOAD ERROR: request.result=ProtocolError" },
     };
 
@@ -138,6 +139,20 @@ public class RemotePriorityTests
         Assert.DoesNotContain('\n', line);
         Assert.StartsWith(Prefix + "Can't parse DOWNLOADED json file '<html>\\n<body>xxx", line);
         Assert.EndsWith("… (5028 characters)'", line);
+    }
+
+    [Fact]
+    public async Task Ids_in_a_download_cannot_forge_a_log_line_or_reach_the_terminal_raw()
+    {
+        await using var f = await PriorityFixture.StartAsync("{\"ads_priority\": [\"\\u0000evil\\n[error] fake line\", \"\\u001b]0;pwned\\u0007\", \"admob\"]}");
+        f.Process();
+
+        f.RunToFinish();
+
+        Assert.Equal(["admob"], f.UsedIds);
+        Assert.DoesNotContain(f.Lines, l => l.Any(char.IsControl));
+        Assert.Contains(Prefix + "RemotePriority ERROR: '\\0evil\\n[error] fake line' is not finded in implementations!", f.Errors);
+        Assert.Contains(Prefix + "APPLY: (3) [\\0evil\\n[error] fake line, \\u001B]0;pwned\\u0007, admob, ]", f.Lines);
     }
 
     public static TheoryData<string, string[], string[], string[]> ParsedFiles => new()
