@@ -24,6 +24,14 @@ public sealed class HttpRequest
 
     public string Url { get; }
 
+    /// <summary>A request that was never sent, done at once.</summary>
+    internal static HttpRequest Refused(string url, string problem)
+    {
+        var request = new HttpRequest(url);
+        request.Complete(HttpResult.Refused, 0, null, problem);
+        return request;
+    }
+
     public bool IsDone => Result != HttpResult.InProgress;
 
     public HttpResult Result

@@ -146,6 +146,80 @@ public sealed class SystemHttpClientTests : IDisposable
         Assert.Equal("aborted", request.Error);
     }
 
+    private string Redirect(string to) => _server.Url("/redirect?to=" + Uri.EscapeDataString(to));
+
+    [Fact]
+    public void Every_redirect_is_checked_like_the_first_address_and_a_refused_one_is_never_asked()
+    {
+        var asked = 0;
+        using var elsewhere = new LoopbackServer(async (_, stream, token) =>
+        {
+            Interlocked.Increment(ref asked);
+            await LoopbackServer.RespondAsync(stream, 200, "OK", "elsewhere"u8.ToArray(), token);
+        });
+        bool NotElsewhere(Uri uri) => uri.Port != elsewhere.Port;
+
+        // Followed: relative and absolute, hop after hop, when the rule allows each.
+        var followed = _client.Get(Redirect(Redirect("/ok")), Generous, NotElsewhere);
+        var allowed = _client.Get(Redirect(elsewhere.Url("/")), Generous, _ => true);
+        PollUntilDone(followed);
+        PollUntilDone(allowed);
+        Assert.Equal((HttpResult.Success, "ok"), (followed.Result, followed.Text));
+        Assert.Equal((HttpResult.Success, "elsewhere", 1), (allowed.Result, allowed.Text, asked));
+
+        // Refused: by the caller's rule, and for a scheme that is not http or https.
+        var refused = _client.Get(Redirect(Redirect(elsewhere.Url("/"))), Generous, NotElsewhere);
+        var ftp = _client.Get(Redirect("ftp://127.0.0.1/ads.json"), Generous);
+        PollUntilDone(refused);
+        PollUntilDone(ftp);
+        Assert.Equal((HttpResult.Refused, 302, 1), (refused.Result, refused.StatusCode, asked));
+        Assert.Equal(HttpResult.Refused, ftp.Result);
+        Assert.Contains(_lines.LinesAt(LogLevel.Error), l => l.StartsWith("Http: refused the redirect of GET " + _server.Url("/redirect"), StringComparison.Ordinal) && l.EndsWith(elsewhere.Url("/") + "\": the address is not allowed", StringComparison.Ordinal));
+
+        // A first address the rule refuses is never asked either.
+        Assert.Equal(HttpResult.Refused, _client.Get(elsewhere.Url("/"), Generous, NotElsewhere).Result);
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void More_redirects_than_allowed_end_the_request()
+    {
+        string Chain(int redirects) => redirects == 0 ? "/ok" : Redirect(Chain(redirects - 1));
+        var justEnough = _client.Get(Chain(SystemHttpClient.MaxRedirects), Generous);
+        var tooMany = _client.Get(Chain(SystemHttpClient.MaxRedirects + 1), Generous);
+        PollUntilDone(tooMany);
+        PollUntilDone(justEnough);
+
+        Assert.Equal(HttpResult.ProtocolError, tooMany.Result);
+        Assert.Contains("more than 5 redirects", tooMany.Error);
+        Assert.Equal((HttpResult.Success, "ok"), (justEnough.Result, justEnough.Text));
+    }
+
+    private static readonly HttpStageLimits Short = new(TimeSpan.FromMilliseconds(300), TimeSpan.FromMilliseconds(300), TimeSpan.FromMilliseconds(900), TimeSpan.FromMilliseconds(300));
+
+    public static TheoryData<string, string, string> StalledStages => new()
+    {
+        { "https", "/", "no TLS handshake within 600 ms of connecting" },
+        { "http", "/stall-before-headers", "no response headers within 900 ms" },
+        { "http", "/stall-in-body", "the body stopped for 300 ms" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StalledStages))]
+    public void Each_stage_gives_up_on_its_own_limit_well_inside_the_whole_requests(string scheme, string path, string error)
+    {
+        // The https request goes to the plain server, which reads the handshake as a request
+        // line that never ends and never answers: a server that accepts and never speaks TLS.
+        using var client = new SystemHttpClient(new Log(), MaxBody, Short);
+        var watch = Stopwatch.StartNew();
+        var request = client.Get(scheme + "://127.0.0.1:" + _server.Port + path, Generous);
+
+        PollUntilDone(request);
+
+        Assert.Equal((HttpResult.Timeout, error), (request.Result, request.Error));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "gave up after " + watch.ElapsedMilliseconds + " ms");
+    }
+
     private static void PollUntilDone(HttpRequest request)
     {
         var watch = Stopwatch.StartNew();
@@ -176,6 +250,11 @@ public sealed class SystemHttpClientTests : IDisposable
             // No length announced: the body ends when the connection closes.
             await stream.WriteAsync("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"u8.ToArray(), token);
             await stream.WriteAsync(new byte[int.Parse(path[9..])], token);
+        }
+        else if (path.StartsWith("/redirect?to=", StringComparison.Ordinal))
+        {
+            var head = "HTTP/1.1 302 Found\r\nLocation: " + Uri.UnescapeDataString(path["/redirect?to=".Length..]) + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token);
         }
         else if (path == "/stall-before-headers")
         {

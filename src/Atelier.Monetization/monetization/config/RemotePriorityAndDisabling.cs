@@ -231,7 +231,8 @@ public sealed class RemotePriorityAndDisabling
         }
 
         var clock = _world.Clock;
-        var request = _world.Http.Get(link, TimeSpan.FromSeconds(ABORT_TIMEOUT));
+        // A redirect goes only where the first address could: every hop is checked by the same rule.
+        var request = _world.Http.Get(link, TimeSpan.FromSeconds(ABORT_TIMEOUT), static hop => ServerUriProvider.IsAllowedServer(hop.AbsoluteUri, out _));
         var sentAt = clock.RealTime;
         var spent = 0.0;
         var timeOutCalled = false;

@@ -170,9 +170,12 @@ internal sealed class PriorityFixture : IAsyncDisposable
             }
         }
 
-        public HttpRequest Get(string url, TimeSpan timeout)
+        public HttpRequest Get(string url, TimeSpan timeout) => Record(inner.Get(url, timeout));
+
+        public HttpRequest Get(string url, TimeSpan timeout, Func<Uri, bool> allowAddress) => Record(inner.Get(url, timeout, allowAddress));
+
+        private HttpRequest Record(HttpRequest request)
         {
-            var request = inner.Get(url, timeout);
             lock (_requests)
             {
                 _requests.Add(request);

@@ -308,6 +308,23 @@ public class RemotePriorityTests
     }
 
     [Fact]
+    public async Task A_redirect_is_held_to_the_same_address_rule_as_the_first_link()
+    {
+        await using var f = await PriorityFixture.StartAsync(KidozThenAdmob);
+        f.SaveCopy(UnityOnly);
+        var port = new Uri(f.Server.Address).Port;
+        f.Server.Mode = new ServeMode { RedirectTo = "http://user@127.0.0.1:" + port + "/ads/ads.php" };
+        f.Process();
+
+        f.RunToFinish();
+
+        Assert.Equal(1, f.Server.RequestCount);
+        Assert.Contains(Prefix + "DOWNLOAD ERROR: request.result=Refused", f.Errors);
+        Assert.Equal(["unityads_standalone"], f.UsedIds);
+        Assert.Equal(UnityOnly, f.SavedCopy);
+    }
+
+    [Fact]
     public async Task Each_decision_rebuilds_the_removed_list_so_nothing_is_both_used_and_removed()
     {
         await using var f = await PriorityFixture.StartAsync("""{"ads_priority": ["admob", "unityads_standalone"]}""");
