@@ -104,7 +104,8 @@ public sealed class FolderResourcesTests : IDisposable
 
         var errors = _lines.LinesAt(LogLevel.Error);
         Assert.Equal(4, errors.Count);
-        Assert.Contains("\"" + path + "\"", errors[0]);
+        Assert.Contains("\"" + LogText.Outside(path) + "\"", errors[0]);
+        Assert.DoesNotContain(errors[0], char.IsControl);
     }
 
     [Fact]
