@@ -180,6 +180,59 @@ public sealed class DataFolder : IDataFolder
 
     public string? PathOf(string name) => Resolve(name);
 
+    public long? SizeOf(string name)
+    {
+        if (Resolve(name) is not { } path)
+        {
+            return null;
+        }
+
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? info.Length : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public string? SetAside(string name)
+    {
+        if (Resolve(name) is not { } path)
+        {
+            return null;
+        }
+
+        lock (_writeGate)
+        {
+            for (var n = 1; n < 10_000; n++)
+            {
+                var aside = name + ".corrupt-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var asidePath = Path.Combine(FullPath, aside);
+                if (File.Exists(asidePath))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    File.Move(path, asidePath);
+                    return aside;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _log.Error("DataFolder: cannot set " + LogText.Outside(name) + " aside (" + e.Message + ")");
+                    return null;
+                }
+            }
+        }
+
+        _log.Error("DataFolder: cannot set " + LogText.Outside(name) + " aside: every backup name is taken");
+        return null;
+    }
+
     private string? Resolve(string name)
     {
         var problem = RelativePath.Problem(name, maxSegments: 2);

@@ -22,4 +22,11 @@ public interface IDataFolder
 
     /// <summary>The full path of a name inside the folder, or null when the name is refused.</summary>
     string? PathOf(string name);
+
+    /// <summary>The file's size in bytes; null when it is absent or the name is refused.</summary>
+    long? SizeOf(string name);
+
+    /// <summary>Keeps a file the app cannot use for inspection: renames it to the next free
+    /// <c>NAME.corrupt-N</c> and gives that name; null (logged) when it cannot be moved.</summary>
+    string? SetAside(string name);
 }

@@ -91,5 +91,9 @@ internal static class DressUpRehearsal
         public bool Delete(string name) => false;
 
         public string? PathOf(string name) => null;
+
+        public long? SizeOf(string name) => folder.SizeOf(name);
+
+        public string? SetAside(string name) => null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Engine.Logging;
@@ -217,31 +218,76 @@ public sealed class ConsentSdk
 
     private sealed record StoredState(string Status, string? Choice);
 
+    /// <summary>Larger than any file this SDK writes (a few dozen bytes) by far.</summary>
+    public const int MaxStatusFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reads the stored status and choice. A file that cannot be what this SDK wrote (not JSON, a
+    /// status or choice it does not know, far too large) is logged and kept aside for
+    /// inspection, and consent is asked again; nothing is read from it.
+    /// </summary>
     private void ReadStored()
     {
-        var bytes = World.Data.ReadBytes(StatusFileName);
-        if (bytes is null)
+        if (World.Data.SizeOf(StatusFileName) is not { } size)
         {
             return;
         }
 
+        if (size > MaxStatusFileBytes)
+        {
+            KeepAside("has " + size.ToString(CultureInfo.InvariantCulture) + " bytes, more than the " + MaxStatusFileBytes.ToString(CultureInfo.InvariantCulture) + " it may have");
+            return;
+        }
+
+        if (World.Data.ReadBytes(StatusFileName) is not { } bytes)
+        {
+            return; // unreadable: the folder said why
+        }
+
+        StoredState? stored;
         try
         {
-            var stored = JsonSerializer.Deserialize<StoredState>(bytes);
-            if (stored is not null && Enum.TryParse<ConsentStatus>(stored.Status, out var status) && Enum.IsDefined(status))
-            {
-                _status = status;
-            }
-
-            if (stored?.Choice is { } c && Enum.TryParse<ConsentChoice>(c, out var choice) && Enum.IsDefined(choice))
-            {
-                _choice = choice;
-            }
+            stored = JsonSerializer.Deserialize<StoredState>(bytes);
         }
         catch (JsonException e)
         {
-            World.Log.Warning("Consent SDK: " + StatusFileName + " is unreadable (" + LogText.Outside(e.Message) + "); consent will be asked again");
+            KeepAside("is unreadable (" + LogText.Outside(e.Message) + ")");
+            return;
         }
+
+        if (!TryName<ConsentStatus>(stored?.Status, out var status))
+        {
+            KeepAside("holds the unknown status \"" + LogText.Outside(stored?.Status, 40) + "\"");
+            return;
+        }
+
+        ConsentChoice? choice = null;
+        if (stored!.Choice is { } c)
+        {
+            if (!TryName<ConsentChoice>(c, out var known))
+            {
+                KeepAside("holds the unknown choice \"" + LogText.Outside(c, 40) + "\"");
+                return;
+            }
+
+            choice = known;
+        }
+
+        _status = status;
+        _choice = choice;
+    }
+
+    /// <summary>A value by its exact name as <see cref="Store"/> writes it (not a number, not another case).</summary>
+    private static bool TryName<T>(string? text, out T value)
+        where T : struct, Enum =>
+        Enum.TryParse(text, ignoreCase: false, out value) && Enum.IsDefined(value) && value.ToString() == text;
+
+    private void KeepAside(string what)
+    {
+        var aside = World.Data.SetAside(StatusFileName);
+        World.Log.Warning("Consent SDK: " + StatusFileName + " " + what
+            + (aside is null ? ", and could not be set aside" : "; kept it as " + aside)
+            + "; consent will be asked again");
     }
 
     private void Store()

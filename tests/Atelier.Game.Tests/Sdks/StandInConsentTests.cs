@@ -80,6 +80,54 @@ public sealed class StandInConsentTests
         }
     }
 
+    private const string Obtained = "{\"Status\":\"Obtained\",\"Choice\":\"NonPersonalised\"}";
+
+    public static TheoryData<string, string, string?> StoredFiles => new()
+    {
+        // what, the file, what the log says of it (null: read as it is)
+        { "not JSON", "{not json", "is unreadable" },
+        { "an unknown status", "{\"Status\":\"Maybe\"}", "holds the unknown status \"Maybe\"" },
+        { "a status by number", "{\"Status\":\"3\"}", "holds the unknown status \"3\"" },
+        { "no status", "{\"Choice\":\"NonPersonalised\"}", "holds the unknown status \"(none)\"" },
+        { "an unknown choice", "{\"Status\":\"Obtained\",\"Choice\":\"Everything\"}", "holds the unknown choice \"Everything\"" },
+        { "padded to the largest size", Obtained + new string(' ', ConsentSdk.MaxStatusFileBytes - Obtained.Length), null },
+        { "a byte larger", Obtained + new string(' ', ConsentSdk.MaxStatusFileBytes - Obtained.Length + 1), "has 65537 bytes, more than the 65536 it may have" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredFiles))]
+    public void A_stored_file_this_sdk_could_not_have_written_is_logged_and_kept_aside(string what, string file, string? said)
+    {
+        _ = what;
+        var folder = Path.Combine(Path.GetTempPath(), "atelier-consent-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, ConsentSdk.StatusFileName);
+        File.WriteAllText(path, file);
+        try
+        {
+            using var f = new StandInFixture(StandInFixture.Instant(), folder);
+            var sdk = ConsentSdk.Of(f.World);
+
+            if (said is null)
+            {
+                Assert.Equal((ConsentStatus.Obtained, ConsentChoice.NonPersonalised), (sdk.Status, sdk.StoredChoice));
+                Assert.False(File.Exists(path + ".corrupt-1"));
+                return;
+            }
+
+            Assert.Equal(ConsentStatus.Unknown, sdk.Status);
+            Assert.Null(sdk.StoredChoice);
+            Assert.Contains(f.Host.LogLines, l => l.StartsWith("Consent SDK: " + ConsentSdk.StatusFileName + " " + said, StringComparison.Ordinal)
+                && l.EndsWith("kept it as " + ConsentSdk.StatusFileName + ".corrupt-1; consent will be asked again", StringComparison.Ordinal));
+            Assert.Equal(file, File.ReadAllText(path + ".corrupt-1"));
+            Assert.False(File.Exists(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Scripted_calls_wait_for_the_test()
     {
