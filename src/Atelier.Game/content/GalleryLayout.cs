@@ -66,6 +66,7 @@ public static class GalleryLayout
         var gallery = controller.AddComponent<LookGallery>();
         gallery.panel = panel;
         gallery.content = contentRect;
+        gallery.viewport = viewRect;
         gallery.empty_notice = empty;
         gallery.columns = 2;
         gallery.cell_size = CardSize;

@@ -132,5 +132,60 @@ public class LookLayoutTests
         Assert.Equal(Atelier.Engine.Color.White, CashImageDoll.cashed.GetPixel(200, 500));
     }
 
+    [Fact]
+    public void The_gallery_builds_a_few_cards_a_frame_only_as_their_rows_come_into_view_and_switches_off_those_scrolled_away()
+    {
+        using var f = new LookFixture();
+        LookGallery gallery = null!;
+        f.World.Construct(() =>
+        {
+            var ui = new UiBuilder(f.World);
+            var canvas = ui.Canvas("Canvas");
+            gallery = GalleryLayout.Build(ui, canvas, f.DefaultDoll, f.Stage.groups);
+            GalleryLayout.GalleryButton(ui, canvas, Anchor.TopRight, new(-110, -500), 160, gallery);
+        });
+        f.Stage.StartGameWithDoll(f.DefaultDoll);
+        var saver = gallery.GetComponent<LookSaver>()!;
+        for (var i = 0; i < 30; i++)
+        {
+            saver.SaveCurrentLook();
+        }
+
+        f.Host.Step();
+        gallery.Open();
+        Assert.Equal([30, 29], gallery.Cards.Select(c => c.save_num));
+
+        // The window shows a little over two rows; with a row to spare below, four rows are built.
+        f.Host.Step(10);
+        Assert.Equal(Enumerable.Range(23, 8).Reverse(), gallery.Cards.Select(c => c.save_num));
+        Assert.All(gallery.Cards, c => Assert.True(c.Owner.ActiveSelf));
+        var first = gallery.Cards[0];
+
+        var view = f.World.Find("ScrollRectLooks")!;
+        var centre = ScreenPoints.CentreOf(view);
+        for (var i = 0; i < 12; i++)
+        {
+            f.Host.Drag(centre - new Vector2(0, 300), centre + new Vector2(0, 300));
+        }
+
+        f.Host.Step(20);
+        var shown = gallery.Cards.Where(c => c.Owner.ActiveSelf).Select(c => c.save_num).ToList();
+        Assert.Contains(1, shown);
+        Assert.DoesNotContain(30, shown);
+        Assert.InRange(shown.Count, 4, 8);
+        Assert.False(first.Owner.ActiveSelf);
+        Assert.Empty(f.Host.LogSink.LinesAt(Atelier.Engine.Logging.LogLevel.Error));
+
+        // Back at the top the first cards come back as they were, not built again.
+        for (var i = 0; i < 12; i++)
+        {
+            f.Host.Drag(centre + new Vector2(0, 300), centre - new Vector2(0, 300));
+        }
+
+        f.Host.Step(20);
+        Assert.Same(first, gallery.Cards[0]);
+        Assert.True(first.Owner.ActiveSelf);
+    }
+
     private static void Tap(LookFixture f, SceneObject target) => f.Host.Tap(ScreenPoints.CentreOf(target));
 }
