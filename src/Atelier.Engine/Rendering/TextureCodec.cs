@@ -102,14 +102,27 @@ public static class TextureCodec
     public static byte[] EncodePng(Texture texture)
     {
         ObjectDisposedException.ThrowIf(texture.IsDisposed, texture);
-        var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        return EncodePng(texture.Width, texture.Height, texture.Pixels, texture.ToString());
+    }
+
+    /// <summary>Encodes straight-alpha RGBA pixels as PNG. Safe on any thread, as long as nobody
+    /// writes to <paramref name="rgba"/> meanwhile: a worker can encode a picture the main thread
+    /// has finished with.</summary>
+    public static byte[] EncodePng(int width, int height, ReadOnlySpan<byte> rgba, string name = "picture")
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            throw new ArgumentException($"{rgba.Length} bytes are not a {width}x{height} RGBA picture ({name})");
+        }
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         unsafe
         {
-            fixed (byte* p = texture.Pixels)
+            fixed (byte* p = rgba)
             {
                 using var pixmap = new SKPixmap(info, (IntPtr)p, info.RowBytes);
                 using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100)
-                    ?? throw new InvalidOperationException($"PNG encoding of {texture} failed");
+                    ?? throw new InvalidOperationException($"PNG encoding of {name} failed");
                 return data.ToArray();
             }
         }

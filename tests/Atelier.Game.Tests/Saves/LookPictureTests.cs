@@ -50,6 +50,7 @@ public class LookPictureTests
         Assert.True(cam.GetComponent<SoundSource>()!.IsPlaying);
 
         capture.Cash(true);
+        LookPictureFile.Of(f.World).WaitUntilWritten();
         var file = f.World.Data.ReadBytes("DollImage_1");
         Assert.NotNull(file);
         var written = TextureCodec.Decode(file, "DollImage_1", f.World.Log)!;
@@ -80,6 +81,7 @@ public class LookPictureTests
         f.Host.Step();
         CashImageDoll.saveFileName = DollImgLoading.FileNameOf(0);
         capture.Cash(true);
+        LookPictureFile.Of(f.World).WaitUntilWritten();
         var older = f.World.Data.ReadBytes("DollImage_0");
 
         f.World.Find("Backdrop")!.GetComponent<SpriteRenderer>()!.Color = Color.Black;
@@ -92,6 +94,46 @@ public class LookPictureTests
 
         capture.DeleteFromDevice();
         Assert.False(f.World.Data.Exists("DollImage_0"));
+    }
+
+    [Fact]
+    public void The_picture_file_is_encoded_and_written_on_a_worker()
+    {
+        using var f = new LookFixture();
+        var folder = new ThreadRecordingFolder(f.World.Data);
+        f.World.Data = folder;
+        var capture = CaptureCamera(f);
+        f.Host.Step();
+        CashImageDoll.saveFileName = DollImgLoading.FileNameOf(0);
+
+        capture.Cash(true);
+        LookPictureFile.Of(f.World).WaitUntilWritten();
+
+        Assert.NotEqual(Environment.CurrentManagedThreadId, Assert.Single(folder.WriteThreads));
+        var written = TextureCodec.Decode(folder.ReadBytes("DollImage_0")!, "DollImage_0", f.World.Log)!;
+        Assert.Equal((40, 80), (written.Width, written.Height));
+    }
+
+    /// <summary>The data folder, noting the thread of every write.</summary>
+    private sealed class ThreadRecordingFolder(Atelier.Engine.Storage.IDataFolder inner) : Atelier.Engine.Storage.IDataFolder
+    {
+        public System.Collections.Concurrent.ConcurrentQueue<int> WriteThreads { get; } = new();
+
+        public string FullPath => inner.FullPath;
+
+        public bool Exists(string name) => inner.Exists(name);
+
+        public byte[]? ReadBytes(string name) => inner.ReadBytes(name);
+
+        public bool WriteBytes(string name, ReadOnlySpan<byte> bytes)
+        {
+            WriteThreads.Enqueue(Environment.CurrentManagedThreadId);
+            return inner.WriteBytes(name, bytes);
+        }
+
+        public bool Delete(string name) => inner.Delete(name);
+
+        public string? PathOf(string name) => inner.PathOf(name);
     }
 
     public static TheoryData<string, byte[]> BrokenPictures()

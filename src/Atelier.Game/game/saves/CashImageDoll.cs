@@ -71,7 +71,8 @@ public sealed class CashImageDoll : Behaviour
         }
     }
 
-    /// <summary>Writes <see cref="cashed"/> as PNG to the data folder under <see cref="saveFileName"/>.</summary>
+    /// <summary>Writes <see cref="cashed"/> as PNG to the data folder under <see cref="saveFileName"/>,
+    /// encoded on a worker (<see cref="LookPictureFile"/>); readers of the file wait for it.</summary>
     public void SaveToDevice()
     {
         var run = RunState.Of(World);
@@ -87,7 +88,7 @@ public sealed class CashImageDoll : Behaviour
             return;
         }
 
-        World.Data.WriteBytes(run.LookFileName, TextureCodec.EncodePng(look));
+        LookPictureFile.Of(World).Write(World.Data, run.LookFileName, look);
     }
 
     /// <summary>Deletes the confirmed doll's picture file.</summary>
@@ -96,6 +97,8 @@ public sealed class CashImageDoll : Behaviour
         var file = RunState.Of(World).LookFileName;
         if (file.Length > 0)
         {
+            // A write still on its way would bring the file back.
+            LookPictureFile.Of(World).WaitUntilWritten();
             World.Data.Delete(file);
         }
     }

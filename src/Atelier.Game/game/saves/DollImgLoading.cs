@@ -42,6 +42,7 @@ public sealed class DollImgLoading : Shell.CheckedComponent
         }
 
         var name = FileNameOf(data.id);
+        LookPictureFile.Of(World).WaitUntilWritten();
         var bytes = World.Data.ReadBytes(name);
         if (bytes is null)
         {
