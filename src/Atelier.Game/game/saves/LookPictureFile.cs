@@ -27,7 +27,7 @@ public sealed class LookPictureFile : IDisposable
     }
 
     /// <summary>The run's writer of picture files.</summary>
-    public static LookPictureFile Of(World world) => world.Registry.GetOrAdd(() => new LookPictureFile(world.Log));
+    public static LookPictureFile Of(World world) => world.Registry.GetOrAdd(static w => new LookPictureFile(w.Log));
 
     /// <summary>Encodes <paramref name="look"/> as PNG and writes it to <paramref name="name"/> in
     /// <paramref name="data"/>, on a worker; returns at once. The look's pixels are only read, and
