@@ -437,7 +437,7 @@ public sealed partial class World
     /// <item><see cref="Component.OnStart"/> for components that began running since the last pass;</item>
     /// <item><see cref="Behaviour.OnFrame"/> for every running behaviour that has it;</item>
     /// <item>routines resume whose waits are over;</item>
-    /// <item>end-of-frame work (the preference store's write, among others);</item>
+    /// <item>end-of-frame work (handing the preference store its changes, among others);</item>
     /// <item>a queued scene change;</item>
     /// </list>
     /// and then the host draws. Objects made during a frame get their start in the next frame's
@@ -597,7 +597,7 @@ public sealed partial class World
 
     private readonly List<Action> _frameEndHooks = [];
 
-    /// <summary>Work the engine does at the end of every frame (writing the preference store).</summary>
+    /// <summary>Work the engine does at the end of every frame (handing the preference store its changes).</summary>
     internal void AddFrameEndHook(Action hook) => _frameEndHooks.Add(hook);
 
     private void FlushPreferences()
