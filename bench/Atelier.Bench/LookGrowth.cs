@@ -108,13 +108,19 @@ internal sealed class LookGrowth
 
         DismissPromotions();
         var screen = GameDressUp.Instance!;
+        _longest = 0;
         var groupTap = Math.Max(Tap(screen.btnItemGroups[1]!), Tap(screen.btnItemGroups[0]!));
+        Split("group taps");
         RunSeconds(0.5);
+        _longest = 0;
         var save = Tap(Find("BtnSaveLook"));
+        Split("save");
         RunSeconds(2);
 
         DismissPromotions();
+        _longest = 0;
         var open = Math.Max(Tap(Find("BtnGallery")), Watch(1.5));
+        Split("gallery open");
         var gallery = _world.FindAll<LookGallery>().First();
         if (Environment.GetEnvironmentVariable("ATELIER_LOOKS_SHOT") is { Length: > 0 } shot && _host.CaptureScreen() is { } picture)
         {
@@ -143,7 +149,9 @@ internal sealed class LookGrowth
         RunSeconds(0.5);
 
         DismissPromotions();
+        _longest = 0;
         var airplane = InFrame(() => GameDressUp.Instance!.BtnAirplane());
+        Split("airplane");
         RunUntil(() => _world.CurrentScene.Name == SceneNames.AirMap, 20);
         var prefsKb = new FileInfo(Path.Combine(_world.Data.FullPath, "prefs.json")).Length / 1024.0;
         return string.Create(CultureInfo.InvariantCulture,
@@ -247,7 +255,28 @@ internal sealed class LookGrowth
     {
         var t0 = Stopwatch.GetTimestamp();
         _host.RunFrame();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (ms > _longest)
+        {
+            _longest = ms;
+            _longestSplit = _host.LastFrameTimings;
+            _longestUploads = _host.LastFrameStats.Uploads;
+        }
+
+        return ms;
+    }
+
+    private double _longest;
+    private FrameTimings _longestSplit;
+    private int _longestUploads;
+
+    /// <summary>Notes on the error stream where the longest frame since the last note went.</summary>
+    private void Split(string what)
+    {
+        var p = _longestSplit;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"looks: {what}: longest frame {_longest:F1} ms (input {p.Input:F1}, tick {p.Tick:F1}, list {p.Build:F1}, replay {p.Replay:F1}, present {p.Present:F1}, uploads {_longestUploads})"));
+        _longest = 0;
     }
 
     private double Watch(double seconds)
