@@ -206,7 +206,7 @@ public static class GameDressUpScene
             ProfileWindowLayout.AddLastLook(ui, entry, picture);
         }
 
-        controller.popupScreenshot = PhotoLayout.Build(ui, canvas);
+        controller.popupScreenshot = PhotoLayout.Build(ui, canvas, cameraObject.GetComponent<Camera>());
         // The picture of a look is the doll alone, cut out: it stands on the podium and on her
         // carousel card, so the room behind her (sorting orders below the doll's) stays out.
         controller.cashImageDoll = ProfileWindowLayout.LookCamera(world, stage.DollOrigin + new Vector2(0, 6.3f), 6.6f, minSortingOrder: LookPictureMinSortingOrder);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Saves;
@@ -16,11 +17,14 @@ public static class PhotoLayout
 {
     /// <summary>Builds everything but the button on <paramref name="canvas"/>, inside a scene's
     /// build; the status window, hidden, for the screen's <c>popupScreenshot</c>.</summary>
-    public static SceneObject Build(UiBuilder ui, SceneObject canvas)
+    public static SceneObject Build(UiBuilder ui, SceneObject canvas, Camera? stage = null)
     {
         var world = ui.World;
         world.CreateObject("ScreenshotManager").AddComponent<ScreenshotManager>(m =>
         {
+            // A photograph is the look: the doll on her stage with the room behind her, as the
+            // stage camera frames her, without the buttons, the tour's hints or the banner.
+            m.captureCamera = stage;
             m.albumName = ScreenPopupLocalize.AppDisplayName;
             m.fileNamePrefix = ScreenPopupLocalize.AppDisplayName;
             m.resolutions = [new() { name = "Screen" }];
@@ -28,11 +32,13 @@ public static class PhotoLayout
         world.CreateObject("ScreenshotsMaker").AddComponent<ScreenshotsMaker>(m => m.audioMakeScreenshot = world.Audio.Load(Pictures.CameraClick));
 
         var popup = ui.Backdrop(canvas, "popupScreenshot", null, Palette.Dimmer);
-        var window = ui.Node(popup, "Window", Anchor.Center, Vector2.Zero, new(780, 620));
+        // Room for three lines between the camera and the button: the message says where the
+        // picture went.
+        var window = ui.Node(popup, "Window", Anchor.Center, Vector2.Zero, new(800, 720));
         ui.Sliced(window, Pictures.PanelWindowPurple, Color.White);
 
         // The message is the window's first text.
-        var message = ui.Text(window, "Message", Anchor.Center, new(0, 70), new(680, 300), "", 50, Palette.Ink, bold: true);
+        var message = ui.Text(window, "Message", Anchor.Center, new(0, 50), new(700, 270), "", 48, Palette.Ink, bold: true);
         message.GetComponent<Text>()!.Wrap = true;
         ui.Image(window, "Icon", Anchor.Top, new(0, 60), new(150, 150), Pictures.IconCamera, Palette.Ink, raycastTarget: false);
 

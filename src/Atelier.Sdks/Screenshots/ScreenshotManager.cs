@@ -31,6 +31,11 @@ public sealed class ScreenshotManager : Behaviour
     /// <summary>The folder the album goes in; the desktop's pictures folder when null.</summary>
     public string? exportFolder;
 
+    /// <summary>When set, a capture is what this camera sees at the screen's size: its stage
+    /// without the interface, the banner or anything else drawn over it. When null, or when the
+    /// camera is gone, the screen itself.</summary>
+    public Camera? captureCamera;
+
     [NotCopied]
     private readonly List<string> _exported = [];
 
@@ -92,7 +97,7 @@ public sealed class ScreenshotManager : Behaviour
         {
             // The frame of the tap is drawn first, as the player saw it.
             yield return Wait.NextFrame;
-            using var shot = ScreenCapture.Take(World);
+            using var shot = captureCamera is { IsDestroyed: false } camera ? Photograph(camera) : ScreenCapture.Take(World);
             if (shot is null)
             {
                 Log.Error("Screenshots: the screen could not be captured");
@@ -113,6 +118,31 @@ public sealed class ScreenshotManager : Behaviour
         {
             IsCapturing = false;
         }
+    }
+
+    /// <summary>The camera's view drawn into a picture of the screen's size; its own target is
+    /// given back afterwards.</summary>
+    private Texture? Photograph(Camera camera)
+    {
+        var (width, height) = (World.Screen.Width, World.Screen.Height);
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+        {
+            return null;
+        }
+
+        var picture = new Texture(width, height, "photograph");
+        var own = camera.TargetTexture;
+        try
+        {
+            camera.TargetTexture = picture;
+            camera.Render();
+        }
+        finally
+        {
+            camera.TargetTexture = own;
+        }
+
+        return picture;
     }
 
     private bool Export(Texture shot, ScreenshotResolution? resolution, string folder, string stamp)

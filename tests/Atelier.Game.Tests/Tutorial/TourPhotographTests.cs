@@ -19,10 +19,11 @@ public sealed class TourPhotographTests : IDisposable
         }
     }
 
-    /// <summary>A photograph taken while the tour runs shows the look: the hand, the frame, the
-    /// bubble and the skip button are not in it, and they are back on the screen after it.</summary>
+    /// <summary>A photograph taken while the tour runs shows the look, the doll on her stage: the
+    /// hand, the frame, the bubble, the skip button and the screen's buttons are not in it, and
+    /// the tour's hints are back on the screen after it.</summary>
     [Fact]
-    public void A_photograph_during_the_tour_leaves_out_its_hints_and_skip_button()
+    public void A_photograph_during_the_tour_is_the_stage_without_hints_or_buttons()
     {
         using var s = new DressUpSession();
         ScreenCapture.Use(s.World, () => s.Host.RenderFrame());
@@ -48,7 +49,15 @@ public sealed class TourPhotographTests : IDisposable
         Assert.True(Directory.Exists(_pictures), "no photograph was taken:\n" + string.Join("\n", s.Host.LogLines.TakeLast(15)));
         var file = Assert.Single(Directory.GetFiles(_pictures, "*.png", SearchOption.AllDirectories));
         var photo = TextureCodec.Decode(File.ReadAllBytes(file), file, new Log())!;
-        Assert.True(Differing(Pixels(photo), withoutHints) < 0.002, "the photograph shows the tour's hints");
+
+        // The stage as its camera sees it, the room and the doll, with nothing drawn over it.
+        var camera = s.StageCamera;
+        using var stage = new Texture(photo.Width, photo.Height, "stage");
+        camera.TargetTexture = stage;
+        camera.Render();
+        camera.TargetTexture = null;
+        Assert.True(Differing(Pixels(photo), Pixels(stage)) < 0.002, "the photograph is not the stage as its camera frames it");
+        Assert.True(Differing(Pixels(photo), withoutHints) > 0.02, "the photograph shows the screen's buttons");
         Assert.True(bubble.GetComponent<Image>()!.Enabled, "the bubble did not come back after the photograph");
         Assert.All(s.World.FindAll<SkipTutorButton>(), b => Assert.True(b.GetComponent<Image>()!.Enabled));
         Assert.Empty(s.Errors);
