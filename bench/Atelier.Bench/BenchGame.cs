@@ -36,7 +36,9 @@ internal sealed class BenchGame : IDisposable
     /// packaged resources are nowhere to be found.</summary>
     /// <param name="returningPlayer">The tour is over, as for a player who has been here before.</param>
     /// <param name="logToFile">The data folder keeps the log too, as the game's does.</param>
-    public static BenchGame? Create(string command, string title, StandInProfile profile, bool returningPlayer, bool logToFile = false, bool resizable = false)
+    /// <param name="paced">As the player's window runs: 60 frames a second, resting while the
+    /// screen is still. Otherwise as fast as it can, every frame presented.</param>
+    public static BenchGame? Create(string command, string title, StandInProfile profile, bool returningPlayer, bool logToFile = false, bool resizable = false, bool paced = false)
     {
         if (ResourceRoot.Find() is not { } root)
         {
@@ -67,7 +69,8 @@ internal sealed class BenchGame : IDisposable
         {
             Title = title,
             VSync = false,
-            TargetFps = 0,
+            TargetFps = paced ? 60 : 0,
+            RestWhenStill = paced,
             Resizable = resizable,
             Audio = false,
             FitToMonitor = false,

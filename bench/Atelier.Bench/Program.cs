@@ -7,6 +7,7 @@ using BenchmarkDotNet.Running;
 //   ads-timelines   seeded random timelines of the ads service; prints the faults found
 //   admob-timelines   the same over the AdMob adapter and its SDK threads
 //   screens  the game through its screens against bare Raylib-cs drawing the same (under a display)
+//   idle     every still screen, paced as the player's window, against a bare 60 fps loop: processor time
 //   play-session   the game in a window under random taps, drags and resizes: the memory curve
 //   steady   the states a player sits on, in a window: managed bytes allocated per steady frame
 //   looks   the dress-up screen with 0, 10, 50, 200 saved looks: taps, the gallery, the airplane, memory
@@ -43,19 +44,22 @@ switch (which)
         return LookGrowth.Run(Counts(rest, "--looks", [0, 10, 50, 200]));
     case "looks-one":
         return LookGrowth.RunOne(int.Parse(rest[0], System.Globalization.CultureInfo.InvariantCulture));
+    case "idle":
+        return ScreensBench.RunIdle(rounds: Option(rest, "--rounds", 3), seconds: Option(rest, "--seconds", 4));
     case "screens-game":
-        return ScreensGame.Run(rest[0]);
+        return ScreensGame.Run(rest[0], rest.Length > 1 ? double.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : 0);
     case "screens-bare":
-        return ScreensBare.Run(rest[0], rest[1]);
+        return ScreensBare.Run(rest[0], rest[1], rest.Length > 2 ? double.Parse(rest[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
     case "languages":
         return LanguageSheets.Run(Path.GetFullPath("out"), rest);
     default:
-        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|admob-timelines|screens|play-session|steady|looks|languages");
+        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|admob-timelines|screens|idle|play-session|steady|looks|languages");
         Console.Error.WriteLine("  engine [BenchmarkDotNet arguments]   headless frame loop: time and bytes allocated per frame");
         Console.Error.WriteLine("  window [--sprites N] [--frames N] [--warmup N] [--rounds N] [--groups N]   window host against bare Raylib-cs, under a display");
         Console.Error.WriteLine("  ads-timelines [--count N] [--threads N] [--events N] [--seed N]   random timelines of the ads service: faults found");
         Console.Error.WriteLine("  admob-timelines [--count N] [--threads N] [--events N] [--seed N]   the same over the AdMob adapter on its SDK threads");
         Console.Error.WriteLine("  screens [--rounds N]   the game's screens against bare Raylib-cs: start-up, scene changes, memory, allocation");
+        Console.Error.WriteLine("  idle [--rounds N] [--seconds N]   each still screen paced as the player's window against a bare 60 fps loop: processor time");
         Console.Error.WriteLine("  play-session [--events N] [--seed N] [--every N] [--first-pass N]   random taps, drags and resizes in the window: resident memory every N events");
         Console.Error.WriteLine("  steady   the states a player sits on (tour hints, windows, menus, the judges' show), in a window: bytes allocated per steady frame");
         Console.Error.WriteLine("  looks [--looks 0,10,50,200]   the dress-up screen by saved looks: tap, save, gallery and airplane frames, draws, memory");

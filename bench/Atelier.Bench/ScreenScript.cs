@@ -68,6 +68,14 @@ internal sealed class ScreenVisit
     public double[] ChangePhases { get; set; } = [];
 
     public DrawnFrame? Frame { get; set; }
+
+    /// <summary>The <c>idle</c> bench: the process's processor time while the still screen runs
+    /// paced, in per cent of one core, and the frames run and presented meanwhile.</summary>
+    public double IdleCpuPercent { get; set; }
+
+    public int IdleFrames { get; set; }
+
+    public int IdlePresents { get; set; }
 }
 
 /// <summary>A frame's draws: its textures (a packaged file, or a size for made ones such as

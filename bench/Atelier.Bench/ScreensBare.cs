@@ -22,7 +22,10 @@ internal sealed class ScreensBare
     private DrawnFrame _frame = new();
     private Texture2D[] _bound = [];
 
-    public static int Run(string scriptPath, string outPath)
+    /// <param name="idleSeconds">0 for the <c>screens</c> bench. Otherwise the <c>idle</c> bench:
+    /// each screen drawn at 60 frames a second, the plain loop a small program runs, and its
+    /// processor time over this many seconds.</param>
+    public static int Run(string scriptPath, string outPath, double idleSeconds = 0)
     {
         var script = ScreenRun.Load(scriptPath);
         RlRaylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -35,7 +38,8 @@ internal sealed class ScreensBare
         RlRaylib.SetTargetFPS(0);
         try
         {
-            new ScreensBare().Play(script).Save(outPath);
+            var bare = new ScreensBare();
+            (idleSeconds > 0 ? bare.PlayIdle(script, idleSeconds) : bare.Play(script)).Save(outPath);
             if (Environment.GetEnvironmentVariable("ATELIER_SMAPS") is { Length: > 0 } dump)
             {
                 File.Copy("/proc/self/smaps", dump + ".bare", overwrite: true);
@@ -92,6 +96,39 @@ internal sealed class ScreensBare
         foreach (var texture in _loaded.Values)
         {
             RlRaylib.UnloadTexture(texture);
+        }
+
+        return run;
+    }
+
+    private ScreenRun PlayIdle(ScreenRun script, double seconds)
+    {
+        var run = new ScreenRun { Side = "bare" };
+        RlRaylib.SetTargetFPS(60);
+        var process = Process.GetCurrentProcess();
+        foreach (var visit in script.Visits)
+        {
+            Show(visit.Frame ?? new DrawnFrame());
+            Watch(1.0);
+            process.Refresh();
+            var cpu0 = process.TotalProcessorTime;
+            var clock = Stopwatch.StartNew();
+            var frames = 0;
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                Draw();
+                frames++;
+            }
+
+            process.Refresh();
+            run.Visits.Add(new ScreenVisit
+            {
+                Name = visit.Name,
+                ResidentMb = Memory.ResidentMb(),
+                IdleCpuPercent = (process.TotalProcessorTime - cpu0).TotalSeconds / clock.Elapsed.TotalSeconds * 100,
+                IdleFrames = frames,
+                IdlePresents = frames,
+            });
         }
 
         return run;

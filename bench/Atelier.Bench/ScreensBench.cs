@@ -55,6 +55,70 @@ internal static class ScreensBench
         return 0;
     }
 
+    /// <summary>
+    /// The <c>idle</c> bench: one pass over the screens, paced as the player's window (60 frames a
+    /// second, resting while still), and on each still screen the game's processor time against a
+    /// bare 60 fps loop drawing the same, rounds alternating. Ends with the worst screen's ratio.
+    /// </summary>
+    public static int RunIdle(int rounds, int seconds)
+    {
+        if (WindowHost.DisplayProblem() is not null)
+        {
+            Console.Error.WriteLine("No display. Run it under a virtual one:");
+            Console.Error.WriteLine("  xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Atelier.Bench -- idle");
+            return 2;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("atelier-idle-").FullName;
+        var games = new List<ScreenRun>();
+        var bares = new List<ScreenRun>();
+        var secondsText = seconds.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                var gamePath = Path.Combine(folder, $"game{round}.json");
+                var barePath = Path.Combine(folder, $"bare{round}.json");
+                if (Child.Run("screens-game", gamePath, secondsText) != 0 || Child.Run("screens-bare", gamePath, barePath, secondsText) != 0)
+                {
+                    Console.Error.WriteLine("idle: a run failed");
+                    return 1;
+                }
+
+                games.Add(ScreenRun.Load(gamePath));
+                bares.Add(ScreenRun.Load(barePath));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Console.WriteLine($"{games.Count} rounds of {seconds} s per screen, game and bare Raylib-cs alternating; per cent of one core, median [min–max]");
+        Console.WriteLine();
+        Console.WriteLine($"{"screen",-46} {"game",-24} {"bare",-24} ratio   frames/presented (game, last round)");
+        var worst = (Ratio: 0.0, Screen: "");
+        for (var v = 0; v < games[0].Visits.Count; v++)
+        {
+            var name = games[0].Visits[v].Name;
+            var g = games.Select(r => r.Visits[v].IdleCpuPercent).Order().ToArray();
+            var b = bares.Select(r => r.Visits[v].IdleCpuPercent).Order().ToArray();
+            var ratio = Median(b) > 0 ? Median(g) / Median(b) : 0;
+            var last = games[^1].Visits[v];
+            var still = games.All(r => ScreensGame.IsStill(r.Visits[v]));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-46} {Cell(g),-24} {Cell(b),-24} {ratio,-7:F2} {last.IdleFrames}/{last.IdlePresents}{(still ? "" : "  moving: not counted")}"));
+            if (still && ratio > worst.Ratio)
+            {
+                worst = (ratio, name);
+            }
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("A screen where something moves (the podium's go button beckons until tapped) presents every frame, as it should, and is not counted.");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle: game/bare CPU ratio {worst.Ratio:F2} (worst: {worst.Screen})"));
+        return 0;
+    }
+
     private static void Print(List<ScreenRun> games, List<ScreenRun> bares)
     {
         Console.WriteLine($"{games.Count} rounds, game and bare Raylib-cs alternating, each a fresh process; median [min–max]");

@@ -29,17 +29,23 @@ internal sealed class ScreensGame
     private readonly Dictionary<Texture, DrawnTexture> _keys = new(ReferenceEqualityComparer.Instance);
     private readonly List<double> _frameTimes = new(4096);
 
-    private ScreensGame(World world, WindowHost host, FolderResources resources)
+    private readonly double _idleSeconds;
+
+    private ScreensGame(World world, WindowHost host, FolderResources resources, double idleSeconds)
     {
         _world = world;
         _host = host;
         _resources = resources;
+        _idleSeconds = idleSeconds;
     }
 
-    public static int Run(string outPath)
+    /// <param name="idleSeconds">0 for the <c>screens</c> bench: unthrottled, steady frames
+    /// timed. Otherwise the <c>idle</c> bench: paced as the player's window, one pass, and on
+    /// each still screen the processor time over this many seconds.</param>
+    public static int Run(string outPath, double idleSeconds = 0)
     {
         // A returning player: the tour is over, so every screen shows what a player sees most.
-        using var game = BenchGame.Create("screens", "Doll Atelier bench", StandInProfile.Friendly, returningPlayer: true);
+        using var game = BenchGame.Create("screens", "Doll Atelier bench", StandInProfile.Friendly, returningPlayer: true, paced: idleSeconds > 0);
         if (game is null)
         {
             return 1;
@@ -53,7 +59,7 @@ internal sealed class ScreensGame
             return 1;
         }
 
-        var run = new ScreensGame(game.World, game.Host, game.Resources).Play();
+        var run = new ScreensGame(game.World, game.Host, game.Resources, idleSeconds).Play();
         run.Save(outPath);
         if (Environment.GetEnvironmentVariable("ATELIER_SMAPS") is { Length: > 0 } dump)
         {
@@ -100,7 +106,8 @@ internal sealed class ScreensGame
             }
         }
 
-        for (var pass = 1; pass <= 2; pass++)
+        var passes = _idleSeconds > 0 ? 1 : 2;
+        for (var pass = 1; pass <= passes; pass++)
         {
             var suffix = pass == 1 ? "" : " (again)";
             if (pass == 2)
@@ -117,10 +124,69 @@ internal sealed class ScreensGame
             }
 
             run.Visits.Add(Settle("podium" + suffix, Change(() => _world.LoadScene(SceneNames.Podium), SceneNames.Podium), seconds: 2));
+            if (_idleSeconds > 0)
+            {
+                // The go button beckons until tapped; after the judges' show the screen is still.
+                run.Visits.Add(Settle("podium, after the judges' show", Within(PlayJudgesShow), seconds: 1));
+            }
+
             run.Visits.Add(Settle("trophy room" + suffix, Change(() => _world.LoadScene(SceneNames.PersonalArea), SceneNames.PersonalArea), seconds: 1.5));
         }
 
+        if (_idleSeconds > 0)
+        {
+            run.Visits.Add(Settle("start menu", Change(() => _world.LoadScene(SceneNames.Start), SceneNames.Start), seconds: 1.5));
+        }
+
         return run;
+    }
+
+    /// <summary>Taps the podium's go button in its middle, as a finger does, and runs the judges'
+    /// show to its end (a promotion window that comes over it is skipped).</summary>
+    private void PlayJudgesShow()
+    {
+        var until = _world.Clock.RealTime + 10;
+        while (_world.Find("BtnGO_rate") is not { ActiveInHierarchy: true } && _world.Clock.RealTime < until)
+        {
+            Frame();
+        }
+
+        Watch(0.5);
+        foreach (var window in _world.FindAll<Atelier.Game.Monetization.CrossPromo.CrossPromoAdsWindowFullScreen>().Where(w => w.Owner.ActiveInHierarchy).ToList())
+        {
+            Tap(window.Owner.FindChild("BtnSkip")!);
+        }
+
+        Tap(_world.Find("BtnGO_rate")!);
+        var show = _world.FindAll<Atelier.Engine.Animation.Timeline>().First();
+        until = _world.Clock.RealTime + 30;
+        while (show.IsPlaying && _world.Clock.RealTime < until)
+        {
+            Frame();
+        }
+    }
+
+    private void Tap(Atelier.Engine.Scenes.SceneObject obj)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        if (obj.GetComponent<Atelier.Engine.UI.RectTransform>() is not { } rt || !rt.GetScreenCorners(corners))
+        {
+            throw new InvalidOperationException($"{obj.Name} is not on the screen");
+        }
+
+        var point = (corners[0] + corners[2]) / 2;
+        foreach (var down in (bool[])[true, false])
+        {
+            _host.InputOverride = input =>
+            {
+                input.SetPointer(point);
+                input.SetButton(0, down);
+            };
+            Frame();
+        }
+
+        _host.InputOverride = null;
+        Frame();
     }
 
     private void ResetLongest()
@@ -174,6 +240,13 @@ internal sealed class ScreensGame
     private ScreenVisit Settle(string name, double changeLongest, double seconds = 1.0)
     {
         var phases = _longestPhases.ToArray();
+        if (_idleSeconds > 0)
+        {
+            // Past the sweep of the screen left behind, and long enough still for the window to rest.
+            Watch(seconds + 1.0);
+            return Idle(name, changeLongest, phases);
+        }
+
         Watch(seconds);
         var times = new double[SteadyFrames];
         var allocated = 0L;
@@ -209,6 +282,45 @@ internal sealed class ScreensGame
         Console.Error.WriteLine($"game: {name}: change {visit.ChangeLongestMs:F1} ms (input, tick, list, replay, present, uploads: {string.Join(" ", phases.Select(p => p.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}), {visit.GpuMb:F0} MB on the GPU, {visit.AlsoHeldMb:F0} MB of it held in memory too ({held}), {visit.ResidentMb:F0} MB, {visit.BytesPerFrame:F0} B/frame ({allocating} of {SteadyFrames} frames allocating), {visit.DecodedPictures} decoded, {visit.GpuTextures} on the GPU");
         return visit;
     }
+
+    /// <summary>The screen left alone for <see cref="_idleSeconds"/>: the process's processor time
+    /// over them, all threads (the GL driver's included), and the frames run and presented.</summary>
+    private ScreenVisit Idle(string name, double changeLongest, double[] phases)
+    {
+        var process = Process.GetCurrentProcess();
+        var frames = 0;
+        var presents = 0;
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < _idleSeconds)
+        {
+            _host.RunFrame();
+            frames++;
+            presents += _host.LastFramePresented ? 1 : 0;
+        }
+
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpu0).TotalSeconds / clock.Elapsed.TotalSeconds * 100;
+        var visit = new ScreenVisit
+        {
+            Name = name,
+            ChangeLongestMs = changeLongest,
+            ResidentMb = Memory.ResidentMb(),
+            Frame = Record(_host.LastDrawList),
+            ChangePhases = phases,
+            IdleCpuPercent = cpu,
+            IdleFrames = frames,
+            IdlePresents = presents,
+        };
+        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"game: {name}: {cpu:F1} % of a core, {frames} frames, {presents} presented in {_idleSeconds:F0} s{(IsStill(visit) ? "" : ": something moves")}"));
+        return visit;
+    }
+
+    /// <summary>A still screen presents only the window's refresh (one a second) and a frame or
+    /// two where something arrived late; one that presents more has something moving.</summary>
+    public static bool IsStill(ScreenVisit visit) => visit.IdlePresents <= visit.IdleFrames / 10;
 
     private double _longestWatched;
     // Filled in place: a frame that is the longest so far must not allocate inside a measurement.

@@ -30,6 +30,7 @@ internal static class WindowComparison
             Title = "Doll Atelier bench",
             VSync = false,
             TargetFps = 0,
+            RestWhenStill = false,
             Audio = false,
             Resizable = false,
         });

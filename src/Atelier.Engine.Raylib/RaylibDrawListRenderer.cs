@@ -83,6 +83,7 @@ internal sealed class RaylibDrawListRenderer
         var clipChanges = 0;
         var switches = 0;
         var quads = 0;
+        var missing = 0;
 
         for (var i = 0; i < commands.Length; i++)
         {
@@ -105,6 +106,7 @@ internal sealed class RaylibDrawListRenderer
             var gpu = Ensure(c.Texture);
             if (gpu.Id == 0)
             {
+                missing += ReferenceEquals(gpu, NotYet) ? 1 : 0;
                 continue;
             }
 
@@ -163,7 +165,14 @@ internal sealed class RaylibDrawListRenderer
         }
 
         Raylib_cs.Raylib.EndBlendMode();
-        LastFrame = new FrameStats(quads, switches, clipChanges, _uploadsThisFrame);
+        LastFrame = new FrameStats(quads, switches, clipChanges, _uploadsThisFrame, missing);
+    }
+
+    /// <summary>A frame that drew nothing new was not replayed: its figures are nought.</summary>
+    public void NotDrawn()
+    {
+        _uploadsThisFrame = 0;
+        LastFrame = default;
     }
 
     /// <summary>Frees every GPU copy; the host calls it before closing the window.</summary>

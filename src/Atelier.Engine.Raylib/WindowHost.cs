@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Atelier.Engine.Audio;
 using Atelier.Engine.Device;
+using Atelier.Engine.Hosting;
 using Atelier.Engine.Rendering;
 using Raylib_cs;
 
@@ -251,11 +252,18 @@ public sealed partial class WindowHost : IDisposable
             World.Audio.Backend = _sound;
         }
 
+        _pacer = new FramePacer { FrameSeconds = Options.TargetFps > 0 ? 1.0 / Options.TargetFps : 0 };
         _clock.Restart();
         _lastFrameStart = TimeSpan.Zero;
     }
 
-    /// <summary>Runs one frame: input, the world's tick, drawing, presenting.</summary>
+    /// <summary>
+    /// Runs one frame: input, the world's tick, the draw list, and, when it draws something new,
+    /// the replay and present. A frame that draws what the window already shows is not presented;
+    /// the host then waits for the next frame itself, a frame interval when awake, longer while the
+    /// screen rests (<see cref="Hosting.FramePacer"/>), and reads the window's events after the wait,
+    /// as presenting does.
+    /// </summary>
     public void RunFrame()
     {
         if (!IsOpen)
@@ -279,8 +287,61 @@ public sealed partial class WindowHost : IDisposable
 
         BuildFrame(World, _list, World.Screen.Width, World.Screen.Height);
         var t3 = Stopwatch.GetTimestamp();
-        Raylib_cs.Raylib.BeginDrawing();
-        _renderer.Draw(_list, World.Screen.Frame);
+        // The stage's place in the window moves the whole picture without changing the list.
+        var stage = World.Screen.Frame;
+        var present = !Options.RestWhenStill || _pacer.Present(_list, IsBusy(), now.TotalSeconds, _shownIncomplete || stage != _shownStage);
+        long t4, t5;
+        if (present)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            _renderer.Draw(_list, stage);
+            UploadAheadOrForget();
+            t4 = Stopwatch.GetTimestamp();
+            Raylib_cs.Raylib.EndDrawing();
+            t5 = Stopwatch.GetTimestamp();
+            _shownIncomplete = _renderer.LastFrame.Missing > 0;
+            _shownStage = stage;
+        }
+        else
+        {
+            _renderer.NotDrawn();
+            UploadAheadOrForget();
+            t4 = Stopwatch.GetTimestamp();
+            WaitForNextFrame(now);
+            Raylib_cs.Raylib.PollInputEvents();
+            t5 = Stopwatch.GetTimestamp();
+        }
+
+        LastFrameTimings = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
+        LastFramePresented = present;
+        FrameCount++;
+        SweepAfterSceneChange(now);
+    }
+
+    private bool _shownIncomplete;
+    private StageFrame _shownStage;
+    private FramePacer _pacer = new();
+
+    /// <summary>Whether the last frame was presented (a frame that drew nothing new is not).</summary>
+    public bool LastFramePresented { get; private set; }
+
+    /// <summary>True while the window rests: nothing on screen has changed for a while, and frames
+    /// run at a resting pace.</summary>
+    public bool Resting => Options.RestWhenStill && _pacer.Resting;
+
+    /// <summary>What wants every frame whether or not the screen changes: a press or a finger down
+    /// (a drag about to move something), a scene change on its way (its uploads ahead), pictures
+    /// waiting to go up.</summary>
+    private bool IsBusy()
+    {
+        // The pointer as it really is, held by an overlay or not.
+        var pointer = World.Input.HeldPointer;
+        return World.ChangingScene || _renderer.HasPicturesAhead || pointer.TouchCount > 0
+            || pointer.GetPointer(0) || pointer.GetPointer(1) || pointer.GetPointer(2);
+    }
+
+    private void UploadAheadOrForget()
+    {
         OfferPicturesDecodedAhead();
         if (World.ChangingScene)
         {
@@ -292,13 +353,39 @@ public sealed partial class WindowHost : IDisposable
             // sweep lets go what it does not draw; an upload now would pass for a drawing.
             _renderer.ForgetAhead();
         }
-        var t4 = Stopwatch.GetTimestamp();
-        Raylib_cs.Raylib.EndDrawing();
-        var t5 = Stopwatch.GetTimestamp();
-        LastFrameTimings = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
-        FrameCount++;
-        SweepAfterSceneChange(now);
     }
+
+    /// <summary>
+    /// Waits for the next frame of one not presented: until the pacer's next frame time, or a
+    /// request for a frame from any thread (<see cref="World.RequestFrame"/>), whichever comes
+    /// first. Sound streams are fed meanwhile, as frames would.
+    /// </summary>
+    private void WaitForNextFrame(TimeSpan frameStart)
+    {
+        // The world's clock and the host's stopwatch differ by where they began; a due time is
+        // carried over as the time left from the end of the last tick.
+        var dueIn = World.NextDueRealTime - World.Clock.RealTime;
+        var dueAt = double.IsFinite(dueIn) ? frameStart.TotalSeconds + Math.Max(0, dueIn) : double.PositiveInfinity;
+        var nextAt = _pacer.NextFrameAt(frameStart.TotalSeconds, dueAt);
+        while (true)
+        {
+            var left = nextAt - _clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                return;
+            }
+
+            if (World.WaitForFrameRequest(TimeSpan.FromSeconds(Math.Min(left, SoundFeedInterval))))
+            {
+                return;
+            }
+
+            _sound?.Update();
+        }
+    }
+
+    /// <summary>How often a rest feeds the sound device's streams (music): within one of its buffers.</summary>
+    private const double SoundFeedInterval = 1.0 / 60;
 
     /// <summary>How long a frame spends at most putting pictures decoded ahead on the GPU (one
     /// picture at least): a loading-bar frame takes about 5 ms, so a few more cost nothing seen.</summary>

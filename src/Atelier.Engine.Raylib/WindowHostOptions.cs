@@ -33,6 +33,11 @@ public sealed record WindowHostOptions
     /// ALSA's device search); off, only their errors show and the game's log says the rest.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Present only frames that draw something new, and run frames at a resting pace while
+    /// the screen is still (<see cref="Hosting.FramePacer"/>). Off, every frame is presented: the
+    /// benches that time steady frames.</summary>
+    public bool RestWhenStill { get; init; } = true;
+
     /// <summary>Shrink the window when the monitor is too small for it, keeping its proportions.</summary>
     public bool FitToMonitor { get; init; } = true;
 }

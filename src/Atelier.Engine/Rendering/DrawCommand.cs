@@ -11,6 +11,10 @@ public struct DrawCommand
 {
     public Texture Texture;
 
+    /// <summary>The texture's <see cref="Rendering.Texture.Version"/> when the quad was added: the
+    /// same quad over changed pixels is a different picture.</summary>
+    public int TextureVersion;
+
     /// <summary>Texture pixels, origin top-left.</summary>
     public Rect Source;
 

@@ -60,6 +60,7 @@ public sealed class DrawList
 
         ref var c = ref _commands[_count++];
         c.Texture = texture;
+        c.TextureVersion = texture.Version;
         c.Source = source;
         c.TopLeft = topLeft;
         c.TopRight = topRight;
@@ -94,5 +95,59 @@ public sealed class DrawList
         {
             _clipStack.Pop();
         }
+    }
+
+    /// <summary>
+    /// Whether this list draws exactly what <paramref name="other"/> draws: the same size, clear,
+    /// clips and quads over the same pixels. A window compares each frame's list with the one it
+    /// shows and presents only when they differ. Costs one pass over the quads, allocates nothing.
+    /// </summary>
+    public bool SameAs(DrawList other)
+    {
+        if (other._count != _count || other.Width != Width || other.Height != Height
+            || other.ClearColor != ClearColor || other.ClearsTarget != ClearsTarget || other._clips.Count != _clips.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _clips.Count; i++)
+        {
+            if (_clips[i] != other._clips[i])
+            {
+                return false;
+            }
+        }
+
+        var mine = Commands;
+        var theirs = other.Commands;
+        for (var i = 0; i < mine.Length; i++)
+        {
+            ref readonly var a = ref mine[i];
+            ref readonly var b = ref theirs[i];
+            if (!ReferenceEquals(a.Texture, b.Texture) || a.TextureVersion != b.TextureVersion || a.Clip != b.Clip
+                || a.Source != b.Source || a.Tint != b.Tint
+                || a.TopLeft != b.TopLeft || a.TopRight != b.TopRight || a.BottomRight != b.BottomRight || a.BottomLeft != b.BottomLeft)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Makes this list a copy of <paramref name="other"/> (what a window keeps of the frame
+    /// it shows). Its arrays grow to fit and are kept, so a steady copy allocates nothing.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        Reset(other.Width, other.Height, other.ClearColor);
+        ClearsTarget = other.ClearsTarget;
+        if (_commands.Length < other._count)
+        {
+            _commands = new DrawCommand[other._commands.Length];
+        }
+
+        other.Commands.CopyTo(_commands);
+        _count = other._count;
+        _clips.AddRange(other._clips);
     }
 }

@@ -61,6 +61,35 @@ public sealed class RoutineScheduler
         _routines.RemoveAll(static r => !r.IsRunning);
     }
 
+    /// <summary>
+    /// The earliest real time at which a routine waiting on the clock comes due: a wait of real
+    /// seconds at its end, a wait of game seconds at the real time that many game seconds take at
+    /// the present time scale (never, while the scale is 0). Routines waiting for the next frame
+    /// or a condition have no time of their own; they are not counted. Infinity when none waits.
+    /// </summary>
+    public double NextTimedWake()
+    {
+        var next = double.PositiveInfinity;
+        foreach (var r in _routines)
+        {
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+
+            if (r.Current.Kind == WaitKind.RealSeconds)
+            {
+                next = Math.Min(next, r.WakeAt);
+            }
+            else if (r.Current.Kind == WaitKind.GameSeconds && _clock.TimeScale > 0f)
+            {
+                next = Math.Min(next, _clock.RealTime + (Math.Max(0, r.WakeAt - _clock.GameTime) / _clock.TimeScale));
+            }
+        }
+
+        return next;
+    }
+
     private bool IsDue(RoutineHandle r)
     {
         if (r.ScheduledFrame >= _clock.FrameCount)

@@ -100,6 +100,10 @@ public sealed class FullscreenAdOverlay : Behaviour
         if (SecondsLeft > 0)
         {
             ShowSecondsLeft();
+            // The next digit (or the close button) comes at a known moment: a resting window is
+            // awake for it rather than showing it at its next look.
+            var toNextDigit = SecondsLeft - Math.Floor(SecondsLeft);
+            World.RequestFrameAt(World.Clock.RealTime + (toNextDigit > 0 ? toNextDigit : 1));
             return;
         }
 

@@ -32,7 +32,11 @@ public sealed class SdkUiThread : Behaviour
     }
 
     /// <summary>Any thread.</summary>
-    public void Post(Action work) => _queue.Enqueue(work);
+    public void Post(Action work)
+    {
+        _queue.Enqueue(work);
+        World.RequestFrame();
+    }
 
     protected override void OnFrame()
     {

@@ -63,6 +63,8 @@ public sealed class HostChannel
 
             _incoming.Enqueue(new HostCall(handler, argument));
         }
+
+        _world.RequestFrame();
     }
 
     /// <summary>Takes the oldest waiting call, if any.</summary>

@@ -46,6 +46,9 @@ public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
         {
             queue.Enqueue(routine);
         }
+
+        // A window resting between frames runs the next one now rather than at its next look.
+        World.RequestFrame();
     }
 
     /// <summary>Queues <paramref name="action"/> as a one-step routine: run it, then end after one frame.</summary>
