@@ -37,6 +37,48 @@ public sealed partial class WindowHost
         var frame = World.Screen.Frame;
         World.Input.SetPointer(new Vector2(mouse.X - frame.Left, frame.Top + frame.Height - mouse.Y));
         World.Input.SetButton(button, down);
+        _buttonHeard = true;
+    }
+
+    private bool _buttonHeard;
+
+    /// <summary>
+    /// Reads the window's events in the middle of a resting wait, where every button press is
+    /// heard as it comes (and so survives a read between two frames): true when the next frame
+    /// should come at once, for a press or release, a turn of the wheel (kept for the frame), a
+    /// key pressed or let go, a change of size or a close. False, reading nothing, where buttons
+    /// are read once a frame: a read between frames would lose a click.
+    /// </summary>
+    private bool InputWhileResting()
+    {
+        if (!_hearsButtons)
+        {
+            return false;
+        }
+
+        _buttonHeard = false;
+        Raylib_cs.Raylib.PollInputEvents();
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            World.Input.AddScroll(wheel);
+            return true;
+        }
+
+        if (_buttonHeard || Raylib_cs.Raylib.IsWindowResized() || Raylib_cs.Raylib.WindowShouldClose())
+        {
+            return true;
+        }
+
+        foreach (var (key, raylibKey) in KeyMap.Pairs)
+        {
+            if (Raylib_cs.Raylib.IsKeyDown(raylibKey) != _keyDown[(int)key])
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Writes what the window saw since the last frame into the world's input. Raylib

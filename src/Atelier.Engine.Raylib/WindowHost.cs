@@ -252,7 +252,13 @@ public sealed partial class WindowHost : IDisposable
             World.Audio.Backend = _sound;
         }
 
-        _pacer = new FramePacer { FrameSeconds = Options.TargetFps > 0 ? 1.0 / Options.TargetFps : 0 };
+        // Where input is looked at during a rest (every press is heard as it comes), a tap need
+        // not wait for a resting frame, and the frames of a rest can be far apart.
+        _pacer = new FramePacer
+        {
+            FrameSeconds = Options.TargetFps > 0 ? 1.0 / Options.TargetFps : 0,
+            RestSeconds = _hearsButtons ? 0.1 : 1.0 / 30,
+        };
         _clock.Restart();
         _lastFrameStart = TimeSpan.Zero;
     }
@@ -356,9 +362,9 @@ public sealed partial class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Waits for the next frame of one not presented: until the pacer's next frame time, or a
-    /// request for a frame from any thread (<see cref="World.RequestFrame"/>), whichever comes
-    /// first. Sound streams are fed meanwhile, as frames would.
+    /// Waits for the next frame of one not presented: until the pacer's next frame time, a
+    /// request for a frame from any thread (<see cref="World.RequestFrame"/>), or the player's
+    /// input, whichever comes first. Sound streams are fed meanwhile, as frames would.
     /// </summary>
     private void WaitForNextFrame(TimeSpan frameStart)
     {
@@ -375,17 +381,22 @@ public sealed partial class WindowHost : IDisposable
                 return;
             }
 
-            if (World.WaitForFrameRequest(TimeSpan.FromSeconds(Math.Min(left, SoundFeedInterval))))
+            if (World.WaitForFrameRequest(TimeSpan.FromSeconds(Math.Min(left, WaitSlice))))
             {
                 return;
             }
 
             _sound?.Update();
+            if (_pacer.Resting && InputWhileResting())
+            {
+                return;
+            }
         }
     }
 
-    /// <summary>How often a rest feeds the sound device's streams (music): within one of its buffers.</summary>
-    private const double SoundFeedInterval = 1.0 / 60;
+    /// <summary>How often a wait feeds the sound device's streams (music), within one of its
+    /// buffers, and looks for the player's input while resting.</summary>
+    private const double WaitSlice = 1.0 / 60;
 
     /// <summary>How long a frame spends at most putting pictures decoded ahead on the GPU (one
     /// picture at least): a loading-bar frame takes about 5 ms, so a few more cost nothing seen.</summary>

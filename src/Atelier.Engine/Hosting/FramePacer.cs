@@ -9,8 +9,9 @@ namespace Atelier.Engine.Hosting;
 /// nothing new and nothing under way, the window rests: it runs a frame only every
 /// <see cref="RestSeconds"/>, sooner when something is due (a routine's wait ending, a frame asked
 /// for) or asked for from another thread, and wakes to the full pace with the first frame that
-/// draws something new. Input is read at the resting pace too, so a tap waits at most one resting
-/// interval before its frame: the trade for polling a few dozen times a second instead of sixty.
+/// draws something new. A host that can look at the player's input during the wait without losing
+/// any (the window, where every button press is heard as it comes) wakes for it at once; one that
+/// cannot reads input at the resting pace, and a tap then waits at most one resting interval.
 /// </summary>
 /// <remarks>The frames of a rest still run whole (input, the world's tick, the draw list); only the
 /// replay and present, most of a frame's cost under a software GL, and the frames between them
