@@ -78,12 +78,12 @@ public static class Program
             log.Error("No packaged resources were found beside the program or in the source tree; pictures and texts will be missing");
         }
 
+        var host = new WindowHost(world, new WindowHostOptions { MaxFrames = arguments.MaxFrames, Verbose = arguments.Verbose });
         if (!arguments.Demo)
         {
             GameSetup.ReadAhead(world);
         }
 
-        var host = new WindowHost(world, new WindowHostOptions { MaxFrames = arguments.MaxFrames, Verbose = arguments.Verbose });
         Atelier.Sdks.Screenshots.ScreenCapture.Use(world, host.CaptureScreen);
         host.Run(
             beforeFirstFrame: () => Start(world, arguments),

@@ -300,7 +300,11 @@ public sealed partial class WindowHost : IDisposable
         if (present)
         {
             Raylib_cs.Raylib.BeginDrawing();
+            // The first frame is the window's first picture: it waits for the pictures it shows,
+            // decoded ahead while the window opened, rather than coming up black.
+            _renderer.WaitForPixels = FrameCount == 0;
             _renderer.Draw(_list, stage);
+            _renderer.WaitForPixels = false;
             UploadAheadOrForget();
             t4 = Stopwatch.GetTimestamp();
             Raylib_cs.Raylib.EndDrawing();
@@ -320,6 +324,12 @@ public sealed partial class WindowHost : IDisposable
 
         LastFrameTimings = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
         LastFramePresented = present;
+        if (FrameCount == 0)
+        {
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            World.Log.Info($"Window: the first frame was shown {sinceStart.TotalMilliseconds:F0} ms after the program started");
+        }
+
         FrameCount++;
         SweepAfterSceneChange(now);
     }

@@ -35,13 +35,19 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Reads on a worker thread what <see cref="Start"/> reads first, the packaged app
-    /// configuration: its first reading (the serializer making its readers for the whole
-    /// configuration) is some 60 ms, which the window's opening, a tenth of a second of the main
-    /// thread, can hide. Call it once the world has its resources and before the window opens;
-    /// should <see cref="Start"/> come first after all, it reads the document itself.
+    /// Reads on worker threads what <see cref="Start"/> and the first frame read first: the
+    /// packaged app configuration (its first reading, the serializer making its readers for the
+    /// whole configuration, is some 60 ms) and the first screen's pictures, which the window's
+    /// opening, a tenth of a second of the main thread, can hide; the first frame then shows the
+    /// backdrop and the title rather than a black screen. Call it once the world has its resources
+    /// and its host (which says how pictures are decoded), before the window opens; should
+    /// <see cref="Start"/> come first after all, it reads what it needs itself.
     /// </summary>
-    public static void ReadAhead(World world) => Task.Run(() => PackagedAppConfig.Of(world));
+    public static void ReadAhead(World world)
+    {
+        Task.Run(() => PackagedAppConfig.Of(world));
+        Task.Run(() => world.Sprites.Preload(PreloaderScene.ScreenPictures));
+    }
 
     /// <summary>Registers every scene, and the parental gate and the "cannot open" message that
     /// any of them may open.</summary>

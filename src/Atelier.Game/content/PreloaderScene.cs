@@ -8,6 +8,9 @@ namespace Atelier.Game.Content;
 /// <summary>The first screen: backdrop, title and the five-second bar.</summary>
 public static class PreloaderScene
 {
+    /// <summary>Every picture of the screen: decoded while the window opens.</summary>
+    public static readonly string[] ScreenPictures = [Pictures.PreloaderBackground, Pictures.Logo, Pictures.BarBack, Pictures.BarFill];
+
     public static void Build(World world)
     {
         var ui = new UiBuilder(world);
