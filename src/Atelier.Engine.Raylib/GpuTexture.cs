@@ -15,6 +15,10 @@ internal sealed class GpuTexture
     /// <summary>The last frame that drew it.</summary>
     public long LastDrawnFrame { get; set; }
 
+    /// <summary>Rows of the picture on the GPU so far, from the top: short of its height while a
+    /// large picture goes up in strips ahead of its first drawing.</summary>
+    public int RowsUploaded { get; set; } = int.MaxValue;
+
     /// <summary>The engine texture's version the GPU copy shows.</summary>
     public int Version { get; set; }
 }

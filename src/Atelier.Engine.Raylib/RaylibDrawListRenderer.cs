@@ -203,6 +203,12 @@ internal sealed class RaylibDrawListRenderer
         if (texture.BackendData is GpuTexture gpu)
         {
             gpu.LastDrawnFrame = _frame;
+            if (gpu.RowsUploaded < texture.Height)
+            {
+                // Drawn before its strips were all up (the change came sooner): the rest goes now.
+                UploadStrips(texture, gpu, int.MaxValue);
+            }
+
             if (gpu.Version != texture.Version && gpu.Id != 0)
             {
                 if (!texture.HoldsPixels && texture.CanUnload)
@@ -289,16 +295,48 @@ internal sealed class RaylibDrawListRenderer
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var count = 0;
-        while (_ahead.TryDequeue(out var texture))
+        while (true)
         {
-            if (texture.BackendData is null && texture.HoldsPixels && !texture.IsDisposed)
+            if (_striping is null)
             {
-                Upload(texture);
-                count++;
-                if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget)
+                if (!_ahead.TryDequeue(out var next))
                 {
                     break;
                 }
+
+                if (next.BackendData is not null || !next.HoldsPixels || next.IsDisposed)
+                {
+                    continue;
+                }
+
+                if (StripRows(next) >= next.Height)
+                {
+                    Upload(next);
+                    count++;
+                }
+                else
+                {
+                    BeginStrips(next);
+                }
+            }
+            else if (_striping.BackendData is GpuTexture gpu && gpu.RowsUploaded < _striping.Height && _striping.HoldsPixels && !_striping.IsDisposed)
+            {
+                gpu.LastDrawnFrame = _frame;
+                if (UploadStrips(_striping, gpu, 1))
+                {
+                    _striping = null;
+                    count++;
+                }
+            }
+            else
+            {
+                // Finished by a drawing, or let go meanwhile.
+                _striping = null;
+            }
+
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget)
+            {
+                break;
             }
         }
 
@@ -310,8 +348,81 @@ internal sealed class RaylibDrawListRenderer
         return count;
     }
 
+    /// <summary>How many bytes of a picture go up at a time ahead of its first drawing: a large
+    /// picture (the travel map's backdrop, 16 MB) goes up in strips of this size over a few
+    /// frames, each a millisecond or two, instead of in one upload of some 25 ms.</summary>
+    public const int StripBytes = 1 << 20;
+
+    private Texture? _striping;
+
+    private static int StripRows(Texture texture) => Math.Max(1, StripBytes / Math.Max(1, texture.Width * 4));
+
+    /// <summary>Makes the GPU texture of a large picture, empty, to be filled strip by strip.</summary>
+    private void BeginStrips(Texture texture)
+    {
+        uint id;
+        unsafe
+        {
+            id = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        if (id == 0)
+        {
+            // Left to the whole upload when drawn, which says what failed.
+            return;
+        }
+
+        var handle = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib_cs.Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
+        var gpu = new GpuTexture(id, texture.Version) { LastDrawnFrame = _frame, RowsUploaded = 0 };
+        texture.BackendData = gpu;
+        _uploaded.Add((new WeakReference<Texture>(texture), gpu));
+        _striping = texture;
+    }
+
+    /// <summary>Puts up to <paramref name="strips"/> more strips of <paramref name="texture"/> on
+    /// the GPU; true once the whole picture is there (its CPU copy may then go).</summary>
+    private bool UploadStrips(Texture texture, GpuTexture gpu, int strips)
+    {
+        var rows = StripRows(texture);
+        var source = texture.Pixels;
+        var rowBytes = texture.Width * 4;
+        for (var s = 0; s < strips && gpu.RowsUploaded < texture.Height; s++)
+        {
+            var y = gpu.RowsUploaded;
+            var height = Math.Min(rows, texture.Height - y);
+            var bytes = height * rowBytes;
+            if (_scratch.Length < bytes)
+            {
+                _scratch = new byte[bytes];
+            }
+
+            TextureCodec.Premultiply(source.AsSpan(y * rowBytes, bytes), _scratch);
+            unsafe
+            {
+                fixed (byte* pixels = _scratch)
+                {
+                    Rlgl.UpdateTexture(gpu.Id, 0, y, texture.Width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                }
+            }
+
+            gpu.RowsUploaded = y + height;
+        }
+
+        if (gpu.RowsUploaded < texture.Height)
+        {
+            return false;
+        }
+
+        gpu.RowsUploaded = int.MaxValue;
+        _uploadsThisFrame++;
+        AfterUpload(texture);
+        return true;
+    }
+
     /// <summary>Whether pictures offered ahead still wait for their upload.</summary>
-    public bool HasPicturesAhead => !_ahead.IsEmpty;
+    public bool HasPicturesAhead => !_ahead.IsEmpty || _striping is not null;
 
     /// <summary>Drops the pictures offered ahead and not uploaded yet (they stay decoded, and go
     /// up when drawn). Nothing is allocated when there are none: clearing the queue makes it anew.</summary>
@@ -321,6 +432,9 @@ internal sealed class RaylibDrawListRenderer
         {
             _ahead.Clear();
         }
+
+        // A picture half up is finished when drawn, or let go with the screen's sweep.
+        _striping = null;
     }
 
     /// <summary>True while drawing a picture that must be whole (a camera's capture): a picture not
