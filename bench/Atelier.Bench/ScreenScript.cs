@@ -42,6 +42,9 @@ internal sealed class ScreenVisit
     /// <summary>Resident memory once the screen has settled.</summary>
     public double ResidentMb { get; set; }
 
+    /// <summary>The peak resident memory from the change's request until the screen had settled.</summary>
+    public double PeakMb { get; set; }
+
     /// <summary>Managed bytes the main thread allocated per steady frame on the screen.</summary>
     public double BytesPerFrame { get; set; }
 

@@ -61,11 +61,13 @@ internal sealed class ScreensBare
         run.LoadingBarLongestMs = Watch(5.0);
         foreach (var visit in script.Visits)
         {
+            Memory.ResetPeak();
             var t0 = Stopwatch.GetTimestamp();
             Show(visit.Frame ?? new DrawnFrame());
             Draw();
             var change = Math.Max(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Watch(0.5));
             Watch(1.0);
+            var peak = Memory.PeakMb();
             var times = new double[SteadyFrames];
             var allocated = 0L;
             var allocating = 0;
@@ -86,6 +88,7 @@ internal sealed class ScreensBare
                 Name = visit.Name,
                 ChangeLongestMs = change,
                 ResidentMb = Memory.ResidentMb(),
+                PeakMb = peak,
                 BytesPerFrame = (double)allocated / SteadyFrames,
                 AllocatingFrames = allocating,
                 SteadyMedianMs = times[SteadyFrames / 2],

@@ -142,6 +142,12 @@ internal static class ScreensBench
         for (var v = 0; v < visits; v++)
         {
             var name = games[0].Visits[v].Name;
+            Row(name + ": peak resident MB in the change", games.Select(r => r.Visits[v].PeakMb), bares.Select(r => r.Visits[v].PeakMb));
+        }
+
+        for (var v = 0; v < visits; v++)
+        {
+            var name = games[0].Visits[v].Name;
             Row(name + ": bytes per frame", games.Select(r => r.Visits[v].BytesPerFrame), bares.Select(r => r.Visits[v].BytesPerFrame), ratio: false);
         }
 

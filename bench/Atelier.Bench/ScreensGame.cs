@@ -76,6 +76,7 @@ internal sealed class ScreensGame
         Frame();
         run.StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         run.FirstFrame = Record(_host.LastDrawList);
+        Console.Error.WriteLine($"game: first frame: {_host.LastFrameStats.Quads} quads drawn, {_host.LastFrameStats.Missing} left out waiting for their pixels");
         ResetLongest();
 
         // The loading bar: every frame until the dress-up screen takes over.
@@ -205,6 +206,7 @@ internal sealed class ScreensGame
     private double Within(Action request)
     {
         ResetLongest();
+        Memory.ResetPeak();
         request();
         return Watch(0.5);
     }
@@ -213,6 +215,7 @@ internal sealed class ScreensGame
     private double Change(Action request, string scene)
     {
         ResetLongest();
+        Memory.ResetPeak();
         request();
         var longest = 0.0;
         var until = _world.Clock.RealTime + 20;
@@ -248,6 +251,7 @@ internal sealed class ScreensGame
         }
 
         Watch(seconds);
+        var peak = Memory.PeakMb();
         var times = new double[SteadyFrames];
         var allocated = 0L;
         var allocating = 0;
@@ -269,6 +273,7 @@ internal sealed class ScreensGame
             AllocatingFrames = allocating,
             SteadyMedianMs = times[SteadyFrames / 2],
             ResidentMb = Memory.ResidentMb(),
+            PeakMb = peak,
             DecodedPictures = _world.Sprites.DecodedCount,
             GpuTextures = _host.GpuTextureCount,
             Frame = Record(_host.LastDrawList),
@@ -279,7 +284,7 @@ internal sealed class ScreensGame
         visit.AlsoHeldMb = heldBytes / (1024.0 * 1024.0);
         visit.AlsoHeld = held;
         ResetLongest();
-        Console.Error.WriteLine($"game: {name}: change {visit.ChangeLongestMs:F1} ms (input, tick, list, replay, present, uploads: {string.Join(" ", phases.Select(p => p.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}), {visit.GpuMb:F0} MB on the GPU, {visit.AlsoHeldMb:F0} MB of it held in memory too ({held}), {visit.ResidentMb:F0} MB, {visit.BytesPerFrame:F0} B/frame ({allocating} of {SteadyFrames} frames allocating), {visit.DecodedPictures} decoded, {visit.GpuTextures} on the GPU");
+        Console.Error.WriteLine($"game: {name}: change {visit.ChangeLongestMs:F1} ms (input, tick, list, replay, present, uploads: {string.Join(" ", phases.Select(p => p.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}), {visit.GpuMb:F0} MB on the GPU, {visit.AlsoHeldMb:F0} MB of it held in memory too ({held}), {visit.ResidentMb:F0} MB (peak {visit.PeakMb:F0}), {visit.BytesPerFrame:F0} B/frame ({allocating} of {SteadyFrames} frames allocating), {visit.DecodedPictures} decoded, {visit.GpuTextures} on the GPU");
         return visit;
     }
 
@@ -403,6 +408,39 @@ internal sealed class ScreensGame
 
 internal static class Memory
 {
+    /// <summary>Starts the process's peak resident figure afresh (Linux: "5" to clear_refs), so
+    /// that <see cref="PeakMb"/> tells the peak from now on.</summary>
+    public static void ResetPeak()
+    {
+        try
+        {
+            File.WriteAllText("/proc/self/clear_refs", "5");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>The peak resident set since the last <see cref="ResetPeak"/> (VmHWM), in megabytes; 0 where unknown.</summary>
+    public static double PeakMb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return 0;
+    }
+
     /// <summary>The process's resident set from /proc, in megabytes (the working set elsewhere).</summary>
     public static double ResidentMb()
     {
