@@ -134,6 +134,10 @@ public class LookPictureTests
         public bool Delete(string name) => inner.Delete(name);
 
         public string? PathOf(string name) => inner.PathOf(name);
+
+        public long? SizeOf(string name) => inner.SizeOf(name);
+
+        public string? SetAside(string name) => inner.SetAside(name);
     }
 
     public static TheoryData<string, byte[]> BrokenPictures()
