@@ -72,6 +72,11 @@ internal static class PreferenceFileFormat
     /// a single value that does not read is left out and its key named in <paramref name="droppedKeys"/>.
     /// A leading UTF-8 byte-order mark, which some editors add, is skipped.
     /// </summary>
+    /// <remarks>
+    /// Read token by token rather than as a document, so that a value nested however deep is only a
+    /// value that does not read: the reader walks nesting without recursion, so no depth is refused
+    /// up front and a deep value costs its key alone, as a wrongly typed one does.
+    /// </remarks>
     public static bool TryRead(ReadOnlyMemory<byte> bytes, out Dictionary<string, PreferenceValue> values, out List<string> droppedKeys, out string reason)
     {
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
@@ -81,45 +86,59 @@ internal static class PreferenceFileFormat
             bytes = bytes[Utf8Bom.Length..];
         }
 
-        JsonDocument document;
+        // Nesting can be no deeper than the file is long; the reader keeps one bit a level.
+        var reader = new Utf8JsonReader(bytes.Span, new JsonReaderOptions { MaxDepth = Math.Max(64, bytes.Length + 1) });
         try
         {
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
-        }
-        catch (JsonException e)
-        {
-            reason = "not valid JSON (" + e.Message + ")";
-            return false;
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                reason = "the top level is not an object";
+                reader.Skip();
+                reason = reader.Read() ? "not valid JSON" : "the top level is not an object";
                 return false;
             }
 
-            JsonElement? version = null;
-            JsonElement? entries = null;
-            foreach (var member in root.EnumerateObject())
+            var (versionSeen, valuesSeen) = (false, false);
+            int? version = null;
+            var valuesIsObject = false;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                switch (member.Name)
+                var name = reader.GetString()!;
+                reader.Read();
+                if (name == "version" && !versionSeen)
                 {
-                    case "version" when version is null:
-                        version = member.Value;
-                        break;
-                    case "values" when entries is null:
-                        entries = member.Value;
-                        break;
-                    default:
-                        reason = "unexpected or repeated member \"" + member.Name + "\"";
-                        return false;
+                    versionSeen = true;
+                    version = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var n) ? n : null;
+                    reader.Skip();
+                }
+                else if (name == "values" && !valuesSeen)
+                {
+                    valuesSeen = true;
+                    valuesIsObject = reader.TokenType == JsonTokenType.StartObject;
+                    if (valuesIsObject)
+                    {
+                        ReadEntries(ref reader, values, droppedKeys);
+                    }
+                    else
+                    {
+                        reader.Skip();
+                    }
+                }
+                else
+                {
+                    reason = "unexpected or repeated member \"" + name + "\"";
+                    return false;
                 }
             }
 
-            if (version is not { ValueKind: JsonValueKind.Number } v || !v.TryGetInt32(out var number))
+            // Whatever follows the top-level object makes the file invalid JSON.
+            if (reader.Read())
+            {
+                reason = "not valid JSON (more after the end)";
+                return false;
+            }
+
+            if (version is not { } number)
             {
                 reason = "no version number";
                 return false;
@@ -131,84 +150,117 @@ internal static class PreferenceFileFormat
                 return false;
             }
 
-            if (entries is not { ValueKind: JsonValueKind.Object } list)
+            if (!valuesIsObject)
             {
                 reason = "no \"values\" object";
                 return false;
             }
-
-            // A key written twice is dropped altogether: neither copy is more likely to be the right one.
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            var repeated = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var entry in list.EnumerateObject())
-            {
-                if (!seen.Add(entry.Name))
-                {
-                    repeated.Add(entry.Name);
-                    continue;
-                }
-
-                if (TryReadValue(entry.Value, out var value))
-                {
-                    values.Add(entry.Name, value);
-                }
-                else
-                {
-                    droppedKeys.Add(entry.Name);
-                }
-            }
-
-            foreach (var key in repeated)
-            {
-                values.Remove(key);
-                if (!droppedKeys.Contains(key))
-                {
-                    droppedKeys.Add(key);
-                }
-            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            values.Clear();
+            droppedKeys.Clear();
+            reason = "not valid JSON (" + e.Message + ")";
+            return false;
         }
 
         reason = "";
         return true;
     }
 
-    private static bool TryReadValue(JsonElement element, out PreferenceValue value)
+    /// <summary>Reads the entries of the "values" object, the reader on its start; leaves it on its end.</summary>
+    private static void ReadEntries(ref Utf8JsonReader reader, Dictionary<string, PreferenceValue> values, List<string> droppedKeys)
+    {
+        // A key written twice is dropped altogether: neither copy is more likely to be the right one.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var repeated = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = reader.GetString()!;
+            reader.Read();
+            var read = TryReadValue(ref reader, out var value);
+            if (!seen.Add(key))
+            {
+                repeated.Add(key);
+                continue;
+            }
+
+            if (read)
+            {
+                values.Add(key, value);
+            }
+            else
+            {
+                droppedKeys.Add(key);
+            }
+        }
+
+        foreach (var key in repeated)
+        {
+            values.Remove(key);
+            if (!droppedKeys.Contains(key))
+            {
+                droppedKeys.Add(key);
+            }
+        }
+    }
+
+    /// <summary>Reads one value, the reader on its first token, and leaves the reader on its last
+    /// whatever its shape or depth; true only for an object with exactly one typed member.</summary>
+    private static bool TryReadValue(ref Utf8JsonReader reader, out PreferenceValue value)
     {
         value = default;
-        if (element.ValueKind != JsonValueKind.Object)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
+            reader.Skip();
             return false;
         }
 
         var count = 0;
-        foreach (var member in element.EnumerateObject())
+        var read = true;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (++count > 1)
+            var name = reader.GetString();
+            reader.Read();
+            if (++count > 1 || !TryReadTyped(name, ref reader, out value))
             {
-                return false;
+                read = false;
             }
 
-            var content = member.Value;
-            switch (member.Name)
-            {
-                case IntName when content.ValueKind == JsonValueKind.Number && content.TryGetInt32(out var i):
-                    value = PreferenceValue.OfInt(i);
-                    break;
-                case FloatName when content.ValueKind == JsonValueKind.Number && content.TryGetSingle(out var f) && float.IsFinite(f):
-                    value = PreferenceValue.OfFloat(f);
-                    break;
-                case FloatName when content.ValueKind == JsonValueKind.String && TryParseNonFinite(content.GetString()!, out var special):
-                    value = PreferenceValue.OfFloat(special);
-                    break;
-                case StringName when content.ValueKind == JsonValueKind.String:
-                    value = PreferenceValue.OfString(content.GetString()!);
-                    break;
-                default:
-                    return false;
-            }
+            reader.Skip();
         }
 
-        return count == 1;
+        return read && count == 1;
+    }
+
+    private static bool TryReadTyped(string? name, ref Utf8JsonReader reader, out PreferenceValue value)
+    {
+        value = default;
+        switch (name)
+        {
+            case IntName when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var i):
+                value = PreferenceValue.OfInt(i);
+                return true;
+            case FloatName when reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var f) && float.IsFinite(f):
+                value = PreferenceValue.OfFloat(f);
+                return true;
+            case FloatName when reader.TokenType == JsonTokenType.String && TryParseNonFinite(reader.GetString()!, out var special):
+                value = PreferenceValue.OfFloat(special);
+                return true;
+            case StringName when reader.TokenType == JsonTokenType.String:
+                try
+                {
+                    value = PreferenceValue.OfString(reader.GetString()!);
+                    return true;
+                }
+                catch (InvalidOperationException)
+                {
+                    return false; // not valid UTF-8
+                }
+
+            default:
+                return false;
+        }
     }
 
     private static bool TryParseNonFinite(string text, out float value)

@@ -112,6 +112,9 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "an int with a fraction", "\"muz\":{\"int\":1.5}" },
         { "two types in one value", "\"muz\":{\"int\":1,\"string\":\"1\"}" },
         { "a key twice", "\"muz\":{\"int\":1},\"muz\":{\"int\":0}" },
+        { "a value nested past 8 levels", "\"muz\":" + string.Concat(Enumerable.Repeat("{\"int\":", 9)) + "1" + new string('}', 9) },
+        { "a value nested 100,000 levels", "\"muz\":" + new string('[', 100_000) + new string(']', 100_000) },
+        { "an array of values", "\"muz\":[{\"int\":1}]" },
     };
 
     [Theory]
