@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. On a machine where it may install packages (root or sudo),
 # it first installs what the end-to-end window test needs; elsewhere that test reports itself
-# skipped. The game's tests run a second time under a German desktop (comma decimals, German
+# skipped. The game's and the stand-ins' tests run a second time under a German desktop (comma decimals, German
 # interface language). Then the build's own checks: the formatting, and the release archive
 # started as a player would. Ends with one summary line: "N passed, N failed, N skipped", counted
 # from the test results files (and the checks), so the tool's own output may be in any language.
@@ -29,18 +29,20 @@ if [ "$status" -eq 0 ]; then
     status=$window_status
 fi
 
-# The game's tests once more on a German desktop: a culture that writes 0,25 and a German
-# interface language. Log lines and stored numbers must not follow the machine's culture, and a
+# The game's and the stand-ins' tests once more on a German desktop: a culture that writes 0,25
+# and a German interface language. Log lines and stored numbers must not follow the machine's culture, and a
 # test that reads texts sets the device language it means.
 echo
-echo "game tests on a German desktop (de-DE):"
-env -u DOTNET_CLI_UI_LANGUAGE -u VSLANG LC_ALL=de_DE.UTF-8 LANG=de_DE.UTF-8 LANGUAGE=de \
-    dotnet test tests/Atelier.Game.Tests --no-build --nologo -v quiet \
-    --results-directory "$results" --logger trx "$@" 2>&1 | tee -a "$log"
-culture_status=${PIPESTATUS[0]}
-if [ "$status" -eq 0 ]; then
-    status=$culture_status
-fi
+echo "game and stand-in tests on a German desktop (de-DE):"
+for project in tests/Atelier.Game.Tests tests/Atelier.Sdks.Tests; do
+    env -u DOTNET_CLI_UI_LANGUAGE -u VSLANG LC_ALL=de_DE.UTF-8 LANG=de_DE.UTF-8 LANGUAGE=de \
+        dotnet test "$project" --no-build --nologo -v quiet \
+        --results-directory "$results" --logger trx "$@" 2>&1 | tee -a "$log"
+    culture_status=${PIPESTATUS[0]}
+    if [ "$status" -eq 0 ]; then
+        status=$culture_status
+    fi
+done
 
 # The checks of the build itself, each counted as one test in the summary: the code is as
 # `dotnet format` leaves it, and the Linux release archive, unpacked into an empty folder and

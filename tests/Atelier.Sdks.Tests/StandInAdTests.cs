@@ -4,7 +4,7 @@ using Atelier.Engine.UI;
 using Atelier.Sdks.Admob;
 using Atelier.Sdks.Ads;
 
-namespace Atelier.Game.Tests.Sdks;
+namespace Atelier.Sdks.Tests;
 
 public sealed class StandInAdTests
 {

@@ -1,7 +1,7 @@
 using Atelier.Sdks;
 using Atelier.Sdks.Consent;
 
-namespace Atelier.Game.Tests.Sdks;
+namespace Atelier.Sdks.Tests;
 
 public sealed class StandInConsentTests
 {

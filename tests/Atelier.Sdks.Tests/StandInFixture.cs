@@ -5,8 +5,9 @@ using Atelier.Engine.UI;
 using Atelier.Sdks;
 using Atelier.Sdks.Ads;
 using Atelier.Sdks.Consent;
+using Atelier.Game.Tests;
 
-namespace Atelier.Game.Tests.Sdks;
+namespace Atelier.Sdks.Tests;
 
 /// <summary>A headless world whose stand-in SDKs play a profile with no waits of their own, or
 /// the scripted one; with an event system so that overlays can be tapped.</summary>

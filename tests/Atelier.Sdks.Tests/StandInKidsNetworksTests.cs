@@ -4,7 +4,7 @@ using Atelier.Sdks.Ads;
 using Atelier.Sdks.Kidoz;
 using Atelier.Sdks.UnityAds;
 
-namespace Atelier.Game.Tests.Sdks;
+namespace Atelier.Sdks.Tests;
 
 /// <summary>The Unity Ads and Kidoz stand-ins playing a profile by themselves, as in the window.</summary>
 public sealed class StandInKidsNetworksTests

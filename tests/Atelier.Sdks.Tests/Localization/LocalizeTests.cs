@@ -3,7 +3,7 @@ using Atelier.Engine.Logging;
 using Atelier.Engine.UI;
 using Atelier.Sdks.Localization;
 
-namespace Atelier.Game.Tests.Localization;
+namespace Atelier.Sdks.Tests.Localization;
 
 public sealed class LocalizeTests : IDisposable
 {

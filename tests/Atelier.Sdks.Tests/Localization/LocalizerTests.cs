@@ -4,7 +4,7 @@ using Atelier.Engine.Logging;
 using Atelier.Engine.Storage;
 using Atelier.Sdks.Localization;
 
-namespace Atelier.Game.Tests.Localization;
+namespace Atelier.Sdks.Tests.Localization;
 
 public sealed class LocalizerTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Atelier.Sdks.Screenshots;
 
-namespace Atelier.Game.Tests.Saves;
+namespace Atelier.Sdks.Tests.Screenshots;
 
 public class PicturesFolderTests
 {

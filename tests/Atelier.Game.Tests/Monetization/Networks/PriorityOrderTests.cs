@@ -3,7 +3,7 @@ using Atelier.Engine.Net;
 using Atelier.Game.Content;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Shell;
-using Atelier.Game.Tests.Sdks;
+using Atelier.Sdks.Tests;
 using Atelier.Sdks;
 using Atelier.Sdks.Ads;
 using Atelier.Sdks.Kidoz;
