@@ -2,14 +2,15 @@ using System.Numerics;
 using Atelier.Engine;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
+using Atelier.Game.Content;
 
-namespace Atelier.Game.Content;
+namespace Atelier.Game.Tests.Shell;
 
 /// <summary>
-/// What a screen that is not built yet shows: its name, a line saying so, and a way back.
-/// Loading it is never an error.
+/// A screen of the tests' own, built from the game's interface kit and texts: its name, a line
+/// saying it is not built, and a way back to a real screen.
 /// </summary>
-public static class PlaceholderScene
+internal static class PlaceholderScene
 {
     public static Action<World> For(string sceneName, string backTo) => world => Build(world, sceneName, backTo);
 
