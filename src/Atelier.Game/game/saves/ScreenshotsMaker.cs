@@ -87,18 +87,18 @@ public sealed class ScreenshotsMaker : Behaviour
 
     protected override void OnCreate()
     {
-        foreach (var other in World.KeptScene.FindAll<ScreenshotsMaker>(includeInactive: true))
+        if (World.Registry.Find<ScreenshotsMaker>() is { IsDestroyed: false } other && !ReferenceEquals(other, this))
         {
-            if (!ReferenceEquals(other, this) && !other.IsDestroyed)
-            {
-                _duplicate = true;
-                World.AtEndOfFrame(() => World.Destroy(Owner));
-                return;
-            }
+            _duplicate = true;
+            World.AtEndOfFrame(() => World.Destroy(Owner));
+            return;
         }
 
+        World.Registry.Set(this);
         World.KeepAcrossScenes(Owner);
     }
+
+    protected override void OnDestroy() => World.Registry.Remove(this);
 
     protected override void OnFrame()
     {
