@@ -9,3 +9,8 @@ set -eu
 . "$(dirname "$0")/debian-packages.sh"
 
 install_missing_packages "window test tools" xvfb xauth xdotool imagemagick fonts-dejavu-core fonts-droid-fallback unicode-data
+
+# The release checks: zip packs the Windows archive, unzip and Wine (Debian's 64-bit build)
+# start it. Without them the Windows check reports itself skipped.
+install_missing_packages "release check tools" zip unzip wine wine64 ||
+    echo "the release check tools could not be installed; the Windows archive check will be skipped" >&2

@@ -45,8 +45,8 @@ for project in tests/Atelier.Game.Tests tests/Atelier.Sdks.Tests; do
 done
 
 # The checks of the build itself, each counted as one test in the summary: the code is as
-# `dotnet format` leaves it, and the Linux release archive, unpacked into an empty folder and
-# started with a clean environment, shows the game.
+# `dotnet format` leaves it, and the Linux and Windows release archives, each unpacked into an
+# empty folder and started with a clean environment (the Windows one under Wine), show the game.
 checks_passed=0
 checks_failed=0
 checks_skipped=0
@@ -69,6 +69,7 @@ check() { # check NAME COMMAND...: runs it and counts it (status 77: skipped, fo
 }
 check "code formatting (dotnet format --verify-no-changes)" dotnet format DollAtelier.sln --verify-no-changes
 check "Linux release archive, started from an empty folder" bash tools/check-release.sh linux
+check "Windows release archive, started under Wine" bash tools/check-release.sh windows
 
 # Each test assembly's run leaves a results file whose counters do not depend on the language of
 # the tool's messages: <Counters total=".." executed=".." passed=".." failed=".." ... notExecuted="..">

@@ -23,7 +23,9 @@ namespace Atelier.App;
 /// <c>scene NAME</c>, <c>step N NAME</c> (NAME is <c>-</c> once every step is done),
 /// <c>clock SECONDS</c> (the game time, which the game's own timers count),
 /// <c>stage LEFT TOP WIDTH HEIGHT WINDOWWIDTH WINDOWHEIGHT</c> (where the game's portrait stage lies
-/// in the window; every rectangle below lies on it, the backdrop around it reaches nothing), and one
+/// in the window; every rectangle below lies on it, the backdrop around it reaches nothing),
+/// <c>gate FIRST SECOND</c> while the grown-ups' question is open (the two numbers it asks to
+/// multiply, which the window shows in words), and one
 /// <c>target KIND LEFT TOP WIDTH HEIGHT FRONT</c> per control a running step points at (KIND is
 /// <c>press</c> for a button, <c>point</c> for a place a hand taps), with the part of it on
 /// the stage and FRONT the object a tap on its middle reaches first
@@ -96,6 +98,11 @@ internal sealed class TourReport
         text.Append(CultureInfo.InvariantCulture, $"clock {_world.Clock.GameTime:0.00}\n");
         var frame = _world.Screen.Frame;
         text.Append(CultureInfo.InvariantCulture, $"stage {frame.Left} {frame.Top} {frame.Width} {frame.Height} {frame.WindowWidth} {frame.WindowHeight}\n");
+        if (ParentalGate.OpenWindow(_world) is { } gate)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"gate {gate.First} {gate.Second}\n");
+        }
+
         foreach (var part in brain.allTutorPart)
         {
             if (!part.iWork || part.IsDestroyed)
