@@ -15,6 +15,11 @@
 # the paths only Windows takes, played with taps on the real buttons: a photograph into the
 # Pictures folder, and the privacy policy behind the grown-ups' question, handed to the shell's
 # browser (a recorder here) or answered with the game's "cannot open" message.
+#
+#   tools/check-release.sh macos [ARCHIVE]
+# builds the osx-arm64 archive and looks its app bundle over (Info.plist with the bundle id and
+# this version, the .icns, a Mach-O executable with its native libraries and resources): nothing
+# here can start a macOS program.
 # The screenshots stay in out/release-check/ to be looked at.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -50,7 +55,7 @@ fail() {
 }
 
 for tool in Xvfb import identify; do
-    if ! command -v "$tool" > /dev/null; then
+    if [ "$target" != macos ] && ! command -v "$tool" > /dev/null; then
         echo "release check ($target): skipped, $tool is not installed (tools/install-window-test-deps.sh installs it)"
         exit 77
     fi
@@ -342,11 +347,42 @@ check_windows() {
     echo "release check ($target): passed in $((SECONDS - started)) s ($archive; screenshots in $shots)"
 }
 
+# --- macOS: built and its bundle looked over (nothing here can start it) -----------------------
+
+check_macos() {
+    if [ -z "$archive" ]; then
+        bash tools/publish.sh osx-arm64
+        archive=dist/DollAtelier-$version-osx-arm64.tar.gz
+    fi
+    [ -f "$archive" ] || fail "no archive $archive"
+    mkdir -p "$work/unpacked"
+    tar -C "$work/unpacked" -xzf "$archive"
+    local contents
+    contents=$(compgen -G "$work/unpacked/DollAtelier-$version-osx-*/Doll Atelier.app/Contents" | head -n1) ||
+        fail "no Doll Atelier.app at the archive's top folder"
+    local plist=$contents/Info.plist
+    [ -f "$plist" ] || fail "the bundle has no Info.plist"
+    grep -q "<string>com.sorvane.dollatelier</string>" "$plist" || fail "the Info.plist has not the bundle id"
+    grep -A1 CFBundleShortVersionString "$plist" | grep -q "<string>$version</string>" || fail "the Info.plist does not name version $version"
+    [ "$(head -c4 "$contents/Resources/DollAtelier.icns")" = icns ] || fail "the bundle has no .icns icon"
+    # A 64-bit Mach-O executable (magic feedfacf, little-endian), and the program's natives.
+    [ "$(od -An -tx4 -N4 "$contents/MacOS/DollAtelier" | tr -d ' ')" = feedfacf ] && [ -x "$contents/MacOS/DollAtelier" ] ||
+        fail "Contents/MacOS/DollAtelier is not a macOS executable"
+    for f in libraylib.dylib libSkiaSharp.dylib libHarfBuzzSharp.dylib Resources/UI/AppIcon.png; do
+        [ -e "$contents/MacOS/$f" ] || fail "the bundle lacks Contents/MacOS/$f"
+    done
+    local stray
+    stray=$(cd "$contents" && find . \( -name '*.pdb' -o -name '*.so' -o -name '*.dll' -o -name '*.exe' \) | head -5)
+    [ -z "$stray" ] || fail "the bundle holds files it should not: $stray"
+    echo "release check ($target): the bundle is complete ($archive)"
+}
+
 case "$target" in
     linux) check_linux ;;
     windows) check_windows ;;
+    macos) check_macos ;;
     *)
-        echo "usage: tools/check-release.sh linux|windows [ARCHIVE]" >&2
+        echo "usage: tools/check-release.sh linux|windows|macos [ARCHIVE]" >&2
         exit 2
         ;;
 esac

@@ -70,6 +70,7 @@ check() { # check NAME COMMAND...: runs it and counts it (status 77: skipped, fo
 check "code formatting (dotnet format --verify-no-changes)" dotnet format DollAtelier.sln --verify-no-changes
 check "Linux release archive, started from an empty folder" bash tools/check-release.sh linux
 check "Windows release archive, started under Wine" bash tools/check-release.sh windows
+check "macOS release archive, built and its app bundle looked over" bash tools/check-release.sh macos
 
 # Each test assembly's run leaves a results file whose counters do not depend on the language of
 # the tool's messages: <Counters total=".." executed=".." passed=".." failed=".." ... notExecuted="..">
