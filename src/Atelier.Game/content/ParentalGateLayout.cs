@@ -39,9 +39,18 @@ public static class ParentalGateLayout
 
         ui.Label(window, "GateTitle", Anchor.Top, new Vector2(0, -60), new Vector2(760, 100), TitleTerm, 64, Palette.Ink, bold: true);
         var question = ui.Text(window, "GateQuestion", Anchor.Top, new Vector2(0, -170), new Vector2(800, 200), "", 56, Palette.Ink, bold: true);
-        var field = ui.Image(window, "GateAnswerField", Anchor.Top, new Vector2(0, -390), new Vector2(460, 130), Pictures.BarBack, raycastTarget: false);
+        var pad = ui.Fill(window, "GatePad");
+        var field = ui.Image(pad, "GateAnswerField", Anchor.Top, new Vector2(0, -390), new Vector2(460, 130), Pictures.BarBack, raycastTarget: false);
         var answer = ui.Text(field, "GateAnswer", Anchor.Stretch, Vector2.Zero, Vector2.Zero, "", 80, Palette.Ink, bold: true);
         var wrong = ui.Label(window, "GateWrong", Anchor.Top, new Vector2(0, -530), new Vector2(800, 80), ParentalGateWindow.WrongTerm, 42, WrongInk, bold: true);
+
+        // The wait after wrong guesses: big digits counting down over a bar that empties.
+        var wait = ui.Node(window, "GateWait", Anchor.Center, new Vector2(0, -40), new Vector2(700, 600));
+        var count = ui.Text(wait, "GateWaitCount", Anchor.Top, Vector2.Zero, new Vector2(400, 320), "", 260, Palette.Ink, bold: true);
+        var bar = ui.Image(wait, "GateWaitBar", Anchor.Bottom, new Vector2(0, 60), new Vector2(640, 90), Pictures.BarBack, raycastTarget: false);
+        var fill = ui.AddImage(ui.Fill(bar, "GateWaitFill", margin: 10), Pictures.BarFill, raycastTarget: false);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
 
         var gate = canvas.AddComponent<ParentalGateWindow>(g =>
         {
@@ -49,24 +58,29 @@ public static class ParentalGateLayout
             g.answerText = answer.GetComponent<Text>();
             g.wrongText = wrong.GetComponent<Text>();
             g.root = canvas;
+            g.pad = pad;
+            g.waitPanel = wait;
+            g.waitCount = count.GetComponent<Text>();
+            g.waitFill = fill;
         });
 
         for (var digit = 1; digit <= 9; digit++)
         {
             var row = (digit - 1) / 3;
             var column = (digit - 1) % 3;
-            DigitKey(ui, window, gate, digit, KeyPosition(row, column));
+            DigitKey(ui, pad, gate, digit, KeyPosition(row, column));
         }
 
-        ui.RoundButton(window, "GateErase", Anchor.Center, KeyPosition(3, 0), KeySize, Pictures.RoundPink, Pictures.IconBack,
+        ui.RoundButton(pad, "GateErase", Anchor.Center, KeyPosition(3, 0), KeySize, Pictures.RoundPink, Pictures.IconBack,
             click => click.Add(gate, static g => g.OnErase()));
-        DigitKey(ui, window, gate, 0, KeyPosition(3, 1));
-        ui.RoundButton(window, "GateOk", Anchor.Center, KeyPosition(3, 2), KeySize, Pictures.RoundGreen, Pictures.IconYes,
+        DigitKey(ui, pad, gate, 0, KeyPosition(3, 1));
+        ui.RoundButton(pad, "GateOk", Anchor.Center, KeyPosition(3, 2), KeySize, Pictures.RoundGreen, Pictures.IconYes,
             click => click.Add(gate, static g => g.OnConfirm()));
         ui.RoundButton(window, "GateBack", Anchor.TopRight, new Vector2(40, 40), 170, Pictures.RoundPink, Pictures.IconClose,
             click => click.Add(gate, static g => g.OnBack()));
 
         wrong.SetActive(false);
+        wait.SetActive(false);
         canvas.SetActive(false);
         return gate;
     }

@@ -147,6 +147,56 @@ public sealed class ParentalGateTests : IDisposable
         Assert.Empty(_s.Errors);
     }
 
+    private string WaitCount => _s.Find("GateWaitCount").GetComponent<Text>()!.Value;
+
+    private bool PadShown => _s.Find("GateKey4").ActiveInHierarchy && _s.Find("GateQuestion").ActiveInHierarchy;
+
+    [Fact]
+    public void Three_wrong_answers_in_a_row_make_the_gate_count_down_ten_seconds_before_its_next_question()
+    {
+        _s.Tap("BtnPrivacy");
+
+        // A right answer in between starts the count again: two wrong, right, then wrong again.
+        Type((Gate.First * Gate.Second) + 1);
+        Type((Gate.First * Gate.Second) + 1);
+        Type(Gate.First * Gate.Second);
+        _s.Tap("BtnPrivacy");
+        Type((Gate.First * Gate.Second) + 1);
+        Type((Gate.First * Gate.Second) + 1);
+        Assert.False(Gate.IsWaiting);
+        Assert.True(PadShown);
+        Assert.True(PadShown);
+
+        // The third wrong one in a row: the pad and the question give way to the countdown.
+        var screen = _s.Find("GateKey" + ((Gate.First * Gate.Second) + 1) % 10);
+        Type((Gate.First * Gate.Second) + 1);
+        Assert.True(Gate.IsWaiting);
+        Assert.False(PadShown);
+        Assert.True(_s.Find("GateWait").ActiveInHierarchy);
+        Assert.Equal("10", WaitCount);
+
+        // Taps where the keys were reach nothing; going back and asking again does not skip it.
+        _s.Host.Tap(_s.CentreOf(screen));
+        Assert.Equal("", Gate.Typed);
+        _s.Tap("GateBack");
+        _s.Host.AdvanceSeconds(4.5);
+        _s.Tap("BtnPrivacy");
+        Assert.True(Gate.IsWaiting);
+        Assert.Equal("6", WaitCount);
+        Assert.True(_s.Find("GateWaitFill").GetComponent<Engine.UI.Image>()!.FillAmount is > 0.5f and < 0.6f);
+
+        _s.Host.AdvanceSeconds(5.3);
+        Assert.Equal("1", WaitCount);
+        Assert.False(PadShown);
+        _s.Host.AdvanceSeconds(0.3);
+        Assert.False(Gate.IsWaiting);
+        Assert.True(PadShown);
+        Assert.False(_s.Find("GateWait").ActiveInHierarchy);
+
+        Type(Gate.First * Gate.Second);
+        Assert.Equal([GameDressUp.PrivacyPolicyUrl, GameDressUp.PrivacyPolicyUrl], _s.Host.OpenedUrls);
+    }
+
     [Fact]
     public void Without_a_gate_window_nothing_opens()
     {

@@ -8,8 +8,8 @@ namespace Atelier.Game.Shell;
 /// answers at a glance and a young child cannot, written in words and answered on a number pad.
 /// <code>ParentalGate.Ask(world, () =&gt; world.Device.OpenUrl(address));</code>
 /// <paramref name="onPassed"/> runs only after a right answer, on the main thread; going back or
-/// a wrong answer leaves it uncalled. A gate already open is reused with the newer action, so a
-/// second tap never stacks two windows.
+/// a wrong answer leaves it uncalled. The scene's gate window is reused, with the newer action
+/// when it is already open, so a second tap never stacks two windows.
 /// </summary>
 public static class ParentalGate
 {
@@ -20,7 +20,8 @@ public static class ParentalGate
     {
         ArgumentNullException.ThrowIfNull(onPassed);
         var state = world.Registry.GetOrAdd(static _ => new GateState());
-        if (state.Open is { IsDestroyed: false } open && open.Owner.ActiveInHierarchy)
+        // The scene's window is reused, shown or hidden, so openings never pile up windows.
+        if (state.Open is { IsDestroyed: false } open)
         {
             open.Ask(onPassed);
             return;
