@@ -270,6 +270,11 @@ check_windows() {
         fail "the prefix's browser could not be set"
     echo "release check ($target): Wine prefix ready in $((SECONDS - started)) s"
 
+    # A GUI program still answers on the terminal it was started from.
+    local answered
+    answered=$(cd "$app" && wine_env wine DollAtelier.exe --version 2>&1 | tr -d '\r')
+    [ "$answered" = "Doll Atelier $version" ] || fail "DollAtelier.exe --version answered \"$answered\""
+
     # A first start, as a player's: it shows the consent form over the doll selection, and its
     # data folder is under %APPDATA%.
     (cd "$app" && exec env -i DISPLAY="$display" HOME="$work/home" PATH=/usr/bin:/bin WINEPREFIX="$work/prefix" \

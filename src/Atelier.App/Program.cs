@@ -22,6 +22,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var arguments = AppArguments.Parse(args);
         if (arguments.Problems.Count > 0)
         {
