@@ -67,6 +67,10 @@ public class LookPictureTests
         Assert.Equal((40, 80), (shown.Texture.Width, shown.Texture.Height));
         Assert.Equal(new Vector2(0.5f, 0.5f), shown.Pivot);
 
+        // Once on the GPU its pixels may go, as a packaged picture's do: they come back from the file.
+        Assert.True(shown.Texture.ReleasePixels());
+        Assert.Equal(Pink, shown.Texture.GetPixel(20, 40));
+
         // Disabling frees the picture, so the next enabling reads the file afresh.
         entry.SetActive(false);
         Assert.True(shown.Texture.IsDisposed);

@@ -50,7 +50,7 @@ public sealed class DollImgLoading : Shell.CheckedComponent
             return;
         }
 
-        var texture = PngFile.Problem(bytes) is { } problem ? Refuse(name, problem) : TextureCodec.Decode(bytes, name, Log);
+        var texture = PngFile.Problem(bytes) is { } problem ? Refuse(name, problem) : Reloadable(bytes, name);
         if (texture is null)
         {
             Log.Warning($"DollImgLoading: the picture {name} of doll {data.id} cannot be shown; the default image is shown");
@@ -85,6 +85,17 @@ public sealed class DollImgLoading : Shell.CheckedComponent
         }
 
         _loaded = null;
+    }
+
+    /// <summary>The picture, able to decode itself again from the file's bytes: once it is on the
+    /// GPU the window lets its pixels go, as it does a packaged picture's, so a carousel of dolls
+    /// with their last looks holds each look once rather than twice.</summary>
+    private Texture? Reloadable(byte[] bytes, string name)
+    {
+        var log = Log;
+        return TextureCodec.Decode(bytes, name, log) is { } decoded
+            ? new Texture(decoded.Width, decoded.Height, decoded.Pixels, () => TextureCodec.Decode(bytes, name, log)?.Pixels, name)
+            : null;
     }
 
     private Texture? Refuse(string name, string problem)
