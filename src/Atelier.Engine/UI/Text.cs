@@ -163,6 +163,32 @@ public sealed class Text : Graphic
 
     private int Row => (int)Alignment / 3;
 
+    /// <summary>
+    /// Makes the picture of <paramref name="value"/> now, as this text would draw it in its present
+    /// rectangle, and keeps it in the text cache, so that showing that value later costs the frame
+    /// nothing (a countdown's next digit). Does nothing before the text is laid out on a canvas.
+    /// </summary>
+    public void Prepare(string value)
+    {
+        if (RectTransform is not { } rt || Owner.GetComponentInParent<Canvas>() is not { } canvas || string.IsNullOrEmpty(value))
+        {
+            return;
+        }
+
+        var (savedValue, savedKey, savedFit) = (_value, _fitKey, _fitted);
+        _value = value;
+        try
+        {
+            var rect = rt.CurrentRect;
+            var fit = Fit(rect.Width, rect.Height, canvas.ScaleFactor);
+            Picture(rect.Width, canvas.ScaleFactor, fit.Size, fit.Wrap);
+        }
+        finally
+        {
+            (_value, _fitKey, _fitted) = (savedValue, savedKey, savedFit);
+        }
+    }
+
     private TextImage Picture(float width, float scale, float fontSize, bool wrap) =>
         UiRegistry.Of(World).TextRasterizer(World).Get(_value, Style(width, scale, fontSize, wrap));
 

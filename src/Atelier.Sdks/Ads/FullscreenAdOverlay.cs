@@ -27,6 +27,20 @@ public sealed class FullscreenAdOverlay : Behaviour
     [NotCopied]
     private bool _closed;
 
+    // The countdown's texts by whole seconds left, made when the ad opens and drawn ahead in its
+    // first frame, so that a second ticking by costs the frame nothing.
+    [NotCopied]
+    private string[] _labels = [];
+
+    [NotCopied]
+    private int _shownSeconds = -1;
+
+    [NotCopied]
+    private bool _labelsDrawn;
+
+    /// <summary>Countdowns longer than this make their texts as they go.</summary>
+    private const int MaxLabels = 120;
+
     /// <summary>The close button; inactive until the countdown ends.</summary>
     public Button? CloseButton { get; private set; }
 
@@ -57,6 +71,11 @@ public sealed class FullscreenAdOverlay : Behaviour
         var overlay = root.AddComponent<FullscreenAdOverlay>();
         overlay.SecondsLeft = Math.Max(0, countdownSeconds);
         overlay.IsRewarded = rewarded;
+        overlay._labels = new string[Math.Min(MaxLabels, (int)Math.Ceiling(overlay.SecondsLeft)) + 1];
+        for (var i = 1; i < overlay._labels.Length; i++)
+        {
+            overlay._labels[i] = overlay.Label(i);
+        }
         overlay._countdown = OverlayKit.Label(OverlayKit.Box(bar, "Countdown", new(1, 0.5f), new(-24, 0), new(360, 110)), "", 40, Color.White, TextAnchor.MiddleRight, bold: true);
         var close = OverlayKit.Button(bar, "Close", new(1, 0.5f), new(-20, 0), new(140, 140), "×", OverlayKit.Paper, OverlayKit.Ink, overlay.TapClose, 96);
         overlay._close = close.Owner;
@@ -96,6 +115,15 @@ public sealed class FullscreenAdOverlay : Behaviour
             return;
         }
 
+        if (!_labelsDrawn)
+        {
+            _labelsDrawn = true;
+            foreach (var label in _labels)
+            {
+                _countdown!.Prepare(label);
+            }
+        }
+
         SecondsLeft = Math.Max(0, SecondsLeft - World.Clock.RealDeltaTime);
         if (SecondsLeft > 0)
         {
@@ -124,7 +152,19 @@ public sealed class FullscreenAdOverlay : Behaviour
 
     private void ShowSecondsLeft()
     {
-        var seconds = ((int)Math.Ceiling(SecondsLeft)).ToString(CultureInfo.InvariantCulture);
-        _countdown!.Value = IsRewarded ? "Reward in " + seconds : seconds;
+        var whole = (int)Math.Ceiling(SecondsLeft);
+        if (whole == _shownSeconds)
+        {
+            return;
+        }
+
+        _shownSeconds = whole;
+        _countdown!.Value = whole > 0 && whole < _labels.Length ? _labels[whole] : Label(whole);
+    }
+
+    private string Label(int seconds)
+    {
+        var text = seconds.ToString(CultureInfo.InvariantCulture);
+        return IsRewarded ? "Reward in " + text : text;
     }
 }

@@ -15,6 +15,32 @@ public sealed class TextFitTests
             t.Wrap = wrap;
         });
 
+    [Fact]
+    public void A_value_prepared_ahead_is_shown_later_without_allocating()
+    {
+        var text = Label(new Vector2(300, 80), "5", wrap: false);
+        _ui.Tick();
+        text.Prepare("4");
+        text.Prepare("Reward in 3");
+        var list = new Atelier.Engine.Rendering.DrawList();
+        void Draw()
+        {
+            list.Reset(1080, 1920, Color.Black);
+            _ui.Canvas.Draw(list);
+        }
+
+        Draw();
+        foreach (var value in new[] { "4", "Reward in 3" })
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            text.Value = value;
+            Draw();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal("Reward in 3", text.Value);
+    }
+
     // box, text, wrap → drawn smaller than authored, drawn on one line, overflows. A label that
     // cannot keep to one line wraps at the largest size whose lines fit, not at the floor.
     [Theory]
