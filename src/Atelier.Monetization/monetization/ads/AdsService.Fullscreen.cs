@@ -37,9 +37,8 @@ public sealed partial class AdsService
             return;
         }
 
-        if (_interstitialTimer > 0)
+        if (RefusedForCooldown())
         {
-            Log.Info($"Trying to show Interstitial Ads, but he in a rest. Cooldown ({(int)_interstitialTimer}).");
             closeCallback?.Invoke();
             return;
         }
@@ -51,7 +50,7 @@ public sealed partial class AdsService
             return;
         }
 
-        _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
+        StartInterstitialCooldown();
         var show = StartFullscreenState(AdsType.Interstitial, implementation);
         show.InterstitialCaller = closeCallback;
         Guarded(show, () => implementation.ShowInterstitial(() => OnInterstitialClosed(show)), () => OnInterstitialClosed(show));
@@ -128,7 +127,7 @@ public sealed partial class AdsService
             return;
         }
 
-        _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
+        StartInterstitialCooldown();
         if (show.StateEnded)
         {
             return;

@@ -30,7 +30,6 @@ public sealed partial class AdsService : Behaviour, IAdsService, IAdsDebugInfo
     private List<IAdsImplementation> _implementations = [];
     private readonly List<IAdsImplementation> _unusedImplementations = [];
     private readonly List<IAdsImplementation> _usedImplementations = [];
-    private float _interstitialTimer;
     private float _checkBannerTimer;
     private ServiceContainer? _diContainer;
     private MobileStoreConfig _mobileStoreConfig = new();
@@ -193,8 +192,6 @@ public sealed partial class AdsService : Behaviour, IAdsService, IAdsDebugInfo
         StartPriorityProcessing(initLater, allowed, routinePlayer, OnTimeOut, OnFinish);
     }
 
-    public bool IsInterstitialOnCooldown => _interstitialTimer > 0;
-
     public bool SupportedInThisPlatform() => true;
 
     public bool SupportedInThisPlatform(AdsType adsType) => true;
@@ -239,10 +236,7 @@ public sealed partial class AdsService : Behaviour, IAdsService, IAdsDebugInfo
     protected override void OnFrame()
     {
         var clock = World.Clock;
-        if (_interstitialTimer >= 0)
-        {
-            _interstitialTimer -= clock.RealDeltaTime;
-        }
+        AdvanceInterstitialCooldown(clock.RealDeltaTime);
 
         if (_checkBannerTimer >= 0)
         {
