@@ -14,54 +14,16 @@ namespace Atelier.Game.Tutorial;
 /// visible button would miss it and do the button's work without moving the tour on. A press
 /// that began on the real button before the hint came up stays the real button's, and its click
 /// moves the tour on too (<see cref="RealButtonClicks"/>).</remarks>
-public class TutoPartPressButton : TutoPart
+public class TutoPartPressButton : ButtonPressPart
 {
-    public Button? fakeButton;
-
     public Button? originalButton;
 
     [NotCopied]
     private bool _waitingForButton;
 
-    [NotCopied]
-    private RealButtonClicks? _realClicks;
+    protected override Button? RealButton => originalButton;
 
-    /// <summary>Bound to the decoy: the real button's action, then the next step.</summary>
-    public void PressFackeButton()
-    {
-        if (originalButton is null)
-        {
-            Log.Error($"TutoPartPressButton {myName} on object {Owner.Name} has no real button to press");
-        }
-        else
-        {
-            RealClicks.Forward(originalButton);
-        }
-
-        StepDone();
-    }
-
-    private RealButtonClicks RealClicks => _realClicks ??= new RealButtonClicks(OnRealButtonClicked);
-
-    protected override void OnHintStopped()
-    {
-        _realClicks?.Stop();
-        Decoys.LetPressThrough(fakeButton, null);
-    }
-
-    protected override void OnDestroy()
-    {
-        _realClicks?.Detach();
-        base.OnDestroy();
-    }
-
-    private void OnRealButtonClicked()
-    {
-        if (iWork)
-        {
-            StepDone();
-        }
-    }
+    protected override string MissingButtonError => $"TutoPartPressButton {myName} on object {Owner.Name} has no real button to press";
 
     protected override void StartAction()
     {
@@ -90,12 +52,7 @@ public class TutoPartPressButton : TutoPart
         RealClicks.Follow(originalButton);
         while (true)
         {
-            Decoys.LetPressThrough(fakeButton, originalButton);
-            if (originalButton is not null && !originalButton.IsDestroyed && originalButton.Owner.ActiveInHierarchy)
-            {
-                LayDecoy();
-            }
-
+            FollowRealButton();
             yield return Wait.NextFrame;
         }
     }

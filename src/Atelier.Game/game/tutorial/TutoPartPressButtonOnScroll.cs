@@ -12,10 +12,8 @@ namespace Atelier.Game.Tutorial;
 /// began on the item before the hint found it stays the item's, and its click moves the tour on
 /// too (<see cref="RealButtonClicks"/>).
 /// </summary>
-public class TutoPartPressButtonOnScroll : TutoPart
+public class TutoPartPressButtonOnScroll : ButtonPressPart
 {
-    public Button? fakeButton;
-
     [NotCopied]
     public Button? originalButton;
 
@@ -25,47 +23,11 @@ public class TutoPartPressButtonOnScroll : TutoPart
 
     public float waitTime = 0.5f;
 
-    [NotCopied]
-    private RealButtonClicks? _realClicks;
+    protected override Button? RealButton => originalButton;
 
-    /// <summary>Bound to the decoy: the item's action, then the next step.</summary>
-    public void PressFackeButton()
-    {
-        if (originalButton is null)
-        {
-            Log.Error($"TutoPartPressButtonOnScroll {myName} on object {Owner.Name} has not found item {numberItem} to press");
-        }
-        else
-        {
-            RealClicks.Forward(originalButton);
-        }
-
-        StepDone();
-    }
+    protected override string MissingButtonError => $"TutoPartPressButtonOnScroll {myName} on object {Owner.Name} has not found item {numberItem} to press";
 
     protected override void DoAnimation() => StartHint(FindItem());
-
-    private RealButtonClicks RealClicks => _realClicks ??= new RealButtonClicks(OnRealButtonClicked);
-
-    protected override void OnHintStopped()
-    {
-        _realClicks?.Stop();
-        Decoys.LetPressThrough(fakeButton, null);
-    }
-
-    protected override void OnDestroy()
-    {
-        _realClicks?.Detach();
-        base.OnDestroy();
-    }
-
-    private void OnRealButtonClicked()
-    {
-        if (iWork)
-        {
-            StepDone();
-        }
-    }
 
     private IEnumerator<Wait> FindItem()
     {
@@ -99,11 +61,7 @@ public class TutoPartPressButtonOnScroll : TutoPart
         while (true)
         {
             yield return Wait.NextFrame;
-            Decoys.LetPressThrough(fakeButton, originalButton);
-            if (originalButton is not null && !originalButton.IsDestroyed && originalButton.Owner.ActiveInHierarchy)
-            {
-                Decoys.LayOver(fakeButton, originalButton.Owner);
-            }
+            FollowRealButton();
         }
     }
 }
