@@ -70,35 +70,18 @@ public class TutoPartScroll : TutoPart
 
         // A speed of 0 or less would never arrive.
         var step = Rate * (speed > 0 ? speed : 1f);
-        if (horisontal)
+        // The same slide along each axis asked for: horizontally up to the target, vertically
+        // down to it (normalised positions run the other way there).
+        for (var pass = 0; pass < 2; pass++)
         {
-            while (scrollRect.HorizontalNormalizedPosition <= ItemPosOnRect)
+            var alongX = pass == 0;
+            if (!(alongX ? horisontal : vertical))
             {
-                if (ChildWentOn())
-                {
-                    yield break;
-                }
-
-                if (!scrollRect.Owner.ActiveInHierarchy)
-                {
-                    yield return Wait.Routine(WhileViewHidden());
-                }
-
-                var before = scrollRect.HorizontalNormalizedPosition;
-                scrollRect.HorizontalNormalizedPosition += Time.DeltaTime * step;
-                LogPosition(scrollRect.HorizontalNormalizedPosition);
-                if (Stuck(before, scrollRect.HorizontalNormalizedPosition))
-                {
-                    break;
-                }
-
-                yield return Wait.NextFrame;
+                continue;
             }
-        }
 
-        if (vertical)
-        {
-            while (scrollRect.VerticalNormalizedPosition >= ItemPosOnRect)
+            var direction = alongX ? 1f : -1f;
+            while (alongX ? Position(alongX) <= ItemPosOnRect : Position(alongX) >= ItemPosOnRect)
             {
                 if (ChildWentOn())
                 {
@@ -110,10 +93,10 @@ public class TutoPartScroll : TutoPart
                     yield return Wait.Routine(WhileViewHidden());
                 }
 
-                var before = scrollRect.VerticalNormalizedPosition;
-                scrollRect.VerticalNormalizedPosition -= Time.DeltaTime * step;
-                LogPosition(scrollRect.VerticalNormalizedPosition);
-                if (Stuck(before, scrollRect.VerticalNormalizedPosition))
+                var before = Position(alongX);
+                SetPosition(alongX, before + (direction * Time.DeltaTime * step));
+                LogPosition(Position(alongX));
+                if (Stuck(before, Position(alongX)))
                 {
                     break;
                 }
@@ -192,6 +175,20 @@ public class TutoPartScroll : TutoPart
 
         Log.Warning($"TutoPartScroll {myName} on object {Owner.Name}: the view does not scroll; the step moves on");
         return true;
+    }
+
+    private float Position(bool alongX) => alongX ? scrollRect!.HorizontalNormalizedPosition : scrollRect!.VerticalNormalizedPosition;
+
+    private void SetPosition(bool alongX, float position)
+    {
+        if (alongX)
+        {
+            scrollRect!.HorizontalNormalizedPosition = position;
+        }
+        else
+        {
+            scrollRect!.VerticalNormalizedPosition = position;
+        }
     }
 
     private void LogPosition(float position)
