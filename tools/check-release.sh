@@ -180,14 +180,14 @@ wait_control() {
     fail "no $name that a tap reaches within $limit s; last report: $(cat "$report" 2>/dev/null)"
 }
 
-# Taps the middle of control NAME, where the game laid it out in the window: a press held
-# for a moment, as a mouse's is (on Windows the window reads the button once a frame).
+# Taps the middle of control NAME, where the game laid it out in the window: a press and release
+# with no pause between, as a touchpad's tap or a quick child's, which the window must not lose.
 tap() {
     local at origin
     at=$(wait_control "$1" 60)
     origin=$(window_origin)
     set -- $at $origin
-    DISPLAY=$display xdotool mousemove $(($1 + $3)) $(($2 + $4)) sleep 0.1 mousedown 1 sleep 0.15 mouseup 1
+    DISPLAY=$display xdotool mousemove $(($1 + $3)) $(($2 + $4)) sleep 0.1 click 1
 }
 
 # Taps NAME until EXPECTED is there to tap, as a child taps again when nothing happened (a tap

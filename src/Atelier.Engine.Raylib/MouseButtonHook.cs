@@ -11,15 +11,17 @@ namespace Atelier.Engine.Raylib;
 /// frame) would never be seen. The windowing library inside Raylib's native library calls a
 /// callback for each press and release; it does not export the call that sets that callback, so
 /// the hook finds the window's callback slot by the address Raylib stored there and puts its own
-/// in front, passing every event on to Raylib's.
+/// in front, passing every event on to Raylib's. On Windows the window's own procedure is
+/// subclassed, the system's documented way to see a window's messages first: each button
+/// message is heard there and then handed on unchanged.
 /// </summary>
 /// <remarks>
-/// Only where the slot is certain: on Linux, with the native library's symbol table at hand,
+/// On Linux only where the slot is certain: with the native library's symbol table at hand,
 /// three neighbouring slots (buttons, pointer moves, pointer enter) holding exactly Raylib's three
 /// callbacks, within the window's own allocation. Anywhere else <see cref="Install"/> says why
-/// not, and the host reads the buttons once a frame as before. The windowing library calls back
-/// on the main thread, inside Raylib's event polling at the end of a frame. One window per
-/// process, so one hook: its state is static because a native callback has nowhere else to find it.
+/// not, and the host reads the buttons once a frame as before. Both ways call back on the main
+/// thread, inside Raylib's event polling at the end of a frame. One window per process, so one
+/// hook: its state is static because a native callback has nowhere else to find it.
 /// </remarks>
 internal static unsafe class MouseButtonHook
 {
@@ -31,21 +33,28 @@ internal static unsafe class MouseButtonHook
     private static Action<int, bool>? s_listener;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibCallback;
     private static nint* s_slot;
+    private static nint s_window;
+    private static nint s_windowProcedure;
 
     /// <summary>Puts the hook in front of Raylib's button callback for the open window; null when
     /// it is in place, else why it is not. <paramref name="listener"/> gets the button (0 left,
     /// 1 right, 2 middle, more for extra buttons) and whether it went down.</summary>
     public static string? Install(Action<int, bool> listener)
     {
-        if (s_slot is not null)
+        if (s_slot is not null || s_window != 0)
         {
             s_listener = listener;
             return null;
         }
 
+        if (OperatingSystem.IsWindows())
+        {
+            return InstallOnWindows(listener);
+        }
+
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
         {
-            return "the button hook is made for Linux on x64";
+            return "the button hook is made for Linux on x64 and for Windows";
         }
 
         try
@@ -115,6 +124,12 @@ internal static unsafe class MouseButtonHook
             s_slot = null;
         }
 
+        if (s_window != 0)
+        {
+            _ = SetWindowLongPtrW(s_window, WindowProcedureIndex, s_windowProcedure);
+            s_window = 0;
+        }
+
         s_listener = null;
     }
 
@@ -133,6 +148,77 @@ internal static unsafe class MouseButtonHook
 
         s_raylibCallback(window, button, action, mods);
     }
+
+    private const int WindowProcedureIndex = -4; // GWLP_WNDPROC
+
+    private static string? InstallOnWindows(Action<int, bool> listener)
+    {
+        if (!Environment.Is64BitProcess)
+        {
+            return "the button hook is made for 64-bit Windows";
+        }
+
+        try
+        {
+            var window = (nint)Raylib_cs.Raylib.GetWindowHandle();
+            if (window == 0)
+            {
+                return "no window is open";
+            }
+
+            s_listener = listener;
+            Marshal.SetLastPInvokeError(0);
+            var previous = SetWindowLongPtrW(window, WindowProcedureIndex, (nint)(delegate* unmanaged[Stdcall]<nint, uint, nint, nint, nint>)&OnMessage);
+            if (previous == 0)
+            {
+                s_listener = null;
+                return "the window's procedure could not be replaced (error " + Marshal.GetLastPInvokeError() + ")";
+            }
+
+            s_windowProcedure = previous;
+            s_window = window;
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>The window's messages on Windows: the button ones are heard, then every message
+    /// goes on to the window's own procedure as before.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
+    private static nint OnMessage(nint window, uint message, nint wParam, nint lParam)
+    {
+        var (button, down) = message switch
+        {
+            0x0201 or 0x0203 => (0, true), // WM_LBUTTONDOWN, WM_LBUTTONDBLCLK
+            0x0202 => (0, false),
+            0x0204 or 0x0206 => (1, true), // WM_RBUTTONDOWN, WM_RBUTTONDBLCLK
+            0x0205 => (1, false),
+            0x0207 or 0x0209 => (2, true), // WM_MBUTTONDOWN, WM_MBUTTONDBLCLK
+            0x0208 => (2, false),
+            _ => (-1, false),
+        };
+        if (button >= 0)
+        {
+            try
+            {
+                s_listener?.Invoke(button, down);
+            }
+            catch (Exception)
+            {
+            }
+        }
+
+        return CallWindowProcW(s_windowProcedure, window, message, wParam, lParam);
+    }
+
+    [DllImport("user32", EntryPoint = "SetWindowLongPtrW", SetLastError = true)]
+    private static extern nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [DllImport("user32", EntryPoint = "CallWindowProcW")]
+    private static extern nint CallWindowProcW(nint procedure, nint window, uint message, nint wParam, nint lParam);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct Dl_info
