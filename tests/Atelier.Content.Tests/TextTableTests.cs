@@ -36,6 +36,19 @@ public class TextTableTests
         Assert.Equal(Languages.Length, Languages.Select(l => Table(l)["LanguageName"]).Distinct().Count());
     }
 
+    /// <summary>The gate's question spells its numbers out. In Japanese, kana numbers read as
+    /// particles (に "two" is also "at"), so they are written in kanji there.</summary>
+    [Fact]
+    public void The_japanese_gate_writes_its_numbers_in_kanji()
+    {
+        var table = Table("ja");
+        for (var n = 2; n <= 9; n++)
+        {
+            var number = table["Number_" + n];
+            Assert.True(number.Length == 1 && number[0] is >= '\u4E00' and <= '\u9FFF', $"Number_{n} is \"{number}\"");
+        }
+    }
+
     private static readonly string[] TourSteps =
     [
         "SlideDolls", "PressOK", "PressItemInGroupsDress1", "SlideItems", "PressOnItemDress1", "SlideGroups1", "PressItemInGroupsShoes",
