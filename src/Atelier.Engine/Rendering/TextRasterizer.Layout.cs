@@ -373,6 +373,15 @@ public sealed partial class TextRasterizer
                 return false;
             }
 
+            // An address has no spaces: it may break after a slash (never between two), after
+            // a dot or an equals sign before a letter, and before its query's signs, so each
+            // name between them stays whole.
+            if ((previous == '/' && cp != '/') || (previous is '.' or '=' && char.IsAsciiLetter((char)cp))
+                || (cp is '?' or '&' or '#' && previous != '/'))
+            {
+                return true;
+            }
+
             return previous == ' ' || IsIdeographic(cp) || IsIdeographic(previous);
         }
 

@@ -25,9 +25,13 @@ public static class AddressMessageLayout
             ui.Backdrop(canvas, "AddressDimmer", Pictures.PanelDim, Palette.Dimmer);
             var window = ui.Node(canvas, "Window", Anchor.Center, Vector2.Zero, new(900, 900));
             ui.Sliced(window, Pictures.PanelWindow, Color.White);
-            ui.Label(window, "Message", Anchor.Center, new(0, 220), new(780, 280), AddressMessage.Term, 46, Palette.Ink, bold: true);
-            var field = ui.Image(window, "AddressField", Anchor.Center, new(0, -40), new(800, 150), Pictures.BarBack, raycastTarget: false);
-            var address = ui.Text(field, "Address", Anchor.Stretch, Vector2.Zero, new(-40, -20), "", 40, Palette.Ink);
+            ui.Label(window, "Message", Anchor.Center, new(0, 230), new(800, 260), AddressMessage.Term, 46, Palette.Ink, bold: true);
+
+            // Room for an address of three lines at a size to read and type from; a long one
+            // wraps after its slashes, never inside a name.
+            var field = ui.Image(window, "AddressField", Anchor.Center, new(0, -20), new(820, 240), Pictures.BarBack, raycastTarget: false);
+            var address = ui.Text(field, "Address", Anchor.Stretch, Vector2.Zero, new(-50, -30), "", 44, Palette.Ink);
+            address.GetComponent<Text>()!.MinSizeRatio = 0.8f;
             message = canvas.AddComponent<AddressMessage>(m =>
             {
                 m.addressText = address.GetComponent<Text>();

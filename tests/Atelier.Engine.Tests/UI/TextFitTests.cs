@@ -70,6 +70,18 @@ public sealed class TextFitTests
     }
 
     [Fact]
+    public void A_long_address_wraps_after_its_slashes_and_keeps_every_name_whole()
+    {
+        const string address = "https://play.example.com/store/apps/details?id=com.example.dollatelier.dressup&hl=en";
+        var lines = UiRegistry.Of(_ui.World).TextRasterizer(_ui.World)
+            .Measure(address, new Atelier.Engine.Rendering.TextStyle(40f, Color.White, MaxWidth: 560f));
+
+        Assert.InRange(lines.LineCount, 2, 4);
+        Assert.False(lines.BrokeWord);
+        Assert.InRange(lines.Width, 0, 560.5f);
+    }
+
+    [Fact]
     public void A_text_that_may_not_shrink_wraps_at_its_size_and_a_new_value_or_box_is_fitted_afresh()
     {
         var text = Label(new Vector2(300, 300), "A label a little long", wrap: false);
