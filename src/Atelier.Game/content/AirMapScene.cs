@@ -30,6 +30,8 @@ public static class AirMapScene
     /// <summary>Seconds the flight takes before the podium opens.</summary>
     public const float FlightSeconds = 3f;
 
+    private static readonly Vector2 CityLabelSize = new(270, 62);
+
     public static void Build(World world)
     {
         var content = MapContent.Load(world);
@@ -94,9 +96,14 @@ public static class AirMapScene
         // The names go over every badge, so a neighbour's badge never hides one.
         foreach (var city in content.Cities)
         {
-            var label = ui.Image(map, "Name_" + city.Id, Anchor.Center, At(city.Position) + new Vector2(0, -(BadgeSize / 2) - 20), new(200, 50), null,
-                Palette.Light.WithAlpha(0.85f), raycastTarget: false);
-            ui.Label(label, "Text", Anchor.Stretch, Vector2.Zero, Vector2.Zero, city.Name, 32, bold: true);
+            // A small sign in the game's own look, the rounded window panel, wide enough for
+            // the longest name at full size; a city near the screen's edge has its sign moved in.
+            var at = At(city.Position) + new Vector2(0, -(BadgeSize / 2) - 22);
+            var inside = (UiBuilder.ReferenceResolution.X / 2) - (CityLabelSize.X / 2) - 10;
+            var label = ui.Node(map, "Name_" + city.Id, Anchor.Center, at with { X = Math.Clamp(at.X, -inside, inside) }, CityLabelSize);
+            var sign = ui.Sliced(label, Pictures.PanelWindow, Color.White, raycastTarget: false);
+            sign.PixelsPerUnitMultiplier = 3f;
+            ui.Label(label, "Text", Anchor.Stretch, new(0, 2), new(-24, -8), city.Name, 34, Palette.DeepInk, bold: true);
         }
 
         foreach (var index in content.OpeningOrder)
@@ -113,7 +120,9 @@ public static class AirMapScene
         ui.AddImage(ribbon, Pictures.PanelRibbon);
         ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 12), new(-200, -50), Terms.MapTitle, 58, Palette.DeepInk, bold: true);
 
-        var fly = ui.Button(canvas, "Btn_fly", Anchor.Bottom, new(0, 150), new(520, 220), Pictures.ButtonWideGold);
+        // A little right of the middle: clear of the sound button in the bottom left corner and
+        // of the tour's skip button in the bottom right one.
+        var fly = ui.Button(canvas, "Btn_fly", Anchor.Bottom, new(50, 150), new(520, 220), Pictures.ButtonWideGold);
         ui.Image(fly, "Icon", Anchor.Left, new(30, 6), new(170, 100), Pictures.IconAirplane, raycastTarget: false)
             .GetComponent<Image>()!.PreserveAspect = true;
         ui.Label(fly, "Text", Anchor.Stretch, new(90, 8), new(-200, 0), Terms.Fly, 84, Palette.DeepInk, bold: true);

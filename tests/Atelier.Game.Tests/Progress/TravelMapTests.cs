@@ -34,6 +34,30 @@ public sealed class TravelMapTests : IDisposable
         Assert.False(_screens.Shown("BtnLockCity6"));
     }
 
+    /// <summary>Every city's sign is on the screen once the map holds still, and its name
+    /// ("Rio de Janeiro" the longest) fits at full size, in every language's script.</summary>
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("ru-RU")]
+    [InlineData("ar-SA")]
+    public void Every_city_name_fits_its_sign_on_the_screen(string locale)
+    {
+        _screens.Host.SetLocale(locale);
+        _screens.Open(SceneNames.AirMap);
+        _screens.Host.AdvanceSeconds(3);
+
+        var signs = _screens.World.FindAll<Atelier.Engine.UI.RectTransform>().Where(r => r.Owner.Name.StartsWith("Name_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(signs);
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        foreach (var sign in signs)
+        {
+            var text = sign.Owner.FindChild("Text")!.GetComponent<Atelier.Engine.UI.Text>()!;
+            Assert.True(text.FittedFontSize == text.FontSize && !text.Overflows, $"{text.Value} is drawn at {text.FittedFontSize} of {text.FontSize}");
+            Assert.True(sign.GetScreenCorners(corners));
+            Assert.True(corners.ToArray().All(c => c.X >= 0 && c.X <= 540), $"the sign of {text.Value} leaves the screen");
+        }
+    }
+
     [Fact]
     public void The_map_slides_in_from_the_right_and_then_holds_still()
     {
