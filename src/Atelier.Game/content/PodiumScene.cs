@@ -159,7 +159,7 @@ public static class PodiumScene
         go.SetActive(false);
         manager.btn_GO_rate = go;
 
-        manager.panelUI = EndPanel(ui, canvas, manager);
+        manager.panelUI = EndPanel(ui, canvas, manager, content);
         manager.diademMessage = DiademMessage(world, ui, canvas, manager, content);
         manager.starsOnCavaler = SuitorStars(world, ui, canvas, content, out var suitorPoint);
         manager.cabalerosDialog = SuitorDialog(world, ui, canvas, manager, content, suitorPoint, out var suitors);
@@ -242,7 +242,7 @@ public static class PodiumScene
     }
 
     /// <summary>The end of a show without a crown: back to the dolls, or to the trophies.</summary>
-    private static SceneObject EndPanel(UiBuilder ui, SceneObject canvas, RaitingManager manager)
+    private static SceneObject EndPanel(UiBuilder ui, SceneObject canvas, RaitingManager manager, PodiumContent content)
     {
         // Either side of the doll, level with her stand: the judges' row below stays in view.
         var panel = ui.Node(canvas, "PanelUI", Anchor.Bottom, new(0, 760), new(1040, 260));
@@ -250,6 +250,7 @@ public static class PodiumScene
             b => b.Add(manager, static m => m.BtnBackInDollSelection()));
         ui.RoundButton(panel, "BtnGoPersonalArea", Anchor.Center, new(370, 0), 230, Pictures.RoundGold, Pictures.IconCrown,
             b => b.Add(manager, static m => m.BtnGoPersonalArea_Diadem()));
+        ResultRow(ui, panel, new(0, 0), 42, manager, content);
         panel.SetActive(false);
         return panel;
     }
@@ -263,6 +264,7 @@ public static class PodiumScene
         ui.Label(window, "Text", Anchor.Stretch, new(100, 0), new(-260, -40), Terms.DiademMessage, 60, bold: true);
         ui.RoundButton(window, "BtnGoPersonalArea_Diadem", Anchor.Center, new(-340, 0), 190, Pictures.RoundGold, Pictures.IconCrown,
             b => b.Add(manager, static m => m.BtnGoPersonalArea_Diadem()));
+        ResultRow(ui, message, new(0, 200), 40, manager, content);
         message.SetActive(false);
         return message;
     }
@@ -296,6 +298,7 @@ public static class PodiumScene
         var window = ui.Node(dialog, "Window", Anchor.Center, new(0, 20), new(920, 1380));
         ui.AddImage(window, Pictures.PanelWindow);
         ui.Label(window, "Title", Anchor.Top, new(0, -70), new(840, 130), Terms.SuitorMessage, 60, bold: true);
+        ResultRow(ui, window, new(0, 470), 40, manager, content);
         suitors = [];
         foreach (var suitor in content.Suitors)
         {
@@ -310,6 +313,28 @@ public static class PodiumScene
             b => b.Add(manager, static m => m.BtnGoPersonalArea_Cabaleros()));
         dialog.SetActive(false);
         return dialog;
+    }
+
+    /// <summary>The judges' stars in two rows of ten, lit as many as they gave
+    /// (<see cref="ResultStars"/>), centred at <paramref name="at"/>.</summary>
+    private static void ResultRow(UiBuilder ui, SceneObject parent, Vector2 at, float size, RaitingManager manager, PodiumContent content)
+    {
+        const int perRow = RaitingManager.JudgeCount * RaitingManager.StarsPerJudge / 2;
+        var step = size + 4;
+        var row = ui.Node(parent, "ResultStars", Anchor.Center, at, new(perRow * step, 2 * step));
+        var stars = new List<Image>();
+        for (var i = 0; i < 2 * perRow; i++)
+        {
+            var x = ((i % perRow) - ((perRow - 1) / 2f)) * step;
+            var y = i < perRow ? step / 2 : -step / 2;
+            stars.Add(ui.Image(row, "Star" + i, Anchor.Center, new(x, y), new(size, size), content.Star, raycastTarget: false).GetComponent<Image>()!);
+        }
+
+        row.AddComponent<ResultStars>(r =>
+        {
+            r.stars = stars;
+            r.manager = manager;
+        });
     }
 
     /// <summary>A star burst in three layers behind a prize window, with the chooser of effects.</summary>

@@ -90,6 +90,20 @@ public sealed class PodiumTests : IDisposable
         Assert.Equal(crowns, _screens.Host.Prefs.GetInt(PrefKeys.NewItemUnlock, 0));
         Assert.Equal(stars == 15, _screens.Shown("DiademMessage"));
         Assert.Equal(stars <= 15, _screens.Shown("PanelUI"));
+
+        // Each window of the end shows the judges' result as star pictures, as many lit as given.
+        void ResultShown()
+        {
+            var rows = _screens.World.FindAll<ResultStars>().Where(r => r.Owner.ActiveInHierarchy).ToList();
+            Assert.NotEmpty(rows);
+            Assert.All(rows, r => Assert.Equal(stars, r.stars.Count(i => i.Color == Atelier.Engine.Color.White)));
+        }
+
+        if (stars <= 15)
+        {
+            ResultShown();
+        }
+
         if (stars <= 15)
         {
             // The ways on lie clear of the judges' faces.
@@ -105,6 +119,11 @@ public sealed class PodiumTests : IDisposable
 
         _screens.Host.AdvanceSeconds(8);
         Assert.Equal(suitor, _screens.Shown("CabalerosDialog"));
+        if (suitor)
+        {
+            ResultShown();
+        }
+
         Assert.Equal(Math.Max(0, stars - 15), Enumerable.Range(0, 5).Count(i => _screens.Shown("StarOnCavaler" + i)));
         Assert.Equal(crown, !_screens.Shown("Model"));
         Assert.Equal(crowns, _screens.Host.Prefs.GetInt(PrefKeys.Crowns, 0));
