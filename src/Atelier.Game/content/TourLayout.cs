@@ -212,7 +212,7 @@ public static class TourLayout
         // Rio and Sydney: narrower than the others, it is taller, so its line wraps at a size
         // that stays readable in the languages whose words run long.
         PressButton(ui, tour, TutorSteps.PressLondonButton, london, new(170, 170), Anchor.Center, new(45, -550), handAbove: true);
-        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Center, new(78, -340), new Vector2(460, 300));
+        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Center, new(78, -340), new Vector2(420, 320));
         SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
     }
 
