@@ -22,6 +22,9 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
 
     public string? TourReportPath { get; init; }
 
+    /// <summary><c>--ad-seconds</c>: the stand-in full-screen ads' countdown, in place of the profile's.</summary>
+    public double? AdSeconds { get; init; }
+
     public bool Authoring { get; init; }
 
     /// <summary><c>--help</c> or <c>-h</c>: print <see cref="Usage"/> and exit.</summary>
@@ -49,6 +52,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
         """ + string.Join(", ", StandInProfile.Names) + """
 
           --tour-report PATH         keep a file saying where the tour's step and every button lie (window tests)
+          --ad-seconds SECONDS       how long the stand-in full-screen ads count down before their close (window tests)
           --authoring                the authors' build: development log lines and the authors' buttons
 
         The environment variable DOLLATELIER_DATA points the game at another data folder.
@@ -66,6 +70,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
         var hostCalls = new List<HostCall>();
         StandInProfile? profile = null;
         string? tourReport = null;
+        double? adSeconds = null;
         var authoring = false;
         for (var i = 0; i < args.Count; i++)
         {
@@ -124,7 +129,18 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
                 case "--tour-report" when i + 1 < args.Count:
                     tourReport = args[++i];
                     break;
-                case "--frames" or "--screenshot" or "--host-call" or "--sdk-profile" or "--tour-report":
+                case "--ad-seconds" when i + 1 < args.Count:
+                    if (double.TryParse(args[++i], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0.5 and <= 60)
+                    {
+                        adSeconds = seconds;
+                    }
+                    else
+                    {
+                        problems.Add("--ad-seconds needs seconds from 0.5 to 60, not \"" + Shown(args[i]) + "\"");
+                    }
+
+                    break;
+                case "--frames" or "--screenshot" or "--host-call" or "--sdk-profile" or "--tour-report" or "--ad-seconds":
                     problems.Add(args[i] + " needs a value");
                     break;
                 default:
@@ -138,6 +154,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
             HostCalls = hostCalls,
             SdkProfile = profile,
             TourReportPath = tourReport,
+            AdSeconds = adSeconds,
             Authoring = authoring,
             ShowHelp = help,
             ShowVersion = version,

@@ -67,6 +67,11 @@ public static class Program
 
         log.AuthoringBuild = arguments.Authoring;
         var profile = arguments.SdkProfile ?? Atelier.Sdks.StandInProfile.Friendly;
+        if (arguments.AdSeconds is { } adSeconds)
+        {
+            profile = profile with { Ads = profile.Ads with { CountdownSeconds = adSeconds } };
+        }
+
         Atelier.Sdks.StandIns.Of(world).Profile = profile;
         log.Info("Stand-in SDKs play the \"" + profile.Name + "\" profile");
 

@@ -131,14 +131,17 @@ internal sealed class TourReport
     {
         foreach (var root in _world.CurrentScene.Roots.Concat(_world.KeptScene.Roots))
         {
-            if (!root.ActiveInHierarchy || root.GetComponent<Canvas>() is not { IsActiveAndEnabled: true })
+            if (!root.ActiveInHierarchy)
             {
                 continue;
             }
 
+            // A canvas may sit below a root that is none (the maker's promotion windows on the ads
+            // service's kept object).
             foreach (var button in root.GetComponentsInChildren<Button>())
             {
-                if (button.IsActiveAndEnabled && button.Interactable && Rect(button.Owner) is { } rect)
+                if (button.IsActiveAndEnabled && button.Interactable && button.Owner.GetComponentInParent<Canvas>() is { IsActiveAndEnabled: true }
+                    && Rect(button.Owner) is { } rect)
                 {
                     var front = Front(rect) is { } hit ? IsWithin(hit, button.Owner) ? "self" : Word(hit.Name) : "-";
                     var (left, top) = InWindow(rect);

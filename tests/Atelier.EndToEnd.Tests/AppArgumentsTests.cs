@@ -24,6 +24,19 @@ public sealed class AppArgumentsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--ad-seconds", "1.5" }, 1.5, 0)]
+    [InlineData(new[] { "--ad-seconds", "0.2" }, null, 1)]
+    [InlineData(new[] { "--ad-seconds", "1,5" }, null, 1)]
+    [InlineData(new[] { "--ad-seconds" }, null, 1)]
+    public void The_ads_countdown_takes_seconds_within_bounds(string[] args, double? seconds, int problems)
+    {
+        var parsed = AppArguments.Parse(args);
+
+        Assert.Equal(seconds, parsed.AdSeconds);
+        Assert.Equal(problems, parsed.Problems.Count);
+    }
+
+    [Theory]
     [InlineData(new[] { "--help" }, true, false)]
     [InlineData(new[] { "-h", "--frames", "3" }, true, false)]
     [InlineData(new[] { "--version" }, false, true)]
