@@ -93,6 +93,10 @@ public sealed class AdmobSdk
             {
                 callback(make(this, adUnitId), null);
             }
+            else if (result.Code == AdLoadResult.EmptyCode)
+            {
+                callback(null, null);
+            }
             else
             {
                 callback(null, new LoadAdError(result.Code, result.Message));

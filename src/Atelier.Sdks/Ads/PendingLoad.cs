@@ -33,6 +33,17 @@ public sealed class PendingLoad
 
     public void Fail(int code, string message) => Answer(AdLoadResult.Error(code, message));
 
+    /// <summary>The load ends with neither an ad nor an error.</summary>
+    public void AnswerEmpty() => Answer(AdLoadResult.Empty);
+
+    /// <summary>No fill, with no text in the SDK's event.</summary>
+    public void NoFillWithoutText() => Answer(AdLoadResult.NoFillWithoutText);
+
+    /// <summary>A failure sent once more after the load was answered, as an SDK may: it reaches
+    /// the game whatever the answer was, while the game's reload may be waiting.</summary>
+    public void StrayFailure(int code = AdLoadResult.NetworkErrorCode, string message = "Network error.") =>
+        _network.Threads.Post(() => _answer(AdLoadResult.Error(code, message)));
+
     public void Answer(AdLoadResult result)
     {
         if (Interlocked.Exchange(ref _answered, 1) == 0)

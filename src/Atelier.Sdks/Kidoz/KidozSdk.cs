@@ -117,11 +117,11 @@ public sealed class KidozSdk
             }
             else if (result.Code == AdLoadResult.NoFillCode)
             {
-                noOffers("No offers.");
+                noOffers(result.TextAbsent ? null : "No offers.");
             }
             else
             {
-                failed(result.Message);
+                failed(result.TextAbsent ? null : result.Message);
             }
         });
     }

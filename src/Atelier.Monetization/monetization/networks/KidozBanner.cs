@@ -76,14 +76,13 @@ public sealed class KidozBanner : NetworkBanner
         _sdkBanner!.Load(_bannerPosition, autoShow: false);
     }
 
-    private void RequestNewAdAfter(float seconds) => _reload.Start(this, seconds, LoadAd);
-
     private string TextOf(string? text) => Credentials.Hide(text, _mobileStoreConfig);
 
     private void HandleReady(string? text) => CallInMainThread(() =>
     {
         ScriptLog("OnLoaded");
         _isLoaded = true;
+        _reload.Succeeded();
     });
 
     private void HandleLoadError(string? text)
@@ -92,7 +91,7 @@ public sealed class KidozBanner : NetworkBanner
         CallInMainThread(() =>
         {
             ScriptLog("OnLoadFailed: '" + message + "'");
-            RequestNewAdAfter(_mobileStoreConfig.Kidoz_waitLoadAfterErrorSeconds);
+            RetryLoad();
         });
     }
 
@@ -107,6 +106,13 @@ public sealed class KidozBanner : NetworkBanner
     private void HandleNoOffers(string? text)
     {
         var message = TextOf(text);
-        CallInMainThread(() => ScriptLog("OnNoOffers: '" + message + "'"));
+        CallInMainThread(() =>
+        {
+            ScriptLog("OnNoOffers: '" + message + "'");
+            RetryLoad();
+        });
     }
+
+    /// <summary>An empty answer is tried again after a delay that grows while they keep coming.</summary>
+    private void RetryLoad() => _reload.Retry(this, _mobileStoreConfig.Kidoz_waitLoadAfterErrorSeconds, LoadAd);
 }

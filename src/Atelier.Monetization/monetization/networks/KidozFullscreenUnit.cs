@@ -11,8 +11,8 @@ namespace Atelier.Game.Monetization.Networks;
 /// <summary>
 /// What the Kidoz interstitial and rewarded units share: a load without automatic show, a show,
 /// the SDK's events handed to the main thread (their text taken on the SDK's thread, an absent
-/// one as empty), and the reload after the configured delay. A "no offers" answer ends the cycle:
-/// the network has nothing for this user, and asking again would only ask again.
+/// one as empty), and the reload after the configured delay. A "no offers" answer or a failed load
+/// is tried again after a delay that grows with each empty answer in a row (<see cref="ReloadWait"/>).
 /// </summary>
 /// <remarks>
 /// <para>This network reports no failure of a show: an ad that cannot be shown simply never
@@ -201,6 +201,7 @@ public abstract class KidozFullscreenUnit : BaseAdScript, IAdsEmergencyClose
     {
         ScriptLog("OnLoaded");
         _isLoaded = true;
+        _reload.Succeeded();
     });
 
     private void HandleLoadFailed(string? text)
@@ -209,13 +210,19 @@ public abstract class KidozFullscreenUnit : BaseAdScript, IAdsEmergencyClose
         CallInMainThread(() =>
         {
             ScriptLog("OnLoadFail: '" + message + "'");
-            RequestNewAdAfter(_mobileStoreConfig.Kidoz_waitLoadAfterErrorSeconds);
+            RetryLoad();
         });
     }
 
     private void HandleNoOffers(string? text)
     {
         var message = TextOf(text);
-        CallInMainThread(() => ScriptLog("OnNoOffers: '" + message + "'"));
+        CallInMainThread(() =>
+        {
+            ScriptLog("OnNoOffers: '" + message + "'");
+            RetryLoad();
+        });
     }
+
+    private void RetryLoad() => _reload.Retry(this, _mobileStoreConfig.Kidoz_waitLoadAfterErrorSeconds, LoadAd);
 }

@@ -8,14 +8,16 @@ using Atelier.Sdks.UnityAds;
 namespace Atelier.Game.Monetization.Networks;
 
 /// <summary>
-/// The Unity Ads banner: loaded once at start-up and then shown and hidden without being
-/// destroyed. A failed load is not retried, so the unit stays unready for the rest of the run.
+/// The Unity Ads banner: loaded at start-up and then shown and hidden without being destroyed. A
+/// failed load is tried again after the configured error delay, growing while failures keep
+/// coming (<see cref="ReloadWait"/>), so one bad answer never leaves the banner out for the run.
 /// </summary>
 public sealed class UnityAdsBanner : NetworkBanner
 {
     private BannerPosition _bannerPosition;
     private bool _isShowingReal;
     private UnityAdsSdk? _sdk;
+    private readonly ReloadWait _reload = new();
 
     public UnityAdsBanner(Log log)
         : base(log)
@@ -80,11 +82,16 @@ public sealed class UnityAdsBanner : NetworkBanner
             {
                 ScriptLog("OnLoaded");
                 _isLoaded = true;
+                _reload.Succeeded();
             }),
             onError: message =>
             {
                 var text = Credentials.Hide(message, _mobileStoreConfig);
-                CallInMainThread(() => ScriptLog("OnLoadFailed: '" + text + "'"));
+                CallInMainThread(() =>
+                {
+                    ScriptLog("OnLoadFailed: '" + text + "'");
+                    _reload.Retry(this, _mobileStoreConfig.UnityAds_waitLoadAfterErrorSeconds, LoadAd);
+                });
             });
     }
 }

@@ -128,6 +128,50 @@ public sealed class AdmobUnitTests
         Assert.True(rig.Admob.IsReadyForShow(AdsType.Interstitial));
     }
 
+    /// <summary>What SDKs send that a plain failure does not: a load answered with neither an ad
+    /// nor an error, and a failure sent again while the reload it caused waits.</summary>
+    [Theory]
+    [InlineData("empty", "OnLoadFail: 'null")]
+    [InlineData("stray", "OnLoadFail: 'Network error.")]
+    public void An_odd_load_answer_is_a_failure_reloaded_once_after_the_error_delay(string odd, string line)
+    {
+        using var rig = new AdmobRig();
+        rig.Start(AdsType.Reward);
+        var load = rig.Network.NextLoad("rewarded")!;
+        if (odd == "empty")
+        {
+            load.AnswerEmpty();
+        }
+        else
+        {
+            load.NoFill();
+            rig.Settle();
+            rig.Host.AdvanceSeconds(5);
+            load.StrayFailure();
+        }
+
+        rig.Settle();
+        Assert.Contains(line, rig.UnitLines("Admob - Reward"));
+        Assert.False(rig.Admob.IsReadyForShow(AdsType.Reward));
+        Assert.Equal([false], Answers(rig));
+
+        rig.Host.AdvanceSeconds(rig.Store.Admob_waitLoadAfterErrorSeconds - (odd == "empty" ? 0.3 : 5.3));
+        rig.Settle();
+        Assert.Null(rig.Network.NextLoad("rewarded"));
+        rig.Host.AdvanceSeconds(0.6);
+        rig.Settle();
+        Assert.Single(rig.Network.PendingLoads, l => l.Format == "rewarded");
+        rig.Fill("rewarded");
+        Assert.True(rig.Admob.IsReadyForShow(AdsType.Reward));
+
+        static List<bool> Answers(AdmobRig rig)
+        {
+            var answers = new List<bool>();
+            rig.Admob.ShowReward(answers.Add);
+            return answers;
+        }
+    }
+
     [Fact]
     public void An_interstitial_closed_twice_or_failing_and_then_closing_answers_once()
     {

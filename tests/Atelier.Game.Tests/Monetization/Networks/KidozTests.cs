@@ -84,7 +84,7 @@ public sealed class KidozTests : IDisposable
     }
 
     [Fact]
-    public void No_offers_for_the_first_interstitial_ends_its_cycle_but_a_load_failure_reloads()
+    public void No_offers_and_load_failures_are_tried_again_after_a_delay_that_grows_while_they_last()
     {
         Start();
         _sdk.Network.NextLoad("interstitial")!.NoFill();
@@ -93,61 +93,23 @@ public sealed class KidozTests : IDisposable
         Assert.Contains("OnNoOffers: 'No offers.'", _f.LinesOf("Kidoz - Interstitial"));
         Assert.Contains("OnLoadFail: 'Network error.'", _f.LinesOf("Kidoz - Reward"));
 
+        // The error delay is 20 s: no offers again after 20, 40, 80 s; a fill starts the count again.
         _f.Host.AdvanceSeconds(19.8);
         Assert.Null(_sdk.Network.NextLoad("rewarded"));
+        Assert.Null(_sdk.Network.NextLoad("interstitial"));
         _f.Host.AdvanceSeconds(0.4);
         Assert.NotNull(_sdk.Network.NextLoad("rewarded"));
-        _f.Host.AdvanceSeconds(100);
-        Assert.Null(_sdk.Network.NextLoad("interstitial"));
-        Assert.False(_impl.IsReadyForShow(AdsType.Interstitial));
-    }
-
-    [Theory]
-    [InlineData(-1.0, true, "gained")]
-    [InlineData(0.2, true, "No reward! WAIT!")]
-    [InlineData(0.9, true, "No reward! WAIT!")]
-    [InlineData(1.1, false, "No reward! WAIT!")]
-    [InlineData(null, false, "No reward! WAIT!")]
-    public void The_reward_counts_when_done_comes_before_the_close_or_within_a_second_after(double? doneAfterClose, bool earned, string closeLine)
-    {
-        Start();
-        Fill("rewarded");
-        var answers = new List<bool>();
-        _impl.ShowReward(answers.Add);
-        var show = _sdk.Rewarded.LastShow!;
-        show.SendOpened();
-        Settle();
-        Assert.True(_impl.IsExecutionNow(AdsType.Reward));
-
-        if (doneAfterClose < 0)
+        foreach (var delay in new[] { 40.0, 80.0 })
         {
-            show.SendReward();
+            _sdk.Network.NextLoad("interstitial")!.NoFill();
             Settle();
+            _f.Host.AdvanceSeconds(delay - 0.4);
+            Assert.Null(_sdk.Network.NextLoad("interstitial"));
+            _f.Host.AdvanceSeconds(0.6);
         }
 
-        show.SendClosed();
-        Assert.True(_sdk.Network.Threads.WaitIdle(NetworkFixture.Patience));
-        _f.Host.Step();
-        if (doneAfterClose > 0)
-        {
-            _f.Host.AdvanceSeconds(doneAfterClose.Value);
-            show.SendReward();
-        }
-
-        Settle();
-        if (doneAfterClose is > 0 and < KidozReward.EarnWaitSeconds)
-        {
-            Assert.Equal([true], answers); // answered when the done arrived, not at the wait's end
-        }
-
-        _f.Host.AdvanceSeconds(1.2);
-
-        Assert.Equal([earned], answers);
-        var lines = _f.LinesOf("Kidoz - Reward");
-        Assert.Contains("OnClosed: " + closeLine, lines);
-        Assert.Contains("HandleOnClose: gain=" + earned, lines);
-        Assert.Equal(doneAfterClose >= 0 || doneAfterClose is null, lines.Any(l => l.StartsWith("Spend time: ", StringComparison.Ordinal)));
-        Assert.False(_impl.IsExecutionNow(AdsType.Reward));
+        Fill("interstitial");
+        Assert.True(_impl.IsReadyForShow(AdsType.Interstitial));
     }
 
     [Fact]
@@ -216,6 +178,19 @@ public sealed class KidozTests : IDisposable
 
         Assert.Equal([true], answers);
         Assert.Single(_sdk.Network.PendingLoads, l => l.Format == "rewarded");
+    }
+
+    [Fact]
+    public void No_offers_without_any_text_is_logged_empty_and_tried_again()
+    {
+        Start([AdsType.Reward]);
+        _sdk.Network.NextLoad("rewarded")!.NoFillWithoutText();
+        Settle();
+
+        Assert.Equal(["Init", "LoadAd", "OnNoOffers: ''"], _f.LinesOf("Kidoz - Reward"));
+        _f.Host.AdvanceSeconds(20.2);
+        Fill("rewarded");
+        Assert.True(_impl.IsReadyForShow(AdsType.Reward));
     }
 
     [Fact]

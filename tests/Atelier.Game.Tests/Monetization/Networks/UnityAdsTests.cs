@@ -289,17 +289,27 @@ public sealed class UnityAdsTests : IDisposable
     }
 
     [Fact]
-    public void A_banner_that_failed_to_load_is_never_retried()
+    public void A_banner_that_failed_to_load_is_tried_again_after_a_delay_that_grows_until_one_fills()
     {
         Start([AdsType.Banner]);
-        _sdk.Network.NextLoad("banner")!.NoFill();
-        _f.Settle(_sdk.Network.Threads);
-        _f.Host.AdvanceSeconds(120);
-
-        Assert.Null(_sdk.Network.NextLoad("banner"));
-        Assert.Equal(["Init", "LoadAd", "OnLoadFailed: 'No fill.'"], _f.LinesOf("UnityAds - Banner"));
         _impl.ShowBanner();
         Assert.Equal("Can't Show: False, True", _f.LinesOf("UnityAds - Banner")[^1]);
+
+        // The error delay is 15 s: retries after 15, then 30 s; a fill starts the count again.
+        foreach (var delay in new[] { 15.0, 30.0 })
+        {
+            _sdk.Network.NextLoad("banner")!.NoFill();
+            _f.Settle(_sdk.Network.Threads);
+            _f.Host.AdvanceSeconds(delay - 0.3);
+            Assert.Null(_sdk.Network.NextLoad("banner"));
+            _f.Host.AdvanceSeconds(0.6);
+            Assert.NotNull(_sdk.Network.NextLoad("banner"));
+        }
+
+        _sdk.Network.NextLoad("banner")!.Fill();
+        _f.Settle(_sdk.Network.Threads);
+        Assert.True(_impl.IsReadyForShow(AdsType.Banner));
+        Assert.Equal(3, _f.LinesOf("UnityAds - Banner").Count(l => l == "LoadAd"));
     }
 
     [Theory]
