@@ -23,9 +23,12 @@ public static class StartScene
 
         ui.RoundButton(canvas, "BtnRate", Anchor.Bottom, new Vector2(-330, 190), 190, Pictures.RoundPurple, Pictures.IconRate, b => b.Add(menu, static m => m.OnBtnGiveRatingPressed()));
         ui.RoundButton(canvas, "BtnMoreGames", Anchor.Bottom, new Vector2(330, 190), 190, Pictures.RoundPurple, Pictures.IconMoreGames, b => b.Add(menu, static m => m.OnBtnMoreGamesPressed()));
-        LanguageChoiceLayout.Build(ui, canvas, Anchor.Bottom, new Vector2(0, 190));
+
+        // Under the language window, built after it: its dimmer covers the consent button, so the
+        // window's own close is the only one at that corner while it is open.
         BannerLayout.BelowBanner(ui.RoundButton(canvas, "BtnConsent", Anchor.TopRight, new Vector2(-40, -40), 150, Pictures.RoundPurple, Pictures.IconPrivacy))
             .AddComponent<ConsentRevokeButton>();
+        LanguageChoiceLayout.Build(ui, canvas, Anchor.Bottom, new Vector2(0, 190));
 
         if (world.Log.AuthoringBuild)
         {

@@ -36,6 +36,35 @@ public sealed class LanguageChoiceTests : IDisposable
     }
 
     [Fact]
+    public void The_consent_button_is_a_grown_up_s_control_behind_the_gate_and_lies_under_the_open_language_window()
+    {
+        var consent = _s.Find("BtnConsent");
+        consent.SetActive(true);
+        _s.Host.Step();
+        int Forms() => _s.Host.LogLines.Count(l => l.StartsWith("AdmobConsentManager - ShowConsentForm", StringComparison.Ordinal));
+        var forms = Forms();
+
+        _s.Tap(consent);
+        _s.Host.Step(2);
+        Assert.True(ParentalGate.IsOpen(_s.World));
+        Assert.Equal(forms, Forms());
+        AnswerGate(right: true);
+        Assert.Equal(forms + 1, Forms());
+
+        // With the language window open, its close is the only control at the top corner.
+        _s.Host.Step(2);
+        _s.Tap("BtnLanguage");
+        _s.Host.Step(2);
+        AnswerGate(right: true);
+        Assert.True(_s.Find("panelLanguages").ActiveInHierarchy && consent.ActiveInHierarchy);
+        _s.Tap("BtnCloseLanguages");
+        _s.Host.Step(2);
+        Assert.False(_s.Find("panelLanguages").ActiveInHierarchy);
+        Assert.False(ParentalGate.IsOpen(_s.World));
+        Assert.Equal(forms + 1, Forms());
+    }
+
+    [Fact]
     public void The_grown_up_chooses_a_language_behind_the_gate_and_it_is_kept_over_the_device_locale()
     {
         Assert.Equal("English", _s.Find("BtnLanguage").FindInTree("Name")!.GetComponent<Text>()!.Value);

@@ -1,12 +1,14 @@
 using Atelier.Engine.Scenes;
 using Atelier.Engine.Services;
 using Atelier.Engine.UI;
+using Atelier.Game.Monetization.Host;
 
 namespace Atelier.Game.Monetization.Consent;
 
 /// <summary>
 /// Sits on a settings button that lets the user change their consent choice: the object is shown
-/// only while the consent implementation offers a revoke, and a click on its button revokes.
+/// only while the consent implementation offers a revoke, and a click on its button asks the
+/// game's parental gate first, as every grown-up's control does; once it is passed, it revokes.
 /// </summary>
 public sealed class ConsentRevokeButton : Behaviour
 {
@@ -28,7 +30,15 @@ public sealed class ConsentRevokeButton : Behaviour
         }
     }
 
-    public void OnClick_Revoke() => _consentService?.Revoke();
+    public void OnClick_Revoke()
+    {
+        if (_consentService is not { } consent)
+        {
+            return;
+        }
+
+        HostGame.Of(World).ParentalGate.Ask(consent.Revoke);
+    }
 
     protected override void OnStart()
     {
