@@ -35,6 +35,30 @@ public sealed class LanguageChoiceTests : IDisposable
         _s.Host.Step(2);
     }
 
+    [Theory]
+    [InlineData(true, "ConsentFormAllowChildren")]
+    [InlineData(false, "ConsentFormConsent")]
+    public void The_stand_in_consent_form_speaks_the_game_s_language(bool underAge, string consentTerm)
+    {
+        _s.Tap("BtnLanguage");
+        _s.Host.Step(2);
+        AnswerGate(right: true);
+        _s.Tap("Language_de");
+        _s.Host.Step(2);
+        var localizer = Localizer.Of(_s.World)!;
+        Assert.Equal("de", localizer.CurrentLanguage);
+
+        var form = Atelier.Sdks.Consent.ConsentFormOverlay.Open(_s.World, underAge, _ => { });
+        _s.Host.Step();
+
+        string Shown(string part) => form.Owner.FindInTree(part)!.GetComponentInChildren<Text>()!.Value;
+        Assert.Equal(localizer.GetText("ConsentFormTitle"), Shown("Title"));
+        Assert.Equal(localizer.GetText(underAge ? "ConsentFormBodyChildren" : "ConsentFormBody"), Shown("Body"));
+        Assert.Equal(localizer.GetText(consentTerm), Shown("Consent"));
+        Assert.Equal("Nicht zustimmen", Shown("DoNotConsent"));
+        form.Choose(Atelier.Sdks.Consent.ConsentChoice.NonPersonalised);
+    }
+
     [Fact]
     public void The_consent_button_is_a_grown_up_s_control_behind_the_gate_and_lies_under_the_open_language_window()
     {
