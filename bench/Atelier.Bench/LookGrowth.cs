@@ -20,8 +20,9 @@ namespace Atelier.Bench;
 /// The <c>looks</c> bench: how the dress-up screen grows with the saved looks. For each count of
 /// looks, in a fresh process, the game in a window with that many looks saved (the preferences
 /// file grows with them) measures the frames of a tap that writes a preference (choosing an item
-/// group), of saving one more look, of opening the gallery and scrolling it to its end, and of the
-/// airplane (the look's picture taken and written); and with the gallery open its steady frame,
+/// group), of saving one more look, of opening the gallery and scrolling it to its end, of taking
+/// the look's picture as the airplane does for a doll confirmed in this run (its picture file
+/// written), and of the airplane itself; and with the gallery open its steady frame,
 /// the draw commands and resident memory.
 /// </summary>
 internal sealed class LookGrowth
@@ -49,7 +50,7 @@ internal sealed class LookGrowth
             return 2;
         }
 
-        Console.WriteLine("looks  group tap ms  save ms  gallery open ms  scroll ms  airplane ms  steady ms (gallery)  draws  resident MB  B/frame  prefs KB");
+        Console.WriteLine("looks  group tap ms  save ms  gallery open ms  scroll ms  capture ms  airplane ms  steady ms (gallery)  draws  resident MB  B/frame  prefs KB");
         foreach (var count in counts)
         {
             if (Child.Run("looks-one", count.ToString(CultureInfo.InvariantCulture)) != 0)
@@ -148,14 +149,29 @@ internal sealed class LookGrowth
         gallery.Close();
         RunSeconds(0.5);
 
+        // The look's picture as the airplane takes it for a doll confirmed in this run, whose
+        // picture file it then replaces (what the profile's yes sets up).
         DismissPromotions();
+        _longest = 0;
+        var capture = InFrame(() =>
+        {
+            if (CashImageDoll.saveFileName.Length == 0)
+            {
+                CashImageDoll.saveFileName = DollImgLoading.FileNameOf(0);
+            }
+
+            GameDressUp.Instance!.cashImageDoll!.Cash(saveToDevice: true);
+        });
+        Split("capture");
+        RunSeconds(1);
+
         _longest = 0;
         var airplane = InFrame(() => GameDressUp.Instance!.BtnAirplane());
         Split("airplane");
         RunUntil(() => _world.CurrentScene.Name == SceneNames.AirMap, 20);
         var prefsKb = new FileInfo(Path.Combine(_world.Data.FullPath, "prefs.json")).Length / 1024.0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{looks,5}  {groupTap,12:F1}  {save,7:F1}  {open,15:F1}  {scroll,9:F1}  {airplane,11:F1}  {steady[SteadyFrames / 2],20:F1}  {draws,5}  {resident,11:F0}  {allocated / (double)SteadyFrames,7:F0}  {prefsKb,8:F0}");
+            $"{looks,5}  {groupTap,12:F1}  {save,7:F1}  {open,15:F1}  {scroll,9:F1}  {capture,10:F1}  {airplane,11:F1}  {steady[SteadyFrames / 2],20:F1}  {draws,5}  {resident,11:F0}  {allocated / (double)SteadyFrames,7:F0}  {prefsKb,8:F0}");
     }
 
     /// <summary>Drags the gallery's list up until it is at its end; the longest frame.</summary>
