@@ -146,6 +146,11 @@ internal sealed class LookGrowth
         var draws = _host.LastDrawList.Count;
         var resident = Memory.ResidentMb();
         var scroll = ScrollToEnd(gallery);
+        if (Environment.GetEnvironmentVariable("ATELIER_LOOKS_SHOT") is { Length: > 0 } endShot && _host.CaptureScreen() is { } end)
+        {
+            File.WriteAllBytes(Path.ChangeExtension(endShot, null) + "-end.png", Atelier.Engine.Rendering.TextureCodec.EncodePng(end));
+        }
+
         gallery.Close();
         RunSeconds(0.5);
 

@@ -155,10 +155,10 @@ public class LookLayoutTests
         gallery.Open();
         Assert.Equal([30, 29], gallery.Cards.Select(c => c.save_num));
 
-        // The window shows a little over two rows; with a row to spare below, four rows are built.
+        // The window shows three rows, partly the third; the row below is built ahead and kept off.
         f.Host.Step(10);
         Assert.Equal(Enumerable.Range(23, 8).Reverse(), gallery.Cards.Select(c => c.save_num));
-        Assert.All(gallery.Cards, c => Assert.True(c.Owner.ActiveSelf));
+        Assert.Equal(Enumerable.Range(25, 6).Reverse(), gallery.Cards.Where(c => c.Owner.ActiveSelf).Select(c => c.save_num));
         var first = gallery.Cards[0];
 
         var view = f.World.Find("ScrollRectLooks")!;
@@ -172,7 +172,7 @@ public class LookLayoutTests
         var shown = gallery.Cards.Where(c => c.Owner.ActiveSelf).Select(c => c.save_num).ToList();
         Assert.Contains(1, shown);
         Assert.DoesNotContain(30, shown);
-        Assert.InRange(shown.Count, 4, 8);
+        Assert.InRange(shown.Count, 4, 6);
         Assert.False(first.Owner.ActiveSelf);
         Assert.Empty(f.Host.LogSink.LinesAt(Atelier.Engine.Logging.LogLevel.Error));
 

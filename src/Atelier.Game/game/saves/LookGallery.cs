@@ -12,10 +12,10 @@ namespace Atelier.Game.Saves;
 /// since a deleted look cannot come back.
 /// </summary>
 /// <remarks>
-/// A card is built when its row comes into view (with one row to spare above and below), at most
-/// <see cref="cards_per_frame"/> a frame, the first ones at once when the gallery opens; a built
-/// card stays built while the gallery is open, and one scrolled out of view is switched off so it
-/// costs nothing to draw. A player with hundreds of looks pays for the few on screen, not for
+/// A card is built when its row comes into view, at most <see cref="cards_per_frame"/> a frame, the
+/// first ones at once when the gallery opens, and then a row ahead above and below; a built card
+/// stays built while the gallery is open, and only the cards in view are switched on, so the
+/// others cost nothing to draw. A player with hundreds of looks pays for the few on screen, not for
 /// the whole list.
 /// </remarks>
 public sealed class LookGallery : CheckedComponent
@@ -142,8 +142,9 @@ public sealed class LookGallery : CheckedComponent
         _following = null;
     }
 
-    /// <summary>Switches on the cards of the rows in view, building those not built yet (a few a
-    /// frame), and switches off those that left it.</summary>
+    /// <summary>Switches on the cards of the rows in view and off those that left it, and builds
+    /// those not built yet (a few a frame): first the ones in view, then a row ahead each way,
+    /// kept off until they come into view.</summary>
     private void FollowScroll()
     {
         if (_placed.Length == 0 || content is null)
@@ -151,7 +152,7 @@ public sealed class LookGallery : CheckedComponent
             return;
         }
 
-        var (from, to) = PlacesInView();
+        var (from, to) = PlacesInView(spareRows: 0);
         for (var i = _shownFrom; i < _shownTo; i++)
         {
             if ((i < from || i >= to) && _placed[i] is { } gone && !gone.Owner.IsDestroyed)
@@ -160,6 +161,8 @@ public sealed class LookGallery : CheckedComponent
             }
         }
 
+        _shownFrom = from;
+        _shownTo = to;
         var budget = Math.Max(1, cards_per_frame);
         for (var i = from; i < to; i++)
         {
@@ -170,23 +173,30 @@ public sealed class LookGallery : CheckedComponent
                     card.Owner.SetActive(true);
                 }
             }
-            else if (budget > 0)
+            else if (budget-- > 0 && !Build(i))
+            {
+                return;
+            }
+        }
+
+        var (aheadFrom, aheadTo) = PlacesInView(spareRows: 1);
+        for (var i = aheadFrom; i < aheadTo && budget > 0; i++)
+        {
+            if ((i < from || i >= to) && _placed[i] is null)
             {
                 budget--;
                 if (!Build(i))
                 {
-                    _placed = [];
                     return;
                 }
+
+                _placed[i]!.Owner.SetActive(false);
             }
         }
-
-        _shownFrom = from;
-        _shownTo = to;
     }
 
-    /// <summary>The places whose rows are in view, with a row to spare each way.</summary>
-    private (int From, int To) PlacesInView()
+    /// <summary>The places whose rows are in view, with <paramref name="spareRows"/> more each way.</summary>
+    private (int From, int To) PlacesInView(int spareRows)
     {
         if (viewport is null || content is null)
         {
@@ -195,8 +205,8 @@ public sealed class LookGallery : CheckedComponent
 
         var rowHeight = cell_size.Y + spacing.Y;
         var top = content.AnchoredPosition.Y - spacing.Y;
-        var firstRow = (int)MathF.Floor(top / rowHeight) - 1;
-        var lastRow = (int)MathF.Floor((top + viewport.Size.Y) / rowHeight) + 1;
+        var firstRow = (int)MathF.Floor(top / rowHeight) - spareRows;
+        var lastRow = (int)MathF.Floor((top + viewport.Size.Y) / rowHeight) + spareRows;
         var from = Math.Clamp(firstRow * PerRow, 0, _placed.Length);
         var to = Math.Clamp((lastRow + 1) * PerRow, from, _placed.Length);
         return (from, to);
@@ -214,6 +224,7 @@ public sealed class LookGallery : CheckedComponent
         {
             Log.Error("LookGallery: the card template has no CharBttn; no cards are shown");
             World.Destroy(copy);
+            _placed = [];
             return false;
         }
 
