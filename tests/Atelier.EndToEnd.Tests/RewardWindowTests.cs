@@ -96,14 +96,15 @@ public sealed class RewardWindowTests
 
             // The child lingers over the finished ad past the ten seconds of game time after which
             // a tap on the game counts as the sign of an ad that never closed: the tap on the ad's
-            // own close button must not be taken for one.
+            // own close button must not be taken for one. It is an instant tap, as a touchpad sends
+            // it: press and release between two frames.
             var past = ScreenReport.ReadUntil(firstReport, ShowLimit, r => r.Clock > adStart + EmergencySeconds + 0.5);
             Assert.True(past is not null && past.Clock > adStart + EmergencySeconds + 0.5,
                 $"the game's clock did not pass {EmergencySeconds} s over the ad (at {past?.Clock:0.00}, the ad from {adStart:0.00})\n" + play.Describe());
             session.Grab("rewarded-ad-past-ten-seconds");
             var close = play.Now().Reachable("Close");
             Assert.True(close is not null, "the rewarded ad's close button went away before it was tapped\n" + play.Describe());
-            session.Click(close!.MiddleX, close.MiddleY);
+            session.Tap(close!.MiddleX, close.MiddleY);
             var back = session.GrabUntil("after-ad", ShowLimit, g => !AdUp(g));
             Assert.False(AdUp(back), "the rewarded ad stayed after its close button\n" + play.Describe());
 
@@ -298,7 +299,7 @@ public sealed class RewardWindowTests
             var closable = session.GrabUntil(step + "-interstitial", ShowLimit, g => AdClosable(Report(), g));
             Assert.True(AdClosable(Report(), closable), "an ad never offered its close button\n" + Describe());
             var close = Report()!.Reachable("Close")!;
-            session.Click(close.MiddleX, close.MiddleY);
+            session.Tap(close.MiddleX, close.MiddleY);
             var gone = session.GrabUntil(step + "-ad-closed", ShowLimit, g => !AdUp(g) && !AdPending() && Report()?.Reachable("Close") is null);
             Assert.False(AdUp(gone) || AdPending(), "an ad stayed after its close button\n" + Describe());
         }
