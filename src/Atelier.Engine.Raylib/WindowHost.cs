@@ -350,10 +350,12 @@ public sealed partial class WindowHost : IDisposable
     /// waiting to go up.</summary>
     private bool IsBusy()
     {
-        // The pointer as it really is, held by an overlay or not.
+        // The pointer as it really is, held by an overlay or not; button changes heard but still
+        // queued (a double click between two frames) are owed frames of their own at once.
         var pointer = World.Input.HeldPointer;
         return World.ChangingScene || _renderer.HasPicturesAhead || pointer.TouchCount > 0
-            || pointer.GetPointer(0) || pointer.GetPointer(1) || pointer.GetPointer(2);
+            || pointer.GetPointer(0) || pointer.GetPointer(1) || pointer.GetPointer(2)
+            || World.Input.HasQueuedPresses;
     }
 
     private void UploadAheadOrForget()
