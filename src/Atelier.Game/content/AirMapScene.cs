@@ -98,7 +98,8 @@ public static class AirMapScene
         {
             // A small sign in the game's own look, the rounded window panel, wide enough for
             // the longest name at full size; a city near the screen's edge has its sign moved in.
-            var at = At(city.Position) + new Vector2(0, -(BadgeSize / 2) - 22);
+            // Below the badge and clear of the frame the tour draws around it.
+            var at = At(city.Position) + new Vector2(0, -(BadgeSize / 2) - 44);
             var inside = (UiBuilder.ReferenceResolution.X / 2) - (CityLabelSize.X / 2) - 10;
             var label = ui.Node(map, "Name_" + city.Id, Anchor.Center, at with { X = Math.Clamp(at.X, -inside, inside) }, CityLabelSize);
             var sign = ui.Sliced(label, Pictures.PanelWindow, Color.White, raycastTarget: false);

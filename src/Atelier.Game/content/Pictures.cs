@@ -104,6 +104,8 @@ public static class Pictures
     public const string SoundPresent = "Sounds/present";
 
     public const string TourHand = "UI/Tour/hand";
+    public const string TourBubble = "UI/Tour/bubble_body";
+    public const string TourBubbleTail = "UI/Tour/bubble_tail";
     public const string TourArrow = "UI/Tour/arrow";
     public const string TourFrame = "UI/Tour/frame";
     public const string IconSkip = "UI/Icons/icon_skip";

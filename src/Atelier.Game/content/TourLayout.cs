@@ -212,7 +212,7 @@ public static class TourLayout
         // Rio and Sydney: narrower than the others, it is taller, so its line wraps at a size
         // that stays readable in the languages whose words run long.
         PressButton(ui, tour, TutorSteps.PressLondonButton, london, new(170, 170), Anchor.Center, new(45, -550), handAbove: true);
-        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Center, new(78, -340), new Vector2(420, 320));
+        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Center, new(78, -385), new Vector2(420, 320));
         SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
     }
 
@@ -294,9 +294,19 @@ public static class TourLayout
 
     private static void Finish(UiBuilder ui, TutoPart part, string step, SceneObject hint, Anchor bubbleAnchor, Vector2 bubbleAt, AnimationClip play, Vector2? bubbleSize = null)
     {
-        var bubble = ui.Image(hint, "Bubble", bubbleAnchor, bubbleAt, bubbleSize ?? BubbleSize, Pictures.PanelBubble, raycastTarget: false);
+        var bubble = ui.Image(hint, "Bubble", bubbleAnchor, bubbleAt, bubbleSize ?? BubbleSize, Pictures.TourBubble, raycastTarget: false);
         bubble.AddComponent<MirrorForReadingDirection>(m => m.includeSelf = true);
         ui.Label(bubble, "Text", Anchor.Stretch, new(0, 30), new(-70, -110), Terms.Tutor(step), 46, Palette.Ink, bold: true);
+
+        // The tail points at what the step is about: the button's decoy, or the hand's track.
+        var tail = ui.Image(bubble, "Tail", new Anchor(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 1f)), Vector2.Zero, new(68, 48),
+            Pictures.TourBubbleTail, raycastTarget: false);
+        var target = hint.FindInTree("Decoy")?.GetComponent<RectTransform>();
+        bubble.AddComponent<BubbleTail>(b =>
+        {
+            b.tail = tail.GetComponent<RectTransform>();
+            b.target = target;
+        });
         bubble.SetActive(false);
         part.myName = step;
         part.myObjects = [hint];

@@ -55,6 +55,7 @@ public sealed class WholeTourTests : IDisposable
                 host.Step(30);
                 var covered = Covered(host, name);
                 Assert.True(covered.Count == 0, $"step {name} on {host.World.CurrentScene.Name}: " + string.Join("; ", covered));
+                TailPointsAtTarget(name);
 
                 if (DollPointer(host, name) is { } doll)
                 {
@@ -269,6 +270,30 @@ public sealed class WholeTourTests : IDisposable
     /// leave every control and text of the screen uncovered, the judges' row and the doll's face
     /// too; the hand leaves every name readable.
     /// </summary>
+    /// <summary>The bubble's tail leaves the bubble on the side that faces the step's target:
+    /// its tip is nearer the target than the bubble's middle is.</summary>
+    private static void TailPointsAtTarget(string step)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        foreach (var part in TutorBrain.inst.allTutorPart.Where(p => p.iWork && p.myName == step))
+        {
+            if (part.Owner.FindInTree("Bubble") is not { ActiveInHierarchy: true } bubble || part.Owner.FindInTree("Decoy") is not { } target)
+            {
+                continue;
+            }
+
+            var tail = bubble.FindChild("Tail")!;
+            Assert.True(tail.GetComponent<RectTransform>()!.GetScreenCorners(corners));
+
+            // The tail points away from its pivot at the top edge: its tip is the far edge's middle.
+            var tip = (corners[0] + corners[3]) / 2;
+            var aim = CentreOf(target);
+            var middle = CentreOf(bubble);
+            Assert.True(System.Numerics.Vector2.Distance(tip, aim) < System.Numerics.Vector2.Distance(middle, aim),
+                $"step {step}: the tail's tip {tip} is no nearer the target {aim} than the bubble's middle {middle}");
+        }
+    }
+
     private static List<string> Covered(HeadlessHost host, string step)
     {
         var pieces = new List<(string What, Rect Box)>();

@@ -56,6 +56,8 @@ internal static class ScreensBaker
             c.DrawRect(0, 0, 16, 16, dim);
         });
         w.Picture("UI/Panels/panel_bubble", 640, 260, c => UiArt.Bubble(c, 640, 260));
+        w.Picture("UI/Tour/bubble_body", 640, 260, c => UiArt.Bubble(c, 640, 260, tail: false));
+        w.Picture("UI/Tour/bubble_tail", 80, 56, c => UiArt.BubbleTail(c, 80, 56));
         Nine(w, "UI/Bars/bar_back", 256, 64, [32, 32, 32, 32], c => UiArt.Bar(c, 256, 64, fill: false));
         Nine(w, "UI/Bars/bar_fill", 256, 64, [32, 32, 32, 32], c => UiArt.Bar(c, 256, 64, fill: true));
 

@@ -219,13 +219,25 @@ internal static class UiArt
         }
     }
 
-    public static void Bubble(SKCanvas c, float w, float h)
+    public static void Bubble(SKCanvas c, float w, float h, bool tail = true)
     {
         using var body = new SKPath();
         body.AddRoundRect(new SKRect(8, 8, w - 8, h - 44), 40, 40);
-        body.AddPoly([new(w / 2 - 34, h - 50), new(w / 2 + 34, h - 50), new(w / 2, h - 8)]);
+        if (tail)
+        {
+            body.AddPoly([new(w / 2 - 34, h - 50), new(w / 2 + 34, h - 50), new(w / 2, h - 8)]);
+        }
+
         using var merged = Shapes.Union(new SKPath(body));
         Paint.Shape(c, merged, SKColors.White, Shade.Soft, outline: 7, outlineColor: Palette.UiSecondary);
+    }
+
+    /// <summary>A bubble's tail on its own, pointing down from its top edge: laid over the
+    /// bubble's edge, its open top hides the bubble's outline where they join.</summary>
+    public static void BubbleTail(SKCanvas c, float w, float h)
+    {
+        using var tail = Shapes.Poly(new SKPoint(6, -12), new SKPoint(w - 6, -12), new SKPoint(w / 2, h - 6));
+        Paint.Shape(c, tail, SKColors.White, Shade.Flat, outline: 7, outlineColor: Palette.UiSecondary);
     }
 
     public static void Hand(SKCanvas c)
