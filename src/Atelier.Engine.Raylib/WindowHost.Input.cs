@@ -127,9 +127,40 @@ public sealed partial class WindowHost
             }
         }
 
+        // A key pressed and let go between two frames (a quick tap, a slow frame) is down for
+        // this one frame: Raylib keeps only the latest state, but queues every press.
+        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var toggle = false;
+        for (var pressed = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed())
+        {
+            alt |= pressed is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            toggle |= pressed == KeyboardKey.F11 || (alt && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter);
+            foreach (var (key, raylibKey) in KeyMap.Pairs)
+            {
+                if (raylibKey == pressed)
+                {
+                    _keyDown[(int)key] = true;
+                }
+            }
+        }
+
+        if (toggle)
+        {
+            ToggleFullscreen();
+        }
+
         for (var k = 1; k < _keyDown.Length; k++)
         {
             input.SetKey((Key)k, _keyDown[k]);
         }
+    }
+
+    /// <summary>F11 and Alt+Enter: the window covers the whole monitor, or goes back to the size
+    /// and place it had. It keeps the desktop's video mode (a borderless window the size of the
+    /// monitor), so nothing flickers and other windows keep their places.</summary>
+    private void ToggleFullscreen()
+    {
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        World.Log.Info(Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Window: fullscreen (F11 or Alt+Enter goes back)" : "Window: back in a window");
     }
 }

@@ -57,6 +57,15 @@ internal sealed class WindowSession : IDisposable
                     sleep 0.2
                     xdotool click 1
                     echo "tapped";;
+                resize)
+                    xdotool windowmove "$win" 0 0
+                    xdotool windowsize "$win" "$a" "$b"
+                    echo "resized";;
+                key)
+                    xdotool mousemove --window "$win" 2 2
+                    sleep 0.2
+                    xdotool key "$a"
+                    echo "keyed";;
                 grab)
                     got=grab-failed
                     for try in 1 2 3 4 5; do
@@ -159,6 +168,18 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Presses and releases the left button at (<paramref name="x"/>, <paramref name="y"/>)
     /// of the window at once, with no pause between: both reach the app between two frames.</summary>
     public void Tap(int x, int y) => Expect("tap " + x.ToString(CultureInfo.InvariantCulture) + " " + y.ToString(CultureInfo.InvariantCulture), "tapped");
+
+    /// <summary>Moves the window to the screen's top left and makes it <paramref name="width"/>
+    /// by <paramref name="height"/> pixels, as maximising it would.</summary>
+    public void Resize(int width, int height)
+    {
+        Expect("resize " + width.ToString(CultureInfo.InvariantCulture) + " " + height.ToString(CultureInfo.InvariantCulture), "resized");
+        Window = (0, 0, width, height);
+    }
+
+    /// <summary>Presses and lets go a key (an xdotool key name: Escape, Left, F11, alt+Return)
+    /// with the pointer over the window, which then has the keyboard.</summary>
+    public void Key(string name) => Expect("key " + name, "keyed");
 
     /// <summary>What the window shows now, top row first; the file stays in the work folder to look at.</summary>
     public Texture Grab(string name)

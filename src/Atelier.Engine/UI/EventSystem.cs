@@ -160,6 +160,11 @@ public sealed class EventSystem : Behaviour
         }
 
         var input = _held ? state.HeldPointer : state;
+        if (!_held)
+        {
+            KeyShortcut.PressFor(World, state, this, _queryHits ??= []);
+        }
+
         if (input.TouchCount > 0)
         {
             ProcessTouch(input.GetTouch(0));

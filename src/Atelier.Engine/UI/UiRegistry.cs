@@ -15,6 +15,8 @@ internal sealed class UiRegistry
 
     public List<Canvas> Canvases { get; } = [];
 
+    public List<KeyShortcut> KeyShortcuts { get; } = [];
+
     private TextRasterizer? _text;
     private object? _textGate;
 

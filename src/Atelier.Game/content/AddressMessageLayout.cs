@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Engine.Input;
 using Atelier.Engine.UI;
 using Atelier.Game.Shell;
 
@@ -37,8 +38,8 @@ public static class AddressMessageLayout
                 m.addressText = address.GetComponent<Text>();
                 m.root = canvas;
             });
-            ui.RoundButton(window, "BtnAddressOk", Anchor.Center, new(0, -280), 170, Pictures.RoundGreen, Pictures.IconYes,
-                click => click.Add(message, static m => m.Close()));
+            UiBuilder.Shortcut(Key.Escape, ui.RoundButton(window, "BtnAddressOk", Anchor.Center, new(0, -280), 170, Pictures.RoundGreen, Pictures.IconYes,
+                click => click.Add(message, static m => m.Close())));
         });
         return message!;
     }

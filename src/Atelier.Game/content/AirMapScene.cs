@@ -3,6 +3,7 @@ using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Engine.Animation;
 using Atelier.Engine.Audio;
+using Atelier.Engine.Input;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -184,8 +185,8 @@ public static class AirMapScene
         });
         soundButton.GetComponent<Button>()!.OnClick.Add(audio, static a => a.BtnMusic());
         TourLayout.AirMap(ui, openButtons.FirstOrDefault()?.GetComponent<Button>(), fly.GetComponent<Button>());
-        var back = ui.Button(title, "BtnBack", Anchor.TopLeft, new(30, 0), new(170, 170), Pictures.RoundPink,
-            b => b.Add(manager, static m => m.BtnBack()));
+        var back = UiBuilder.Shortcut(Key.Escape, ui.Button(title, "BtnBack", Anchor.TopLeft, new(30, 0), new(170, 170), Pictures.RoundPink,
+            b => b.Add(manager, static m => m.BtnBack())));
         ui.Image(back, "Icon", Anchor.Center, new(0, 5), new(96, 96), Pictures.IconBack, raycastTarget: false);
 
         // Erasing every preference is for the authors; a child never finds this button.

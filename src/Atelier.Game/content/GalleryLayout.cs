@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Engine.Input;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -72,8 +73,8 @@ public static class GalleryLayout
         gallery.cell_size = CardSize;
         gallery.spacing = new(40, 40);
         gallery.card_template = CardTemplate(ui, content, gallery, defaultDoll, itemGroups);
-        ui.RoundButton(window, "BtnCloseGallery", Anchor.TopRight, new(-90, -90), UiBuilder.ChildControlSize, Pictures.RoundPink, Pictures.IconClose,
-            b => b.Add(gallery, static g => g.Close())).AddComponent<MirrorForReadingDirection>(m => m.includeSelf = true);
+        UiBuilder.Shortcut(Key.Escape, ui.RoundButton(window, "BtnCloseGallery", Anchor.TopRight, new(-90, -90), UiBuilder.ChildControlSize, Pictures.RoundPink, Pictures.IconClose,
+            b => b.Add(gallery, static g => g.Close()))).AddComponent<MirrorForReadingDirection>(m => m.includeSelf = true);
         gallery.delete_question = DeleteQuestion(ui, panel, gallery);
 
         controller.AddComponent<LookSaver>(s => s.saved_notice = notice);
@@ -175,8 +176,8 @@ public static class GalleryLayout
         ui.Label(window, "Question", Anchor.Center, new(0, 90), new(700, 200), Terms.DeleteLookQuestion, 56, Palette.Ink, bold: true);
         ui.RoundButton(window, "BtnYes", Anchor.Center, new(-160, -140), 170, Pictures.RoundGreen, Pictures.IconYes,
             b => b.Add(gallery, static g => g.AnswerDelete(true)));
-        ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -140), 170, Pictures.RoundPink, Pictures.IconNo,
-            b => b.Add(gallery, static g => g.AnswerDelete(false)));
+        UiBuilder.Shortcut(Key.Escape, ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -140), 170, Pictures.RoundPink, Pictures.IconNo,
+            b => b.Add(gallery, static g => g.AnswerDelete(false))));
         question.SetActive(false);
         return question;
     }

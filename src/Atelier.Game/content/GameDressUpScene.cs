@@ -3,6 +3,7 @@ using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Engine.Animation;
 using Atelier.Engine.Audio;
+using Atelier.Engine.Input;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -324,8 +325,8 @@ public static class GameDressUpScene
         /// shrink it (<see cref="TopButtonRow"/>).</summary>
         public void TopButtons(SceneObject canvas)
         {
-            Ui.RoundButton(canvas, "BtnBackInStartMenu", At(0, 1), new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
-                b => b.Add(controller, static c => c.BtnBackInStartMenu()));
+            UiBuilder.Shortcut(Key.Escape, Ui.RoundButton(canvas, "BtnBackInStartMenu", At(0, 1), new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
+                b => b.Add(controller, static c => c.BtnBackInStartMenu())));
             Ui.RoundButton(canvas, "BtnPersonalArea", At(0, 1), new(248, -98), UiBuilder.ChildControlSize, Pictures.RoundGold, Pictures.IconCrown,
                 b => b.Add(controller, static c => c.BtnPersonalArea()));
             Ui.RoundButton(canvas, "BtnRate", At(0, 1), new(680, -95), 130, Pictures.RoundPurple, Pictures.IconStar,
@@ -433,8 +434,8 @@ public static class GameDressUpScene
             Ui.Label(window, "Question", Anchor.Center, new(0, -130), new(700, 120), Terms.TakeOffQuestion, 58, bold: true);
             Ui.RoundButton(window, "BtnYes", Anchor.Center, new(-160, -300), 180, Pictures.RoundGreen, Pictures.IconYes,
                 b => b.Add(controller, static c => c.OnUnequipItemA(true)));
-            Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
-                b => b.Add(controller, static c => c.OnUnequipItemA(false)));
+            UiBuilder.Shortcut(Key.Escape, Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
+                b => b.Add(controller, static c => c.OnUnequipItemA(false))));
             popup.AddComponent<Shell.MirrorForReadingDirection>();
             popup.SetActive(false);
             return popup;
@@ -453,8 +454,8 @@ public static class GameDressUpScene
             Ui.Label(window, "Question", Anchor.Center, new(0, -130), new(700, 160), Terms.ResetLookQuestion, 52, bold: true);
             Ui.RoundButton(window, "BtnYes", Anchor.Center, new(-160, -300), 180, Pictures.RoundGreen, Pictures.IconYes,
                 b => b.Add(controller, static c => c.OnResetA(true)));
-            Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
-                b => b.Add(controller, static c => c.OnResetA(false)));
+            UiBuilder.Shortcut(Key.Escape, Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
+                b => b.Add(controller, static c => c.OnResetA(false))));
             popup.AddComponent<Shell.MirrorForReadingDirection>();
             popup.SetActive(false);
             return popup;
@@ -469,8 +470,8 @@ public static class GameDressUpScene
 
             // The panel covers the screen's own home button, so doll selection has one of its own.
             // Right to left it stands in the top right corner, where the screen's own home does.
-            var home = Ui.RoundButton(panel, "BtnBackDollSelection", Anchor.TopLeft, new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
-                b => b.Add(controller, static c => c.BtnBackInStartMenu()));
+            var home = UiBuilder.Shortcut(Key.Escape, Ui.RoundButton(panel, "BtnBackDollSelection", Anchor.TopLeft, new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
+                b => b.Add(controller, static c => c.BtnBackInStartMenu())));
             if (Shell.MirrorForReadingDirection.RightToLeft(world))
             {
                 Shell.MirrorForReadingDirection.Mirror(home, includeRoot: true);
@@ -536,10 +537,10 @@ public static class GameDressUpScene
                 s.center = centre;
             });
 
-            Ui.RoundButton(panel, "BtnArrowLeft", At(0, 0.5f), new(95, -330), 150, Pictures.RoundPink, Pictures.IconArrowLeft,
-                b => b.Add(controller, static c => c.ScrollLeftItemGroupsList()));
-            Ui.RoundButton(panel, "BtnArrowRight", At(1, 0.5f), new(-95, -330), 150, Pictures.RoundPink, Pictures.IconArrowRight,
-                b => b.Add(controller, static c => c.ScrollRightItemGroupsList()));
+            UiBuilder.Shortcut(Key.Left, Ui.RoundButton(panel, "BtnArrowLeft", At(0, 0.5f), new(95, -330), 150, Pictures.RoundPink, Pictures.IconArrowLeft,
+                b => b.Add(controller, static c => c.ScrollLeftItemGroupsList())));
+            UiBuilder.Shortcut(Key.Right, Ui.RoundButton(panel, "BtnArrowRight", At(1, 0.5f), new(-95, -330), 150, Pictures.RoundPink, Pictures.IconArrowRight,
+                b => b.Add(controller, static c => c.ScrollRightItemGroupsList())));
             return panel;
         }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Engine.Input;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Shell;
@@ -33,8 +34,8 @@ public static class LanguageChoiceLayout
         var window = ui.Node(panel, "Window", Anchor.Center, Vector2.Zero, new(940, 260 + (rows * RowStep)));
         ui.Sliced(window, Pictures.PanelWindow, Color.White);
         ui.Label(window, "Title", Anchor.Top, new(0, -80), new(640, 110), Terms.LanguageTitle, 60, bold: true);
-        ui.RoundButton(window, "BtnCloseLanguages", Anchor.TopRight, new(-80, -80), 120, Pictures.RoundPink, Pictures.IconClose,
-            b => b.Add(choice, static c => c.Close()));
+        UiBuilder.Shortcut(Key.Escape, ui.RoundButton(window, "BtnCloseLanguages", Anchor.TopRight, new(-80, -80), 120, Pictures.RoundPink, Pictures.IconClose,
+            b => b.Add(choice, static c => c.Close())));
         choice.codes = [.. languages];
         choice.current_marks = new SceneObject?[languages.Count];
         for (var i = 0; i < languages.Count; i++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Engine.Animation;
+using Atelier.Engine.Input;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Progress;
@@ -148,6 +149,7 @@ public static class LockingLayout
 
         var yes = RoundButton(ui, window, "BtnYes", new Vector2(-170, -320), Pictures.RoundGreen, Pictures.IconVideo);
         var no = RoundButton(ui, window, "BtnNo", new Vector2(170, -320), Pictures.RoundPink, Pictures.IconNo);
+        UiBuilder.Shortcut(Key.Escape, no.Owner);
 
         dialog.AddComponent<Animator>(a =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Engine.Input;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Shell;
@@ -76,8 +77,8 @@ public static class ParentalGateLayout
         DigitKey(ui, pad, gate, 0, KeyPosition(3, 1));
         ui.RoundButton(pad, "GateOk", Anchor.Center, KeyPosition(3, 2), KeySize, Pictures.RoundGreen, Pictures.IconYes,
             click => click.Add(gate, static g => g.OnConfirm()));
-        ui.RoundButton(window, "GateBack", Anchor.TopRight, new Vector2(40, 40), 170, Pictures.RoundPink, Pictures.IconClose,
-            click => click.Add(gate, static g => g.OnBack()));
+        UiBuilder.Shortcut(Key.Escape, ui.RoundButton(window, "GateBack", Anchor.TopRight, new Vector2(40, 40), 170, Pictures.RoundPink, Pictures.IconClose,
+            click => click.Add(gate, static g => g.OnBack())));
 
         wrong.SetActive(false);
         wait.SetActive(false);

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Engine.Animation;
 using Atelier.Engine.Audio;
+using Atelier.Engine.Input;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -85,8 +86,8 @@ public static class PersonalAreaScene
         var ribbon = BannerLayout.BelowBanner(ui.Node(canvas, "Title", Anchor.Top, new(0, -16), new(760, 170)));
         ui.AddImage(ribbon, Pictures.PanelRibbon);
         ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 10), new(-220, -44), Terms.TrophyTitle, 58, Palette.DeepInk, bold: true);
-        var home = ui.Button(canvas, "BtnHome", Anchor.Bottom, new(0, 60), new(230, 230), Pictures.RoundPink,
-            b => b.Add(controller, static c => c.BtnHome()));
+        var home = UiBuilder.Shortcut(Key.Escape, ui.Button(canvas, "BtnHome", Anchor.Bottom, new(0, 60), new(230, 230), Pictures.RoundPink,
+            b => b.Add(controller, static c => c.BtnHome())));
         ui.Image(home, "Icon", Anchor.Center, new(0, 7), new(130, 130), Pictures.IconHome, raycastTarget: false);
 
         // The room's music switch: it flips the stored sound choice (three times at most) and the

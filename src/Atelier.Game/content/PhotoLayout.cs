@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Engine.Input;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -44,8 +45,8 @@ public static class PhotoLayout
 
         var status = ui.Node(canvas, "ScreenPopupLocalize", Anchor.Center, Vector2.Zero, Vector2.Zero)
             .AddComponent<ScreenPopupLocalize>(s => s.popupScreenshot = popup);
-        ui.RoundButton(window, "BtnClose", Anchor.Bottom, new(0, 110), 170, Pictures.RoundGreen, Pictures.IconYes,
-            b => b.Add(status, static s => s.CloseScreenshotStatusPopup()));
+        UiBuilder.Shortcut(Key.Escape, ui.RoundButton(window, "BtnClose", Anchor.Bottom, new(0, 110), 170, Pictures.RoundGreen, Pictures.IconYes,
+            b => b.Add(status, static s => s.CloseScreenshotStatusPopup())));
         popup.SetActive(false);
         return popup;
     }

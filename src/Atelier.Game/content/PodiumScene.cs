@@ -4,6 +4,7 @@ using System.Text.Json;
 using Atelier.Engine;
 using Atelier.Engine.Animation;
 using Atelier.Engine.Audio;
+using Atelier.Engine.Input;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Progress;
@@ -246,8 +247,8 @@ public static class PodiumScene
     {
         // Either side of the doll, level with her stand: the judges' row below stays in view.
         var panel = ui.Node(canvas, "PanelUI", Anchor.Bottom, new(0, 760), new(1040, 260));
-        ui.RoundButton(panel, "BtnBackInDollSelection", Anchor.Center, new(-370, 0), 230, Pictures.RoundPink, Pictures.IconHome,
-            b => b.Add(manager, static m => m.BtnBackInDollSelection()));
+        UiBuilder.Shortcut(Key.Escape, ui.RoundButton(panel, "BtnBackInDollSelection", Anchor.Center, new(-370, 0), 230, Pictures.RoundPink, Pictures.IconHome,
+            b => b.Add(manager, static m => m.BtnBackInDollSelection())));
         ui.RoundButton(panel, "BtnGoPersonalArea", Anchor.Center, new(370, 0), 230, Pictures.RoundGold, Pictures.IconCrown,
             b => b.Add(manager, static m => m.BtnGoPersonalArea_Diadem()));
         ResultRow(ui, panel, new(0, 0), 42, manager, content);

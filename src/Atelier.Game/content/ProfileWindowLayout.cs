@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Engine.Input;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -52,8 +53,8 @@ public static class ProfileWindowLayout
 
         ui.RoundButton(window, "BtnYes", Anchor.Bottom, new(-170, 60), 180, Pictures.RoundGreen, Pictures.IconYes,
             b => b.Add(profile, static p => p.Yes()));
-        ui.RoundButton(window, "BtnNo", Anchor.Bottom, new(170, 60), 180, Pictures.RoundPink, Pictures.IconNo,
-            b => b.Add(profile, static p => p.No()));
+        UiBuilder.Shortcut(Key.Escape, ui.RoundButton(window, "BtnNo", Anchor.Bottom, new(170, 60), 180, Pictures.RoundPink, Pictures.IconNo,
+            b => b.Add(profile, static p => p.No())));
         win.SetActive(false);
         return profile;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Engine.Input;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Monetization.Ads;
@@ -89,7 +90,8 @@ public static class CrossPromoLayout
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
 
-        var skip = ui.RoundButton(root, "BtnSkip", Anchor.TopLeft, new(30, -30), 150, UiPictures.RoundPink, UiPictures.IconBack);
+        // The back arrow is the window's way back, so the back key presses it too.
+        var skip = UiBuilder.Shortcut(Key.Escape, ui.RoundButton(root, "BtnSkip", Anchor.TopLeft, new(30, -30), 150, UiPictures.RoundPink, UiPictures.IconBack));
         var close = ui.RoundButton(root, "BtnClose", Anchor.TopRight, new(-30, -30), 170, UiPictures.RoundGreen, UiPictures.IconClose);
         var hint = MustFinishHint(ui, root);
 

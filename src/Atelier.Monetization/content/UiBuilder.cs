@@ -128,6 +128,14 @@ public sealed class UiBuilder
         return button;
     }
 
+    /// <summary>Has <paramref name="key"/> press <paramref name="button"/> (Escape for a way back,
+    /// the arrows for a carousel's arrows) whenever a tap could reach it.</summary>
+    public static SceneObject Shortcut(Engine.Input.Key key, SceneObject button)
+    {
+        button.AddComponent<KeyShortcut>(k => k.Key = key);
+        return button;
+    }
+
     /// <summary>A button with a picture; <paramref name="bind"/> adds its click bindings.</summary>
     public SceneObject Button(SceneObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, string? picture, Action<ClickEvent>? bind = null)
     {

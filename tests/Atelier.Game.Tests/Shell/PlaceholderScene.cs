@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atelier.Engine;
+using Atelier.Engine.Input;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.Content;
@@ -22,8 +23,8 @@ internal static class PlaceholderScene
         ui.Text(canvas, "SceneName", Anchor.Center, new Vector2(0, 200), new Vector2(900, 120), sceneName, 72, bold: true);
         ui.Label(canvas, "Message", Anchor.Center, new Vector2(0, 40), new Vector2(900, 200), Terms.ScreenNotBuilt, 48);
         var back = world.CreateObject("Back", canvas).AddComponent<SceneLink>(l => l.Scene = backTo);
-        var button = ui.Button(canvas, "BtnBack", Anchor.Center, new Vector2(0, -200), new Vector2(420, 160), Pictures.ButtonPlay,
-            b => b.Add(back, static l => l.Open()));
+        var button = UiBuilder.Shortcut(Key.Escape, ui.Button(canvas, "BtnBack", Anchor.Center, new Vector2(0, -200), new Vector2(420, 160), Pictures.ButtonPlay,
+            b => b.Add(back, static l => l.Open())));
         ui.Label(button, "Text", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Terms.Back, 56, Palette.DeepInk, TextAnchor.MiddleCenter, bold: true);
     }
 
