@@ -42,6 +42,29 @@ public sealed partial class WindowHost
 
     private bool _buttonHeard;
 
+    // Key presses since the last frame. Raylib queues each press until its next read of the
+    // window's events, which empties the queue: a rest reads them between frames, so what each
+    // read queued is kept here for the frame.
+    private readonly KeyboardKey[] _keyPresses = new KeyboardKey[32];
+    private int _keyPressCount;
+
+    /// <summary>Moves the presses Raylib queued since its last read of events into
+    /// <see cref="_keyPresses"/>; true when there were any.</summary>
+    private bool KeepKeyPresses()
+    {
+        var any = false;
+        for (var pressed = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed())
+        {
+            any = true;
+            if (_keyPressCount < _keyPresses.Length)
+            {
+                _keyPresses[_keyPressCount++] = pressed;
+            }
+        }
+
+        return any;
+    }
+
     /// <summary>
     /// Reads the window's events in the middle of a resting wait, where every button press is
     /// heard as it comes (and so survives a read between two frames): true when the next frame
@@ -57,7 +80,13 @@ public sealed partial class WindowHost
         }
 
         _buttonHeard = false;
+        KeepKeyPresses();
         Raylib_cs.Raylib.PollInputEvents();
+        if (KeepKeyPresses())
+        {
+            return true;
+        }
+
         var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -131,8 +160,10 @@ public sealed partial class WindowHost
         // this one frame: Raylib keeps only the latest state, but queues every press.
         var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var toggle = false;
-        for (var pressed = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed())
+        KeepKeyPresses();
+        for (var i = 0; i < _keyPressCount; i++)
         {
+            var pressed = _keyPresses[i];
             alt |= pressed is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
             toggle |= pressed == KeyboardKey.F11 || (alt && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter);
             foreach (var (key, raylibKey) in KeyMap.Pairs)
@@ -144,6 +175,7 @@ public sealed partial class WindowHost
             }
         }
 
+        _keyPressCount = 0;
         if (toggle)
         {
             ToggleFullscreen();

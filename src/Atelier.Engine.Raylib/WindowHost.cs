@@ -318,6 +318,7 @@ public sealed partial class WindowHost : IDisposable
             UploadAheadOrForget();
             t4 = Stopwatch.GetTimestamp();
             WaitForNextFrame(now);
+            KeepKeyPresses();
             Raylib_cs.Raylib.PollInputEvents();
             t5 = Stopwatch.GetTimestamp();
         }
