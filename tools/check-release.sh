@@ -151,9 +151,13 @@ check_linux() {
 # Wine's own settings: a prefix of this run's (made once, below), none of its messages, and the
 # runtime's write-xor-execute memory off (with it Wine ends the process within a second with an
 # internal runtime error; on Windows it stays on).
+wine_variables() {
+    wine_vars=(DISPLAY="$display" HOME="$work/home" PATH=/usr/bin:/bin WINEPREFIX="$work/prefix" WINEDEBUG=-all
+        DOTNET_EnableWriteXorExecute=0)
+}
+
 wine_env() {
-    env -i DISPLAY="$display" HOME="$work/home" PATH=/usr/bin:/bin WINEPREFIX="$work/prefix" WINEDEBUG=-all \
-        DOTNET_EnableWriteXorExecute=0 "$@"
+    env -i "${wine_vars[@]}" "$@"
 }
 
 # The subsystem field of a PE executable's optional header: 2 is a GUI program, 3 a console one.
@@ -258,8 +262,11 @@ check_windows() {
     [ "$(pe_subsystem "$app/DollAtelier.exe")" = 2 ] || fail "DollAtelier.exe is not a GUI program (it would open a console window)"
 
     start_display
+    wine_variables
     local started=$SECONDS
-    wine_env wine wineboot -i > "$work/wineboot.txt" 2>&1 || fail "the Wine prefix could not be made: $(tail -n3 "$work/wineboot.txt")"
+    # No offer to install Wine's own .NET and browser engine while the prefix is made: the game
+    # brings its runtime and needs neither, and nobody is there to answer.
+    wine_env WINEDLLOVERRIDES="mscoree,mshtml=" wine wineboot -i > "$work/wineboot.txt" 2>&1 || fail "the Wine prefix could not be made: $(tail -n3 "$work/wineboot.txt")"
     local user_folder
     user_folder=$(find "$work/prefix/drive_c/users" -mindepth 1 -maxdepth 1 -type d ! -name Public | head -n1)
     data=$user_folder/AppData/Roaming/DollAtelier
@@ -277,8 +284,7 @@ check_windows() {
 
     # A first start, as a player's: it shows the consent form over the doll selection, and its
     # data folder is under %APPDATA%.
-    (cd "$app" && exec env -i DISPLAY="$display" HOME="$work/home" PATH=/usr/bin:/bin WINEPREFIX="$work/prefix" \
-        WINEDEBUG=-all DOTNET_EnableWriteXorExecute=0 wine DollAtelier.exe --frames 300 > "$work/terminal.txt" 2>&1) &
+    (cd "$app" && exec env -i "${wine_vars[@]}" wine DollAtelier.exe --frames 300 > "$work/terminal.txt" 2>&1) &
     game_pid=$!
     wait_for_picture 60 "$shots/windows.png"
     local status=0
@@ -298,8 +304,7 @@ check_windows() {
     printf '%s' '{"Status":"Obtained","Choice":"NonPersonalised"}' > "$data/consent-standin.json"
     printf '%s' '{"version":1,"values":{"Tutor_Complete":{"int":1}}}' > "$data/prefs.json"
     report=$work/screen.txt
-    (cd "$app" && exec env -i DISPLAY="$display" HOME="$work/home" PATH=/usr/bin:/bin WINEPREFIX="$work/prefix" \
-        WINEDEBUG=-all DOTNET_EnableWriteXorExecute=0 wine DollAtelier.exe --sdk-profile nofill \
+    (cd "$app" && exec env -i "${wine_vars[@]}" wine DollAtelier.exe --sdk-profile nofill \
         --tour-report 'Z:'"$(printf '%s' "$report" | tr / '\\')" > "$work/terminal2.txt" 2>&1) &
     game_pid=$!
     tap_until Doll0 BtnYes
