@@ -153,7 +153,8 @@ public static class PodiumScene
             timeline.Bind(StarsOverJudge(j), () => rowTransform.AnchoredPosition = new Vector2(x, rowTransform.AnchoredPosition.Y));
         }
 
-        var go = ui.Button(canvas, "BtnGO_rate", Anchor.Bottom, new(0, 450), new(520, 200), Pictures.ButtonPlay);
+        // Low over the judges, below her feet: the look stays whole above it.
+        var go = ui.Button(canvas, "BtnGO_rate", Anchor.Bottom, new(0, 425), new(520, 170), Pictures.ButtonPlay);
         go.GetComponent<Button>()!.OnClick.Add(manager, static (m, b) => m.BtnGO_Rate(b), go);
         ui.Label(go, "Text", Anchor.Stretch, new(0, 6), Vector2.Zero, Terms.Go, 84, Palette.DeepInk, bold: true);
         go.AddComponent<Animator>(a => a.Controller = Beckon());

@@ -221,7 +221,8 @@ public static class TourLayout
     public static void Podium(UiBuilder ui, Button? go, params Button?[] toTrophies)
     {
         var tour = Canvas(ui);
-        PressButton(ui, tour, TutorSteps.PressEndRate, go, new(520, 200), Anchor.Center, new(0, -120));
+        // Beside the doll, above the lamp on the left: her legs and the button stay in view.
+        PressButton(ui, tour, TutorSteps.PressEndRate, go, new(520, 170), Anchor.Center, new(-330, 60), new Vector2(400, 300));
         foreach (var button in toTrophies)
         {
             var size = button?.GetComponent<RectTransform>()?.SizeDelta ?? new Vector2(230, 230);
