@@ -38,7 +38,9 @@ internal sealed class BenchGame : IDisposable
     /// <param name="logToFile">The data folder keeps the log too, as the game's does.</param>
     /// <param name="paced">As the player's window runs: 60 frames a second, resting while the
     /// screen is still. Otherwise as fast as it can, every frame presented.</param>
-    public static BenchGame? Create(string command, string title, StandInProfile profile, bool returningPlayer, bool logToFile = false, bool resizable = false, bool paced = false)
+    /// <param name="rests">With <paramref name="paced"/>: false presents every frame at 60 a
+    /// second, as the window did before it rested (the <c>idle</c> bench's comparison).</param>
+    public static BenchGame? Create(string command, string title, StandInProfile profile, bool returningPlayer, bool logToFile = false, bool resizable = false, bool paced = false, bool rests = true)
     {
         if (ResourceRoot.Find() is not { } root)
         {
@@ -70,7 +72,7 @@ internal sealed class BenchGame : IDisposable
             Title = title,
             VSync = false,
             TargetFps = paced ? 60 : 0,
-            RestWhenStill = paced,
+            RestWhenStill = paced && rests,
             Resizable = resizable,
             Audio = false,
             FitToMonitor = false,

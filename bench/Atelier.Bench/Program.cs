@@ -45,9 +45,9 @@ switch (which)
     case "looks-one":
         return LookGrowth.RunOne(int.Parse(rest[0], System.Globalization.CultureInfo.InvariantCulture));
     case "idle":
-        return ScreensBench.RunIdle(rounds: Option(rest, "--rounds", 3), seconds: Option(rest, "--seconds", 4));
+        return ScreensBench.RunIdle(rounds: Option(rest, "--rounds", 3), seconds: Option(rest, "--seconds", 4), rests: !rest.Contains("--no-rest"));
     case "screens-game":
-        return ScreensGame.Run(rest[0], rest.Length > 1 ? double.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : 0);
+        return ScreensGame.Run(rest[0], rest.Length > 1 ? double.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : 0, rests: !rest.Contains("--no-rest"));
     case "screens-bare":
         return ScreensBare.Run(rest[0], rest[1], rest.Length > 2 ? double.Parse(rest[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
     case "languages":
@@ -59,7 +59,7 @@ switch (which)
         Console.Error.WriteLine("  ads-timelines [--count N] [--threads N] [--events N] [--seed N]   random timelines of the ads service: faults found");
         Console.Error.WriteLine("  admob-timelines [--count N] [--threads N] [--events N] [--seed N]   the same over the AdMob adapter on its SDK threads");
         Console.Error.WriteLine("  screens [--rounds N]   the game's screens against bare Raylib-cs: start-up, scene changes, memory, allocation");
-        Console.Error.WriteLine("  idle [--rounds N] [--seconds N]   each still screen paced as the player's window against a bare 60 fps loop: processor time");
+        Console.Error.WriteLine("  idle [--rounds N] [--seconds N] [--no-rest]   each still screen paced as the player's window against a bare 60 fps loop: processor time");
         Console.Error.WriteLine("  play-session [--events N] [--seed N] [--every N] [--first-pass N]   random taps, drags and resizes in the window: resident memory every N events");
         Console.Error.WriteLine("  steady   the states a player sits on (tour hints, windows, menus, the judges' show), in a window: bytes allocated per steady frame");
         Console.Error.WriteLine("  looks [--looks 0,10,50,200]   the dress-up screen by saved looks: tap, save, gallery and airplane frames, draws, memory");

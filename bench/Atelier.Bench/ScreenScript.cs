@@ -79,6 +79,9 @@ internal sealed class ScreenVisit
     public int IdleFrames { get; set; }
 
     public int IdlePresents { get; set; }
+
+    /// <summary>The run presented every frame (<c>idle --no-rest</c>): what moves cannot be told.</summary>
+    public bool NoRest { get; set; }
 }
 
 /// <summary>A frame's draws: its textures (a packaged file, or a size for made ones such as

@@ -60,7 +60,9 @@ internal static class ScreensBench
     /// second, resting while still), and on each still screen the game's processor time against a
     /// bare 60 fps loop drawing the same, rounds alternating. Ends with the worst screen's ratio.
     /// </summary>
-    public static int RunIdle(int rounds, int seconds)
+    /// <param name="rests">False (<c>--no-rest</c>): the window presents every frame at 60 a second,
+    /// as it did before it rested, for a figure to compare with.</param>
+    public static int RunIdle(int rounds, int seconds, bool rests = true)
     {
         if (WindowHost.DisplayProblem() is not null)
         {
@@ -79,7 +81,8 @@ internal static class ScreensBench
             {
                 var gamePath = Path.Combine(folder, $"game{round}.json");
                 var barePath = Path.Combine(folder, $"bare{round}.json");
-                if (Child.Run("screens-game", gamePath, secondsText) != 0 || Child.Run("screens-bare", gamePath, barePath, secondsText) != 0)
+                string[] gameArgs = rests ? ["screens-game", gamePath, secondsText] : ["screens-game", gamePath, secondsText, "--no-rest"];
+                if (Child.Run(gameArgs) != 0 || Child.Run("screens-bare", gamePath, barePath, secondsText) != 0)
                 {
                     Console.Error.WriteLine("idle: a run failed");
                     return 1;

@@ -42,10 +42,11 @@ internal sealed class ScreensGame
     /// <param name="idleSeconds">0 for the <c>screens</c> bench: unthrottled, steady frames
     /// timed. Otherwise the <c>idle</c> bench: paced as the player's window, one pass, and on
     /// each still screen the processor time over this many seconds.</param>
-    public static int Run(string outPath, double idleSeconds = 0)
+    /// <param name="rests">The <c>idle</c> bench's <c>--no-rest</c>: every frame presented.</param>
+    public static int Run(string outPath, double idleSeconds = 0, bool rests = true)
     {
         // A returning player: the tour is over, so every screen shows what a player sees most.
-        using var game = BenchGame.Create("screens", "Doll Atelier bench", StandInProfile.Friendly, returningPlayer: true, paced: idleSeconds > 0);
+        using var game = BenchGame.Create("screens", "Doll Atelier bench", StandInProfile.Friendly, returningPlayer: true, paced: idleSeconds > 0, rests: rests);
         if (game is null)
         {
             return 1;
@@ -317,6 +318,7 @@ internal sealed class ScreensGame
             IdleCpuPercent = cpu,
             IdleFrames = frames,
             IdlePresents = presents,
+            NoRest = !_host.Options.RestWhenStill,
         };
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"game: {name}: {cpu:F1} % of a core, {frames} frames, {presents} presented in {_idleSeconds:F0} s{(IsStill(visit) ? "" : ": something moves")}"));
@@ -325,7 +327,7 @@ internal sealed class ScreensGame
 
     /// <summary>A still screen presents only the window's refresh (one a second) and a frame or
     /// two where something arrived late; one that presents more has something moving.</summary>
-    public static bool IsStill(ScreenVisit visit) => visit.IdlePresents <= visit.IdleFrames / 10;
+    public static bool IsStill(ScreenVisit visit) => visit.IdlePresents <= visit.IdleFrames / 10 || visit.NoRest;
 
     private double _longestWatched;
     // Filled in place: a frame that is the longest so far must not allocate inside a measurement.
