@@ -62,8 +62,8 @@ public sealed partial class WindowHost : IDisposable
 
     /// <summary>How much of the pictures' CPU copies let go after their upload, within one screen,
     /// makes it worth collecting them once uploads have stopped for <see cref="SweepDelay"/> (a
-    /// child dressing the doll item after item), rather than waiting for the next screen.</summary>
-    public const long CollectAfterReleasedBytes = 24L * 1024 * 1024;
+    /// doll chosen, a child dressing her item after item), rather than waiting for the next screen.</summary>
+    public const long CollectAfterReleasedBytes = 8L * 1024 * 1024;
 
     private Engine.Scenes.Scene? _sweptScene;
     private long _sceneFirstFrame;
