@@ -193,6 +193,7 @@ internal sealed class ScreensGame
 
     private void ResetLongest()
     {
+        _peakTraced = default;
         _longestWatched = 0;
         Array.Clear(_longestPhases);
     }
@@ -284,6 +285,11 @@ internal sealed class ScreensGame
         visit.GpuMb = gpuBytes / (1024.0 * 1024.0);
         visit.AlsoHeldMb = heldBytes / (1024.0 * 1024.0);
         visit.AlsoHeld = held;
+        if (TracesPeak)
+        {
+            Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"game: {name}: resident peaked at {_peakTraced.Mb:F0} MB in {_peakTraced.Where}"));
+        }
+
         ResetLongest();
         Console.Error.WriteLine($"game: {name}: change {visit.ChangeLongestMs:F1} ms (input, tick, list, replay, present, uploads: {string.Join(" ", phases.Select(p => p.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}), {visit.GpuMb:F0} MB on the GPU, {visit.AlsoHeldMb:F0} MB of it held in memory too ({held}), {visit.ResidentMb:F0} MB (peak {visit.PeakMb:F0}), {visit.BytesPerFrame:F0} B/frame ({allocating} of {SteadyFrames} frames allocating), {visit.DecodedPictures} decoded, {visit.GpuTextures} on the GPU");
         return visit;
@@ -325,7 +331,7 @@ internal sealed class ScreensGame
         return visit;
     }
 
-    /// <summary>A still screen presents only the window's refresh (one a second) and a frame or
+    /// <summary>A still screen presents only the window's refresh (one in five seconds) and a frame or
     /// two where something arrived late; one that presents more has something moving.</summary>
     public static bool IsStill(ScreenVisit visit) => visit.IdlePresents <= visit.IdleFrames / 10 || visit.NoRest;
 
@@ -355,8 +361,23 @@ internal sealed class ScreensGame
             _frameTimes.Add(ms);
         }
 
+        if (TracesPeak)
+        {
+            var resident = Memory.ResidentMb();
+            if (resident > _peakTraced.Mb)
+            {
+                _peakTraced = (resident, $"{_world.CurrentScene.Name}{(_world.ChangingScene ? ", changing" : "")} at {_world.Clock.RealTime:F2} s, GPU {_host.TextureResidency().GpuBytes / 1048576.0:F0} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F0} MB, C heap {Memory.CHeapInUseMb():F0} MB");
+            }
+        }
+
         return ms;
     }
+
+    /// <summary>With <c>ATELIER_PEAK_TRACE</c> set, each change's frames read the resident memory
+    /// and the screens line says in which frame it peaked, and what was held then.</summary>
+    private static readonly bool TracesPeak = Environment.GetEnvironmentVariable("ATELIER_PEAK_TRACE") is { Length: > 0 };
+
+    private (double Mb, string Where) _peakTraced;
 
     private DrawnFrame Record(DrawList list)
     {

@@ -34,7 +34,7 @@ public sealed class FramePacer
     /// <summary>The window's picture is presented again after this long even when nothing changed:
     /// a desktop that does not keep a window's picture (no compositor) gets it back when the
     /// window is uncovered. Infinity for never.</summary>
-    public double RefreshSeconds { get; init; } = 1.0;
+    public double RefreshSeconds { get; init; } = 5.0;
 
     /// <summary>True while the window rests.</summary>
     public bool Resting => _still >= StillFramesBeforeRest;
