@@ -78,7 +78,9 @@ public sealed class GameWindowTests
         // Yes closes it and puts her on the stage: the carousel is gone, the dimmer too, and the
         // middle of the screen shows the hair colour of the card that was tapped.
         session.Tap(yes!.MiddleX, yes.MiddleY);
-        var stage = session.GrabUntil("stage", ShowLimit, g => StageShown(carousel, profile, g));
+        // The stage's pictures go up as they arrive, so the doll may show a few frames after the
+        // stage itself: the grab waits for her hair, and a doll that never came fails below.
+        var stage = session.GrabUntil("stage", ShowLimit, g => StageShown(carousel, profile, g) && Share(g, DollOnStage, hair) > 0.02);
         Assert.True(StageShown(carousel, profile, stage), "no stage after yes: " + Measures(carousel, stage) + ", " + Measures(profile, stage) + "\n" + session.Describe());
         var onStage = Share(stage, DollOnStage, hair);
         Assert.True(onStage > 0.02, $"the tapped doll's hair colour {hair:X3} covers only {onStage:P1} of the stage's middle"
