@@ -39,7 +39,18 @@ public sealed class WholeTourTests : IDisposable
             for (var step = 0; step < TutorSteps.All.Count; step++)
             {
                 var name = TutorSteps.All[step];
-                Assert.True(host.RunUntil(() => brain.numberStep > step || VisibleDecoy(host, name) is not null || DollPointer(host, name) is not null, 40),
+                // While a list slides by itself the hand swipes over it the whole time.
+                var handless = 0;
+                Assert.True(host.RunUntil(() =>
+                {
+                    if (brain.allTutorPart.FirstOrDefault(p => p.iWork && p is TutoPartScroll) is TutoPartScroll { scrollRect.Owner.ActiveInHierarchy: true } slide
+                        && slide.Owner.FindInTree("Hand") is not { ActiveInHierarchy: true })
+                    {
+                        handless++;
+                    }
+
+                    return brain.numberStep > step || VisibleDecoy(host, name) is not null || DollPointer(host, name) is not null;
+                }, 40),
                     $"step {name} never showed its hint on {host.World.CurrentScene.Name}");
                 if (frames is not null)
                 {
@@ -47,6 +58,7 @@ public sealed class WholeTourTests : IDisposable
                     File.WriteAllBytes(Path.Combine(frames, $"{step:00}-{name}.png"), TextureCodec.EncodePng(host.RenderFrame()));
                 }
 
+                Assert.True(handless <= 2, $"step {name}: {handless} frames of a sliding list without the hand");
                 if (brain.numberStep > step)
                 {
                     continue;

@@ -38,11 +38,20 @@ public class TutoPartScroll : TutoPart
     private IEnumerator<Wait> Scroll()
     {
         // Watched frame by frame from the start: a quick child taps a doll before the slide begins.
+        // The hand swipes from the step's first frame on, while the list waits to move.
+        var showing = false;
         for (var waited = 0f; waited < waitTime; waited += Time.DeltaTime)
         {
             if (ChildWentOn())
             {
                 yield break;
+            }
+
+            if (!showing && scrollRect is { Owner.ActiveInHierarchy: true })
+            {
+                SetAnimatorOn(true);
+                SetStepParameter(true);
+                showing = true;
             }
 
             yield return Wait.NextFrame;
