@@ -44,6 +44,14 @@ public partial class PriorityServerProgramTests
             return;
         }
 
+        // A process started in the background by a shell without job control has the interrupt
+        // ignored, and a program started from it inherits that and can never hear it. The server
+        // is meant to stop on it when started from a terminal, so it is started with the default.
+        if (SignalIgnoredHere(signal))
+        {
+            Assert.NotEqual(-1, SetSignal(signal, 0));
+        }
+
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet")
         {
             RedirectStandardOutput = true,
@@ -81,6 +89,16 @@ public partial class PriorityServerProgramTests
         }
     }
 
+    /// <summary>Whether this process ignores <paramref name="signal"/>, from the kernel's own mask.</summary>
+    private static bool SignalIgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);
+
+    [LibraryImport("libc", EntryPoint = "signal", SetLastError = true)]
+    private static partial nint SetSignal(int signal, nint handler);
 }
