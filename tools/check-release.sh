@@ -134,7 +134,7 @@ check_linux() {
     start_display
     local started=$SECONDS
     # --frames: it quits by itself after some seconds, as the check expects.
-    (cd "$app" && exec env -i DISPLAY="$display" HOME="$work/home" PATH=/usr/bin:/bin \
+    (cd "$app" && exec timeout -k 5 120 env -i DISPLAY="$display" HOME="$work/home" PATH=/usr/bin:/bin \
         ./DollAtelier --frames 300 > "$work/terminal.txt" 2>&1) &
     game_pid=$!
     wait_for_picture 30 "$shots/linux.png"
@@ -156,9 +156,6 @@ wine_variables() {
         DOTNET_EnableWriteXorExecute=0)
 }
 
-wine_env() {
-    env -i "${wine_vars[@]}" "$@"
-}
 
 # The subsystem field of a PE executable's optional header: 2 is a GUI program, 3 a console one.
 pe_subsystem() {
@@ -266,25 +263,25 @@ check_windows() {
     local started=$SECONDS
     # No offer to install Wine's own .NET and browser engine while the prefix is made: the game
     # brings its runtime and needs neither, and nobody is there to answer.
-    wine_env WINEDLLOVERRIDES="mscoree,mshtml=" wine wineboot -i > "$work/wineboot.txt" 2>&1 || fail "the Wine prefix could not be made: $(tail -n3 "$work/wineboot.txt")"
+    timeout -k 5 120 env -i "${wine_vars[@]}" WINEDLLOVERRIDES="mscoree,mshtml=" wine wineboot -i > "$work/wineboot.txt" 2>&1 || fail "the Wine prefix could not be made: $(tail -n3 "$work/wineboot.txt")"
     local user_folder
     user_folder=$(find "$work/prefix/drive_c/users" -mindepth 1 -maxdepth 1 -type d ! -name Public | head -n1)
     data=$user_folder/AppData/Roaming/DollAtelier
     # The prefix's browser (what the shell starts for a web address) is a recorder of ours.
     printf '#!/bin/sh\nprintf "%%s\\n" "$*" >> "%s"\n' "$work/opened.txt" > "$work/browser.sh"
     chmod +x "$work/browser.sh"
-    wine_env wine reg add 'HKCU\Software\Wine\WineBrowser' /v Browsers /t REG_SZ /d "$work/browser.sh" /f > /dev/null 2>&1 ||
+    timeout -k 5 60 env -i "${wine_vars[@]}" wine reg add 'HKCU\Software\Wine\WineBrowser' /v Browsers /t REG_SZ /d "$work/browser.sh" /f > /dev/null 2>&1 ||
         fail "the prefix's browser could not be set"
     echo "release check ($target): Wine prefix ready in $((SECONDS - started)) s"
 
     # A GUI program still answers on the terminal it was started from.
     local answered
-    answered=$(cd "$app" && wine_env wine DollAtelier.exe --version 2>&1 | tr -d '\r')
+    answered=$(cd "$app" && timeout -k 5 60 env -i "${wine_vars[@]}" wine DollAtelier.exe --version 2>&1 | tr -d '\r')
     [ "$answered" = "Doll Atelier $version" ] || fail "DollAtelier.exe --version answered \"$answered\""
 
     # A first start, as a player's: it shows the consent form over the doll selection, and its
     # data folder is under %APPDATA%.
-    (cd "$app" && exec env -i "${wine_vars[@]}" wine DollAtelier.exe --frames 300 > "$work/terminal.txt" 2>&1) &
+    (cd "$app" && exec timeout -k 5 120 env -i "${wine_vars[@]}" wine DollAtelier.exe --frames 300 > "$work/terminal.txt" 2>&1) &
     game_pid=$!
     wait_for_picture 60 "$shots/windows.png"
     local status=0
@@ -304,7 +301,7 @@ check_windows() {
     printf '%s' '{"Status":"Obtained","Choice":"NonPersonalised"}' > "$data/consent-standin.json"
     printf '%s' '{"version":1,"values":{"Tutor_Complete":{"int":1}}}' > "$data/prefs.json"
     report=$work/screen.txt
-    (cd "$app" && exec env -i "${wine_vars[@]}" wine DollAtelier.exe --sdk-profile nofill \
+    (cd "$app" && exec timeout -k 5 300 env -i "${wine_vars[@]}" wine DollAtelier.exe --sdk-profile nofill \
         --tour-report 'Z:'"$(printf '%s' "$report" | tr / '\\')" > "$work/terminal2.txt" 2>&1) &
     game_pid=$!
     tap_until Doll0 BtnYes
