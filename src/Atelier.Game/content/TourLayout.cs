@@ -32,6 +32,11 @@ public static class TourLayout
     private const float SkipSize = UiBuilder.ChildControlSize;
     private static readonly Vector2 BubbleSize = new(560, 260);
 
+    // A bubble's text keeps off its rim and, in the usual bubble, leaves the lower part free;
+    // a small bubble squeezed in beside its button gives its text the whole inside.
+    private static readonly (Vector2 At, Vector2 Inset) UsualText = (new(0, 30), new(-70, -110));
+    private static readonly (Vector2 At, Vector2 Inset) SmallText = (Vector2.Zero, new(-44, -50));
+
     /// <summary>Where a swipe goes: the way the finger moves across the screen.</summary>
     public enum Swipe
     {
@@ -61,8 +66,12 @@ public static class TourLayout
     }
 
     /// <summary>A step done by tapping <paramref name="target"/>: a decoy of
-    /// <paramref name="size"/> over it, framed, with a tapping hand.</summary>
-    public static TutoPartPressButton PressButton(UiBuilder ui, SceneObject canvas, string step, Button? target, Vector2 size, Anchor bubbleAnchor, Vector2 bubbleAt, Vector2? bubbleSize = null, bool handAbove = false)
+    /// <paramref name="size"/> over it, framed, with a tapping hand. A <paramref name="small"/>
+    /// bubble gives its text the whole inside; one that <paramref name="keepsSide"/> stays where
+    /// it is in a language read from the right (it is placed beside a picture, which does not
+    /// turn round).</summary>
+    public static TutoPartPressButton PressButton(UiBuilder ui, SceneObject canvas, string step, Button? target, Vector2 size, Anchor bubbleAnchor, Vector2 bubbleAt,
+        Vector2? bubbleSize = null, bool handAbove = false, bool small = false, bool keepsSide = false)
     {
         var (holder, hint) = Holder(ui, canvas, step);
         var part = holder.AddComponent<TutoPartPressButton>();
@@ -70,7 +79,7 @@ public static class TourLayout
         part.fakeButton = decoy;
         part.originalButton = target;
         decoy.OnClick.Add(part, static p => p.PressFackeButton());
-        Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, TapClip(size, handAbove), bubbleSize);
+        Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, TapClip(size, handAbove), bubbleSize, small, keepsSide);
         return part;
     }
 
@@ -170,7 +179,9 @@ public static class TourLayout
             pointer.Owner.SiblingIndex = winPreview.SiblingIndex;
         }
 
-        PressButton(ui, tour, TutorSteps.PressOK, winPreview?.FindInTree("BtnYes")?.GetComponent<Button>(), new(180, 180), Anchor.Center, new(-80, -850));
+        // Inside the profile's lower corner on the side of yes, beside it: clear of the lines
+        // above, of no and of the skip button, which takes the other corner.
+        PressButton(ui, tour, TutorSteps.PressOK, winPreview?.FindInTree("BtnYes")?.GetComponent<Button>(), new(180, 180), Anchor.Center, new(-400, -670), new Vector2(280, 260), small: true);
 
         foreach (var step in new[]
         {
@@ -293,11 +304,13 @@ public static class TourLayout
     private static Vector2 HandRest(Vector2 size, bool above = false) =>
         above ? new((-size.X * 0.2f) - 40, (size.Y * 0.2f) + 80) : new((size.X * 0.2f) + 40, (-size.Y * 0.2f) - 80);
 
-    private static void Finish(UiBuilder ui, TutoPart part, string step, SceneObject hint, Anchor bubbleAnchor, Vector2 bubbleAt, AnimationClip play, Vector2? bubbleSize = null)
+    private static void Finish(UiBuilder ui, TutoPart part, string step, SceneObject hint, Anchor bubbleAnchor, Vector2 bubbleAt, AnimationClip play,
+        Vector2? bubbleSize = null, bool small = false, bool keepsSide = false)
     {
         var bubble = ui.Image(hint, "Bubble", bubbleAnchor, bubbleAt, bubbleSize ?? BubbleSize, Pictures.TourBubble, raycastTarget: false);
-        bubble.AddComponent<MirrorForReadingDirection>(m => m.includeSelf = true);
-        ui.Label(bubble, "Text", Anchor.Stretch, new(0, 30), new(-70, -110), Terms.Tutor(step), 46, Palette.Ink, bold: true);
+        bubble.AddComponent<MirrorForReadingDirection>(m => m.includeSelf = !keepsSide);
+        var text = small ? SmallText : UsualText;
+        ui.Label(bubble, "Text", Anchor.Stretch, text.At, text.Inset, Terms.Tutor(step), 46, Palette.Ink, bold: true);
 
         // The tail points at what the step is about: the button's decoy, or the hand's track.
         var tail = ui.Image(bubble, "Tail", new Anchor(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 1f)), Vector2.Zero, new(68, 48),
