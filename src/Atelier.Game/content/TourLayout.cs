@@ -232,12 +232,15 @@ public static class TourLayout
     public static void Podium(UiBuilder ui, Button? go, params Button?[] toTrophies)
     {
         var tour = Canvas(ui);
-        // Beside the doll, above the lamp on the left: her legs and the button stay in view.
+        // Beside the doll, above the lamp on the left: her legs and the button stay in view. The
+        // present's bubble lies in the window beside the flower-giver, on the side away from his
+        // flowers whatever the reading direction, above the present's line: he, the present, the
+        // judges below the window and the skip button stay in view.
         PressButton(ui, tour, TutorSteps.PressEndRate, go, new(520, 170), Anchor.Center, new(-330, 60), new Vector2(400, 300));
         foreach (var button in toTrophies)
         {
             var size = button?.GetComponent<RectTransform>()?.SizeDelta ?? new Vector2(230, 230);
-            PressButton(ui, tour, TutorSteps.PressOkGift, button, size, Anchor.Center, new(0, -120));
+            PressButton(ui, tour, TutorSteps.PressOkGift, button, size, Anchor.Center, new(-310, 110), new Vector2(290, 420), small: true, keepsSide: true);
         }
 
         // At the right edge, level with the lamps: the judges' row along the bottom stays in view,
