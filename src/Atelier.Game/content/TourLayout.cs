@@ -35,7 +35,7 @@ public static class TourLayout
     // A bubble's text keeps off its rim and, in the usual bubble, leaves the lower part free;
     // a small bubble squeezed in beside its button gives its text the whole inside.
     private static readonly (Vector2 At, Vector2 Inset) UsualText = (new(0, 30), new(-70, -110));
-    private static readonly (Vector2 At, Vector2 Inset) SmallText = (Vector2.Zero, new(-44, -50));
+    private static readonly (Vector2 At, Vector2 Inset) SmallText = (new(0, 8), new(-44, -70));
 
     /// <summary>Where a swipe goes: the way the finger moves across the screen.</summary>
     public enum Swipe
