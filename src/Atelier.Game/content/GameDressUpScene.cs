@@ -487,6 +487,15 @@ public static class GameDressUpScene
             var centre = Ui.Node(view, "Centr", Anchor.Center, Vector2.Zero, Vector2.Zero);
             var content = Stretched(view, "CarouselContent", new(0, 0), new(0, 1), new(0, 0.5f),
                 Vector2.Zero, new(UiBuilder.ReferenceResolution.X + (Math.Max(0, dolls.Count - 1) * CarouselStep), 0));
+            // Read from the right, the first doll stands at the right end and the carousel starts
+            // there, so the next doll lies to the left.
+            var fromRight = Shell.MirrorForReadingDirection.RightToLeft(world);
+            if (fromRight)
+            {
+                var rect = content.GetComponent<RectTransform>()!;
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = -Math.Max(0, dolls.Count - 1) * CarouselStep };
+            }
+
             var scroll = view.AddComponent<ScrollRect>(s =>
             {
                 s.Content = content.GetComponent<RectTransform>();
@@ -507,7 +516,7 @@ public static class GameDressUpScene
             foreach (var doll in dolls)
             {
                 var entry = Ui.Button(content, "Doll" + doll.Id, new Anchor(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f)),
-                    new((UiBuilder.ReferenceResolution.X / 2) + (entries.Count * CarouselStep), -95), new(400, 880), null);
+                    new((UiBuilder.ReferenceResolution.X / 2) + ((fromRight ? dolls.Count - 1 - entries.Count : entries.Count) * CarouselStep), -95), new(400, 880), null);
                 Ui.Sliced(entry, Pictures.DollCard, Color.White);
                 var picture = Ui.Image(entry, "Picture", Anchor.Center, new(0, 40), new(300, 770), null, raycastTarget: false).GetComponent<Image>()!;
                 picture.Sprite = doll.Carousel;

@@ -41,6 +41,7 @@ public static class TourLayout
     public enum Swipe
     {
         Left,
+        Right,
         Up,
     }
 
@@ -109,13 +110,14 @@ public static class TourLayout
             s.scrollRect = view;
             s.ItemPosOnRect = target;
             s.waitTime = waitTime;
-            s.horisontal = swipe == Swipe.Left;
+            s.horisontal = swipe != Swipe.Up;
+            s.backwards = swipe == Swipe.Right;
             s.vertical = swipe == Swipe.Up;
         });
         var track = ui.Node(hint, "Decoy", handAnchor, handAt, new(10, 10));
         track.SetActive(false);
-        var arrow = ui.Image(track, "Arrow", Anchor.Center, swipe == Swipe.Left ? new(0, 150) : new(-150, 0), new(120, 152), Pictures.TourArrow, raycastTarget: false);
-        arrow.LocalRotation = swipe == Swipe.Left ? -90 : 180; // degrees
+        var arrow = ui.Image(track, "Arrow", Anchor.Center, swipe == Swipe.Up ? new(-150, 0) : new(0, 150), new(120, 152), Pictures.TourArrow, raycastTarget: false);
+        arrow.LocalRotation = swipe switch { Swipe.Left => -90, Swipe.Right => 90, _ => 180 }; // degrees
         ui.Image(track, "Hand", Anchor.Center, Vector2.Zero, new(160, 200), Pictures.TourHand, raycastTarget: false);
         Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, SwipeClip(swipe));
         return part;
@@ -164,12 +166,15 @@ public static class TourLayout
         var onFloor = new Vector2(-80, -760);
 
         // The carousel's dolls are evenly spaced over its scroll range; the slide stops with the
-        // second doll in the middle, where the next hint points.
+        // second doll in the middle, where the next hint points. Read from the right, the
+        // carousel starts at its right end and the second doll is to the left, so the slide and
+        // the hand go the other way.
         var dollCount = canvas.FindInTree("CarouselContent")?.ChildCount ?? 0;
         var secondDoll = dollCount > 1 ? 1f / (dollCount - 1) : 0f;
+        var fromRight = MirrorForReadingDirection.RightToLeft(ui.World);
         // A child who taps a doll while the carousel still slides has done what the slide shows:
         // the tour goes on to yes in her profile.
-        var slide = Scroll(ui, tour, TutorSteps.SlideDolls, View("ScrollRectDoll"), secondDoll, Swipe.Left, Anchor.Center, new(0, -120), Anchor.Center, onFloor, waitTime: 1f);
+        var slide = Scroll(ui, tour, TutorSteps.SlideDolls, View("ScrollRectDoll"), fromRight ? 1f - secondDoll : secondDoll, fromRight ? Swipe.Right : Swipe.Left, Anchor.Center, new(0, -120), Anchor.Center, onFloor, waitTime: 1f);
         slide.nextStepWindow = winPreview;
 
         // Choosing a doll is two taps: the doll, then yes in her profile, which covers the first hand.
@@ -374,7 +379,7 @@ public static class TourLayout
     /// <summary>The hand slides the way the list moves, and starts again.</summary>
     private static AnimationClip SwipeClip(Swipe swipe)
     {
-        var from = swipe == Swipe.Left ? new Vector3(220, 0, 0) : new Vector3(0, -220, 0);
+        var from = swipe switch { Swipe.Left => new Vector3(220, 0, 0), Swipe.Right => new Vector3(-220, 0, 0), _ => new Vector3(0, -220, 0) };
         var to = -from;
         return new AnimationClip("Swipe", SwipeSeconds, loop: true)
             .Position("Decoy/Hand",

@@ -108,6 +108,29 @@ public sealed class WholeTourTests : IDisposable
         Assert.DoesNotContain(again.World.FindAll<SkipTutorButton>(includeInactive: true), b => b.Owner.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ar")]
+    public void The_carousel_reads_from_the_reading_side_and_the_slide_brings_the_second_doll_to_the_middle(string language)
+    {
+        using var host = Start(language);
+        var brain = TutorBrain.inst;
+        double X(string doll) => CentreOf(host.World.Find(doll)!).X;
+        Assert.True(Math.Abs(X("Doll0") - 270) < 5, $"the first doll is at {X("Doll0")}, not in the middle");
+        Assert.True(language == "ar" ? X("Doll1") < X("Doll0") : X("Doll1") > X("Doll0"), $"the second doll is at {X("Doll1")}, the first at {X("Doll0")}");
+
+        // The hand swipes the way the list moves: towards the side the next doll comes from.
+        var hand = brain.allTutorPart.OfType<TutoPartScroll>().First(p => p.myName == TutorSteps.SlideDolls).Owner.FindInTree("Hand")!;
+        Assert.True(host.RunUntil(() => hand.ActiveInHierarchy, 5));
+        var before = CentreOf(hand).X;
+        host.Step(20);
+        Assert.True(language == "ar" ? CentreOf(hand).X > before : CentreOf(hand).X < before, $"the hand moved from {before} to {CentreOf(hand).X}");
+
+        Assert.True(host.RunUntil(() => brain.numberStep >= 1, 20), "the slide never ended");
+        host.Step(60);
+        Assert.True(Math.Abs(X("Doll1") - 270) < 30, $"after the slide the second doll is at {X("Doll1")}, not in the middle");
+    }
+
     [Fact]
     public void The_skip_button_ends_the_tour_at_once()
     {
@@ -248,9 +271,14 @@ public sealed class WholeTourTests : IDisposable
         Assert.Equal(3, brain.numberStep);
     }
 
-    private HeadlessHost Start()
+    private HeadlessHost Start(string? language = null)
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = _data, ScreenWidth = 540, ScreenHeight = 960 });
+        if (language is not null)
+        {
+            host.Prefs.SetString(PrefKeys.Language, language);
+        }
+
         StandIns.Of(host.World).Profile = StandInProfile.Script;
         GameSetup.Start(host.World);
         Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, 10));

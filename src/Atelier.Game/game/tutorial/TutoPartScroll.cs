@@ -23,6 +23,10 @@ public class TutoPartScroll : TutoPart
 
     public bool vertical;
 
+    /// <summary>Whether the horizontal slide goes back towards the start (a list laid out from
+    /// the right), down to <see cref="ItemPosOnRect"/>.</summary>
+    public bool backwards;
+
     public float speed = 1f;
 
     /// <summary>
@@ -89,8 +93,8 @@ public class TutoPartScroll : TutoPart
                 continue;
             }
 
-            var direction = alongX ? 1f : -1f;
-            while (alongX ? Position(alongX) <= ItemPosOnRect : Position(alongX) >= ItemPosOnRect)
+            var direction = alongX && !backwards ? 1f : -1f;
+            while (direction > 0 ? Position(alongX) <= ItemPosOnRect : Position(alongX) >= ItemPosOnRect)
             {
                 if (ChildWentOn())
                 {
