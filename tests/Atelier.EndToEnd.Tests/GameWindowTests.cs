@@ -22,8 +22,12 @@ public sealed class GameWindowTests
     private static readonly Box RightSide = new(504, 120, 536, 840);
     private static readonly Box Panel = new(70, 110, 470, 850);
 
-    // Where a doll stands on the stage.
+    // Where a doll stands on the stage; a strip of the room beside her, clear of the buttons (wall
+    // and floor: the camera's plain backdrop where the room is missing); the second item button's
+    // picture in the list along the bottom.
     private static readonly Box DollOnStage = new(150, 100, 390, 500);
+    private static readonly Box RoomBesideDoll = new(110, 560, 160, 800);
+    private static readonly Box SecondItemPicture = new(140, 855, 205, 925);
 
     private readonly string _work = Path.Combine(Path.GetTempPath(), "atelier-e2e-game-" + Guid.NewGuid().ToString("N"));
 
@@ -86,6 +90,13 @@ public sealed class GameWindowTests
         Assert.True(onStage > 0.02, $"the tapped doll's hair colour {hair:X3} covers only {onStage:P1} of the stage's middle"
             + " (the tap on the card would have chosen another doll)\n" + session.Describe());
 
+        // The first picture of the stage is whole: the room stands behind her and the item buttons
+        // show their items, rather than arriving a few frames after the buttons.
+        var plainest = PlainestShare(stage, RoomBesideDoll);
+        Assert.True(plainest < 0.8, $"one colour covers {plainest:P0} of the room beside the doll: the stage came up without its room\n" + session.Describe());
+        var item = StrongShare(stage, SecondItemPicture);
+        Assert.True(item > 0.05, $"the second item button shows {item:P1} of strong colour: the stage came up with empty item buttons\n" + session.Describe());
+
         // Read while the app still runs, so any error up to the stage counts. The packaged
         // configuration names no priority server: that is information, not an error.
         Assert.Contains("Doll Atelier starting", log.ThisRun());
@@ -128,6 +139,37 @@ public sealed class GameWindowTests
                 {
                     hits++;
                 }
+            }
+        }
+
+        return hits / (double)((box.Right - box.Left) * (box.Bottom - box.Top));
+    }
+
+    // The share of a box that its commonest exact colour covers: 1 for a plain fill.
+    private static double PlainestShare(Texture texture, Box box)
+    {
+        var counts = new Dictionary<int, int>();
+        for (var y = box.Top; y < box.Bottom; y++)
+        {
+            for (var x = box.Left; x < box.Right; x++)
+            {
+                var i = ((y * texture.Width) + x) * 4;
+                var key = (texture.Pixels[i] << 16) | (texture.Pixels[i + 1] << 8) | texture.Pixels[i + 2];
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        return counts.Values.Max() / (double)((box.Right - box.Left) * (box.Bottom - box.Top));
+    }
+
+    private static double StrongShare(Texture texture, Box box)
+    {
+        var hits = 0;
+        for (var y = box.Top; y < box.Bottom; y++)
+        {
+            for (var x = box.Left; x < box.Right; x++)
+            {
+                hits += Strong(texture, x, y) is null ? 0 : 1;
             }
         }
 

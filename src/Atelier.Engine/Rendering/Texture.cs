@@ -88,6 +88,12 @@ public sealed class Texture : IDisposable
     /// <summary>Whether the pixels are in memory now, so that reading them costs no decode.</summary>
     public bool HoldsPixels => _pixels is not null;
 
+    /// <summary>Whether a backend can draw the picture now without waiting for a decode: its pixels
+    /// are in memory, or the backend holds its own copy of them. Where pictures decode on demand, a
+    /// picture that is not is left out of the frames until <see cref="RequestPixels"/> has brought
+    /// it.</summary>
+    public bool IsReadyToDraw => !_unloaded && !IsDisposed && (_pixels is not null || BackendData is not null);
+
     /// <summary>Whether <see cref="Unload"/> can let this texture's pixels go.</summary>
     public bool CanUnload => _reload is not null;
 

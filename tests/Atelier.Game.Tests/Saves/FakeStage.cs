@@ -1,3 +1,4 @@
+using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Game.DressUp;
 using Atelier.Game.Saves;
@@ -23,6 +24,10 @@ internal sealed class FakeStage : Behaviour, IDressUpStage
     [NotCopied]
     public int selectedGroup = -1;
 
+    /// <summary>What <see cref="PicturesFirstDrawnWith"/> answers, for any doll.</summary>
+    [NotCopied]
+    public List<Texture> firstPictures = [];
+
     public EquippableItemGroup[] itemGroups => groups;
 
     public SceneObject? panelDollSelection => panel;
@@ -35,6 +40,8 @@ internal sealed class FakeStage : Behaviour, IDressUpStage
         SelectItemGroup(0);
         EquipDefaultItems(true);
     }
+
+    public List<Texture> PicturesFirstDrawnWith(SceneObject dollTemplate) => firstPictures;
 
     public void SelectItemGroup(int groupIndex) => selectedGroup = groupIndex;
 

@@ -213,6 +213,59 @@ public class LookPictureTests
         Assert.Contains(f.Host.LogSink.LinesAt(LogLevel.Error), l => l.Contains("id 5"));
     }
 
+    [Theory]
+    [InlineData("arrives")]
+    [InlineData("late")]
+    [InlineData("cancelled")]
+    public void Where_pictures_decode_ahead_yes_waits_for_the_stages_first_pictures_within_the_limit(string course)
+    {
+        using var f = new LookFixture();
+        f.World.PreparesAhead = true;
+        using var gate = new ManualResetEventSlim();
+        var room = Texture.Deferred(2, 2, () =>
+        {
+            gate.Wait();
+            return new byte[2 * 2 * 4];
+        }, "room");
+        f.Stage.firstPictures = [room];
+        var (entry, _) = Entry(f, id: 1);
+        var profile = Profile(f, cam: null);
+        f.Host.Step();
+
+        // Opening the profile starts the decode; yes keeps the profile up while it runs.
+        profile.ShowDataDoll(entry);
+        profile.Yes();
+        f.Host.Step(5);
+        profile.Yes();
+        Assert.Empty(f.Stage.started);
+        Assert.True(profile.win_preview!.ActiveSelf);
+
+        switch (course)
+        {
+            case "arrives":
+                gate.Set();
+                room.LoadPixels();
+                f.Host.Step(2);
+                Assert.Equal([profile.dolls[1]!], f.Stage.started);
+                Assert.False(profile.win_preview.ActiveSelf);
+                break;
+            case "late":
+                f.Host.Step((int)Math.Ceiling(World.PreparationWaitLimit.TotalSeconds * 60));
+                Assert.Equal([profile.dolls[1]!], f.Stage.started);
+                Assert.False(room.HoldsPixels);
+                gate.Set();
+                break;
+            case "cancelled":
+                profile.No();
+                gate.Set();
+                room.LoadPixels();
+                f.Host.Step(60);
+                Assert.Empty(f.Stage.started);
+                Assert.False(profile.win_preview.ActiveSelf);
+                break;
+        }
+    }
+
     // A carousel entry of doll `id` with the profile of the content's second doll.
     private static (SceneObject Entry, DollImgLoading Loading) Entry(LookFixture f, int id)
     {

@@ -178,6 +178,61 @@ public sealed partial class GameDressUp
         Prefs.HasChosenDoll = true;
     }
 
+    /// <summary>
+    /// The pictures the stage draws first once <see cref="StartGameWithDoll"/> has put a copy of
+    /// <paramref name="dollTemplate"/> on it: the doll's own parts, the items she and the screen put
+    /// on by default (the room among them), and the first group's item buttons. A default that
+    /// another replaces is counted all the same: a picture too many costs less than one missing.
+    /// </summary>
+    public List<Texture> PicturesFirstDrawnWith(SceneObject dollTemplate)
+    {
+        var pictures = new List<Texture>();
+        AddSpritesOf(dollTemplate, pictures);
+        foreach (var item in itemsEquippedByDefault ?? [])
+        {
+            AddSpritesOf(item?.Owner, pictures);
+        }
+
+        foreach (var item in dollTemplate.GetComponent<Doll>()?.defaultDollSpecificItems ?? [])
+        {
+            AddSpritesOf(item?.Owner, pictures);
+        }
+
+        foreach (var item in itemGroups.Length > 0 ? itemGroups[0]?.items ?? [] : [])
+        {
+            if (item is null)
+            {
+                continue;
+            }
+
+            Sprite? icon = null;
+            var color = Color.White;
+            item.GetIcon(ref icon, ref color);
+            if (icon is not null)
+            {
+                pictures.Add(icon.Texture);
+            }
+        }
+
+        return pictures;
+    }
+
+    private static void AddSpritesOf(SceneObject? tree, List<Texture> pictures)
+    {
+        if (tree is null)
+        {
+            return;
+        }
+
+        foreach (var renderer in tree.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            if (renderer.Enabled && renderer.Sprite is { } sprite)
+            {
+                pictures.Add(sprite.Texture);
+            }
+        }
+    }
+
     /// <summary>Puts on the screen's default items, then the doll's own, which replace defaults that
     /// share a slot. The flag is not used.</summary>
     public void EquipDefaultItems(bool needSave)

@@ -1,4 +1,5 @@
 using Atelier.Engine;
+using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Game.DressUp;
 
@@ -20,6 +21,9 @@ public interface IDressUpStage
 
     /// <summary>Puts a new copy of the doll template on the stage and dresses it in its defaults.</summary>
     void StartGameWithDoll(SceneObject dollTemplate);
+
+    /// <summary>The pictures the stage draws first once it starts with <paramref name="dollTemplate"/>.</summary>
+    List<Texture> PicturesFirstDrawnWith(SceneObject dollTemplate);
 
     void SelectItemGroup(int groupIndex);
 

@@ -1,5 +1,8 @@
 using System.Globalization;
+using Atelier.Engine;
 using Atelier.Engine.Audio;
+using Atelier.Engine.Rendering;
+using Atelier.Engine.Routines;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Game.DressUp;
@@ -73,11 +76,65 @@ public sealed class OpenDoll : CheckedComponent
         {
             ava.Sprite = data.ava;
         }
+
+        // The child reads the profile a while: the stage's pictures for her decode meanwhile.
+        if (TemplateOf(data) is { } template && IDressUpStage.Of(World) is { } stage)
+        {
+            _stagePictures.Ask(stage.PicturesFirstDrawnWith(template));
+        }
     }
 
-    /// <summary>Confirms the doll whose profile is open.</summary>
+    /// <summary>
+    /// Confirms the doll whose profile is open. Where pictures decode on demand, the profile stays
+    /// until the stage's first pictures can be drawn (asked for when it opened), within
+    /// <see cref="World.PreparationWaitLimit"/>, so the stage never opens without its room and doll.
+    /// </summary>
     public void Yes()
     {
+        if (_confirming is not null)
+        {
+            // A second tap while the stage's pictures arrive: the first one is under way.
+            return;
+        }
+
+        if (World.PreparesAhead && _stagePictures.Count > 0 && !_stagePictures.Ready)
+        {
+            _confirming = StartRoutine(ConfirmWhenPicturesReady());
+            return;
+        }
+
+        Confirm();
+    }
+
+    /// <summary>Closes the profile window.</summary>
+    public void No()
+    {
+        if (_confirming is { } waiting)
+        {
+            StopRoutine(waiting);
+            _confirming = null;
+        }
+
+        _stagePictures.Forget();
+        win_preview?.SetActive(false);
+    }
+
+    private IEnumerator<Wait> ConfirmWhenPicturesReady()
+    {
+        var until = Time.RealTime + World.PreparationWaitLimit.TotalSeconds;
+        while (!_stagePictures.Ready && Time.RealTime < until)
+        {
+            // Real seconds, not a condition: the window keeps its frames coming meanwhile.
+            yield return Wait.RealSeconds(PictureCheckSeconds);
+        }
+
+        _confirming = null;
+        Confirm();
+    }
+
+    private void Confirm()
+    {
+        _stagePictures.Keep();
         win_preview?.SetActive(false);
         if (current_doll?.GetComponent<DataDoll>() is not { } data)
         {
@@ -85,10 +142,9 @@ public sealed class OpenDoll : CheckedComponent
             return;
         }
 
-        var id = data.id;
-        if (id < 0 || id >= dolls.Length || dolls[id] is not { } template)
+        if (TemplateOf(data) is not { } template)
         {
-            Log.Error($"OpenDoll: there is no doll template for id {id} (the list has {dolls.Length}); the doll is not started");
+            Log.Error($"OpenDoll: there is no doll template for id {data.id} (the list has {dolls.Length}); the doll is not started");
             return;
         }
 
@@ -101,12 +157,21 @@ public sealed class OpenDoll : CheckedComponent
             Log.Error("OpenDoll: the scene has no dress-up screen to start the doll on");
         }
 
-        CashImageDoll.saveFileName = DollImgLoading.FileNameOf(id);
+        CashImageDoll.saveFileName = DollImgLoading.FileNameOf(data.id);
         cam?.GetComponent<SoundSource>()?.Play();
     }
 
-    /// <summary>Closes the profile window.</summary>
-    public void No() => win_preview?.SetActive(false);
+    private SceneObject? TemplateOf(DataDoll data) =>
+        data.id >= 0 && data.id < dolls.Length ? dolls[data.id] : null;
+
+    /// <summary>How often a confirmation waiting for the stage's pictures looks again.</summary>
+    private const double PictureCheckSeconds = 1.0 / 60;
+
+    [NotCopied]
+    private readonly PicturesAhead _stagePictures = new();
+
+    [NotCopied]
+    private RoutineHandle? _confirming;
 
     private static void Show(Text? field, string value)
     {
