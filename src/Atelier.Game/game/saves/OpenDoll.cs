@@ -78,7 +78,7 @@ public sealed class OpenDoll : CheckedComponent
         }
 
         // The child reads the profile a while: the stage's pictures for her decode meanwhile.
-        if (TemplateOf(data) is { } template && IDressUpStage.Of(World) is { } stage)
+        if (World.PreparesAhead && TemplateOf(data) is { } template && IDressUpStage.Of(World) is { } stage)
         {
             _stagePictures.Ask(stage.PicturesFirstDrawnWith(template));
         }
