@@ -191,12 +191,14 @@ public sealed partial class RewardLoopWindowTests
         {
             var clock = Stopwatch.StartNew();
             var quietSince = (TimeSpan?)null;
+            var formCame = false;
             while (clock.Elapsed < ShowLimit)
             {
                 var report = Now();
                 if (report.Reachable("Consent") is { } consent)
                 {
                     session.Tap(consent.MiddleX, consent.MiddleY);
+                    formCame = true;
                     continue;
                 }
 
@@ -212,6 +214,16 @@ public sealed partial class RewardLoopWindowTests
                     session.Tap(promo.MiddleX, promo.MiddleY);
                     Gone("BtnClose");
                     return Outcome.Promotion;
+                }
+
+                // The rough consent SDK can put its form up by itself just as yes is tapped: the
+                // form takes the tap, and once it is answered the offer stands again, not waiting,
+                // with yes to press. A child taps it again.
+                if (formCame && Requests() == requestsBefore && report.Reachable("BtnYes") is { } yes)
+                {
+                    session.Tap(yes.MiddleX, yes.MiddleY);
+                    ScreenReport.ReadUntil(reportPath, TimeSpan.FromSeconds(5), r => r.Reachable("BtnYes") is null);
+                    continue;
                 }
 
                 var waiting = Requests() == requestsBefore || report.Controls.Any(c => c.Name is "BtnSkip");
