@@ -20,6 +20,7 @@ namespace Atelier.Game.Content;
 /// interface a child plays with — the group bar down the left, the item list along the bottom,
 /// the big action buttons down the right, the ways out along the top, the take-off question and
 /// the other windows, and on top of everything the doll-selection carousel that greets the player.
+/// In a language read from the right the bar, the list and the big buttons swap sides.
 /// </summary>
 /// <remarks>
 /// Names the controller finds ("PanelItemGroups", "BtnItemGroup0", "BtnItemGroup1", "PanelItems",
@@ -35,6 +36,16 @@ public static class GameDressUpScene
     [
         "BtnBackInStartMenu", "BtnPersonalArea", "BtnRate", "BtnMoreGames", "BtnPrivacy",
         "BtnAirplane", "BtnRandom", "BtnReset", "BtnPortret", "BtnMute",
+    ];
+
+    /// <summary>
+    /// What swaps sides in a language read from the right: the group bar goes down the right, the
+    /// item list starts at its right end, and the big buttons and the camera go down the left. The
+    /// stage, the doll and the pictures on the buttons stay as they are.
+    /// </summary>
+    private static readonly string[] SidesThatSwap =
+    [
+        "ScrollRectItemGroups", "ScrollRectItems", "BtnAirplane", "BtnRandom", "BtnReset", "BtnPortret", "BtnMute", "BtnCamera",
     ];
 
     private const float ItemStep = 220f;
@@ -180,6 +191,14 @@ public static class GameDressUpScene
         layout.GroupBar(canvas);
         layout.ItemList(canvas);
         layout.ActionButtons(canvas, cameraObject);
+        if (Shell.MirrorForReadingDirection.RightToLeft(world))
+        {
+            foreach (var name in SidesThatSwap)
+            {
+                Shell.MirrorForReadingDirection.Mirror(canvas.FindInTree(name)!, includeRoot: true);
+            }
+        }
+
         foreach (var name in ButtonsBelowBanner)
         {
             BannerLayout.BelowBanner(canvas.FindChild(name)!);

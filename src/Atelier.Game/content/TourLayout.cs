@@ -57,7 +57,7 @@ public static class TourLayout
         button.GetComponent<Button>()!.OnClick.Add(skip, static s => s.ClickButton());
 
         // Right to left, its arrow points left, the way such text reads on. The button keeps its
-        // corner: the other one is the wardrobe's, which it would cover.
+        // corner here; a screen whose sides swap moves it with them.
         if (MirrorForReadingDirection.RightToLeft(ui.World))
         {
             icon.LocalScale = icon.LocalScale with { X = -icon.LocalScale.X };
@@ -203,15 +203,24 @@ public static class TourLayout
 
         Vector2 BubbleFor(string step) => step.Contains("Shoes", StringComparison.Ordinal) || step.Contains("Thigs", StringComparison.Ordinal) ? atWaist : atFeet;
 
-        Scroll(ui, tour, TutorSteps.SlideItems, View("ScrollRectItems"), 0.25f, Swipe.Left, Anchor.Bottom, new(0, 150), Anchor.Center, atFeet);
-        Scroll(ui, tour, TutorSteps.SlideGroups1, View("ScrollRectItemGroups"), 0.75f, Swipe.Up, Anchor.Left, new(110, -200), Anchor.Center, atFeet);
-        Scroll(ui, tour, TutorSteps.SlideGroups2, View("ScrollRectItemGroups"), 0.45f, Swipe.Up, Anchor.Left, new(110, -200), Anchor.Center, atWaist);
+        // Read from the right, the item list starts at its right end and the group bar runs down
+        // the right edge: the list slides the other way, and the hand swipes the bar where it is.
+        Scroll(ui, tour, TutorSteps.SlideItems, View("ScrollRectItems"), fromRight ? 0.75f : 0.25f, fromRight ? Swipe.Right : Swipe.Left, Anchor.Bottom, new(0, 150), Anchor.Center, atFeet);
+        var (barSide, onBar) = fromRight ? (Anchor.Right, new Vector2(-110, -200)) : (Anchor.Left, new Vector2(110, -200));
+        Scroll(ui, tour, TutorSteps.SlideGroups1, View("ScrollRectItemGroups"), 0.75f, Swipe.Up, barSide, onBar, Anchor.Center, atFeet);
+        Scroll(ui, tour, TutorSteps.SlideGroups2, View("ScrollRectItemGroups"), 0.45f, Swipe.Up, barSide, onBar, Anchor.Center, atWaist);
         PressButton(ui, tour, TutorSteps.PressRateBtn, canvas.FindInTree("BtnAirplane")?.GetComponent<Button>(), new(190, 190), Anchor.Center, atFeet);
 
         // At the right edge, between the cards' names and the item list: on the doll choice and
-        // on the stage it lies over no control, name or card. The doll's profile covers that
+        // on the stage it lies over no control, name or card (read from the right, at the left
+        // edge, since the group bar then runs down the right one). The doll's profile covers that
         // edge, so while it is open the button moves into the profile's corner beside no.
         var skip = SkipButton(ui, tour, Anchor.BottomRight, new(-10, 250));
+        if (fromRight)
+        {
+            MirrorForReadingDirection.Mirror(skip, includeRoot: true);
+        }
+
         if (winPreview?.FindChild("Window") is { } profile)
         {
             var place = ui.Node(profile, "SkipPlace", Anchor.BottomRight, new(-30, 90), new(SkipSize, SkipSize));
@@ -226,9 +235,10 @@ public static class TourLayout
         // The bubbles lie over the sea below the islands, clear of the title, the cities and the
         // airplane that comes up under them. The airplane's bubble fills the sea between Paris,
         // Rio and Sydney: narrower than the others, it is taller, so its line wraps at a size
-        // that stays readable in the languages whose words run long.
-        PressButton(ui, tour, TutorSteps.PressLondonButton, london, new(170, 170), Anchor.Center, new(45, -550), handAbove: true);
-        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Center, new(78, -385), new Vector2(420, 320));
+        // that stays readable in the languages whose words run long. The map keeps its sides in
+        // every language, and so do the bubbles laid out over it.
+        PressButton(ui, tour, TutorSteps.PressLondonButton, london, new(170, 170), Anchor.Center, new(45, -550), handAbove: true, keepsSide: true);
+        PressButton(ui, tour, TutorSteps.PressAirplane, fly, new(520, 220), Anchor.Center, new(78, -385), new Vector2(420, 320), keepsSide: true);
         SkipButton(ui, tour, Anchor.BottomRight, new(-90, 90));
     }
 

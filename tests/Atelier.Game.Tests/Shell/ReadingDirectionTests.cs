@@ -15,7 +15,7 @@ public class ReadingDirectionTests
     [InlineData("en", false)]
     [InlineData("ar", true)]
     [InlineData("he", true)]
-    public void The_profile_the_gallery_the_top_row_and_the_questions_read_from_the_right_in_a_right_to_left_language_and_the_wardrobe_stays(string language, bool rightToLeft)
+    public void The_profile_the_gallery_the_top_row_and_the_questions_and_the_wardrobe_read_from_the_right_in_a_right_to_left_language(string language, bool rightToLeft)
     {
         using var s = new DressUpSession(language: language);
         s.Host.RunUntil(() => s.World.FindAll<SkipTutorButton>().Count > 0, 5);
@@ -36,7 +36,24 @@ public class ReadingDirectionTests
 
         s.Tap(profile.FindInTree("BtnYes")!);
         s.Host.Step(2);
-        Assert.True(X(s, s.Find("ScrollRectItemGroups")) < 270, "the wardrobe bar stays on the left");
+
+        // The wardrobe swaps sides: the groups down the right, the big buttons and the camera
+        // down the left, the list's first item at its right end.
+        Assert.Equal(rightToLeft, X(s, s.Find("ScrollRectItemGroups")) > 270);
+        Assert.Equal(rightToLeft, X(s, s.Find("BtnAirplane")) < 270);
+        Assert.Equal(rightToLeft, X(s, s.Find("BtnCamera")) < 270);
+        Assert.Equal(rightToLeft, X(s, s.Find("BtnItem0")) > X(s, s.Find("BtnItem1")));
+
+        // Another group's list starts in view at its first item, however far the last one went.
+        s.Find("ScrollRectItems").GetComponent<ScrollRect>()!.HorizontalNormalizedPosition = rightToLeft ? 0f : 1f;
+        s.Host.Step(2);
+        s.Tap("BtnItemGroup1");
+        s.Host.Step(2);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(s.Find("ScrollRectItems").GetComponent<RectTransform>()!.GetScreenCorners(corners));
+        var (left, right) = (MathF.Min(corners[0].X, corners[2].X), MathF.Max(corners[0].X, corners[2].X));
+        var first = X(s, s.Find("BtnItem0"));
+        Assert.True(Math.Abs(first - (rightToLeft ? right - 55 : left + 55)) < 4, $"the first item is at {first} in a list from {left} to {right}");
 
         // The top row reads from home to the gallery; the reset question from yes to no.
         Assert.Equal(rightToLeft, X(s, s.Find("BtnBackInStartMenu")) > X(s, s.Find("BtnGallery")));

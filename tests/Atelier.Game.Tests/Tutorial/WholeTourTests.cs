@@ -28,11 +28,14 @@ public sealed class WholeTourTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_fresh_install_is_led_through_every_step_and_the_tour_never_shows_again()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ar")]
+    [InlineData("he")]
+    public void A_fresh_install_is_led_through_every_step_and_the_tour_never_shows_again(string language)
     {
-        var frames = Environment.GetEnvironmentVariable("ATELIER_TOUR_FRAMES");
-        using (var host = Start())
+        var frames = Environment.GetEnvironmentVariable("ATELIER_TOUR_FRAMES") is { } folder ? Directory.CreateDirectory(Path.Combine(folder, language)).FullName : null;
+        using (var host = Start(language))
         {
             var brain = TutorBrain.inst;
             Assert.Equal(TutorSteps.All, brain.tutorSequence);
@@ -102,7 +105,7 @@ public sealed class WholeTourTests : IDisposable
         }
 
         // The restart: a doll was chosen, so no step registers and no skip button shows.
-        using var again = Start();
+        using var again = Start(language);
         again.Step(30);
         Assert.Empty(TutorBrain.inst.allTutorPart);
         Assert.DoesNotContain(again.World.FindAll<SkipTutorButton>(includeInactive: true), b => b.Owner.ActiveInHierarchy);

@@ -14,7 +14,7 @@ public sealed partial class GameDressUp
     /// <summary>
     /// Fills the list with the selected group's items: makes the buttons still missing (copies of
     /// the first, each one step further on), shows and draws one per item and hides the rest, marks
-    /// the worn ones, sizes the list and scrolls it back to its start. Buttons are never destroyed.
+    /// the worn ones, sizes the list and scrolls it back to its start (the end its content hangs from). Buttons are never destroyed.
     /// </summary>
     public void PopulateItemsButtons()
     {
@@ -49,9 +49,11 @@ public sealed partial class GameDressUp
         }
 
         RefreshWornState();
+        // The list starts at the end it hangs from: the left one, or the right one in a
+        // language read from the right.
         if (scrollRectItems?.GetComponent<ScrollRect>() is { } scroll)
         {
-            scroll.NormalizedPosition = new(0f, 1f);
+            scroll.NormalizedPosition = new(scroll.Content?.Pivot.X ?? 0f, 1f);
         }
     }
 
