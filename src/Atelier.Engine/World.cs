@@ -437,6 +437,7 @@ public sealed partial class World
     /// <item><see cref="Component.OnStart"/> for components that began running since the last pass;</item>
     /// <item><see cref="Behaviour.OnFrame"/> for every running behaviour that has it;</item>
     /// <item>routines resume whose waits are over;</item>
+    /// <item><see cref="Behaviour.OnLateFrame"/> for every running behaviour that has it;</item>
     /// <item>end-of-frame work (handing the preference store its changes, among others);</item>
     /// <item>a queued scene change;</item>
     /// </list>
@@ -474,6 +475,7 @@ public sealed partial class World
             Lifecycle.RunStarts();
             Lifecycle.RunFrame();
             Routines.ResumeAll();
+            Lifecycle.RunLateFrame();
             RunEndOfFrame();
             RunSceneChange();
         }

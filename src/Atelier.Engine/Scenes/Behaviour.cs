@@ -4,8 +4,8 @@ namespace Atelier.Engine.Scenes;
 
 /// <summary>
 /// A component with per-frame work and routines. Only classes that override
-/// <see cref="OnFrame"/> or <see cref="OnFixedStep"/> are called every frame or step, so a
-/// behaviour that only reacts to events costs nothing per frame.
+/// <see cref="OnFrame"/>, <see cref="OnLateFrame"/> or <see cref="OnFixedStep"/> are called every
+/// frame or step, so a behaviour that only reacts to events costs nothing per frame.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -32,6 +32,16 @@ public abstract class Behaviour : Component
 
     /// <summary>Once per frame while active and enabled, after the fixed steps and starts.</summary>
     protected internal virtual void OnFrame()
+    {
+    }
+
+    /// <summary>
+    /// Once per frame while active and enabled, after every <see cref="OnFrame"/> and every
+    /// routine of the frame, in the order the behaviours began running. For what follows where
+    /// others ended up this frame (a hint laid over a button that a banner pushed down in a
+    /// routine): laid out in <see cref="OnFrame"/>, it would show where the button was.
+    /// </summary>
+    protected internal virtual void OnLateFrame()
     {
     }
 

@@ -10,11 +10,12 @@ namespace Atelier.Engine.Scenes;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private static readonly ConcurrentDictionary<Type, (bool Frame, bool Fixed)> OverrideCache = new();
+    private static readonly ConcurrentDictionary<Type, (bool Frame, bool Fixed, bool Late)> OverrideCache = new();
 
     private readonly World _world;
     private readonly SlotList _frame = new();
     private readonly SlotList _fixed = new();
+    private readonly SlotList _late = new();
     private List<Component> _startQueue = [];
     private List<Component> _startRunning = [];
     private readonly List<SceneObject> _pendingRoots = [];
@@ -167,6 +168,8 @@ internal sealed class Lifecycle
 
     public void RunFrame() => _frame.ForEach(this, static (self, b) => self.Guard(b, nameof(Behaviour.OnFrame), static x => ((Behaviour)x).OnFrame()));
 
+    public void RunLateFrame() => _late.ForEach(this, static (self, b) => self.Guard(b, nameof(Behaviour.OnLateFrame), static x => ((Behaviour)x).OnLateFrame()));
+
     public void RunFixedStep() => _fixed.ForEach(this, static (self, b) => self.Guard(b, nameof(Behaviour.OnFixedStep), static x => ((Behaviour)x).OnFixedStep()));
 
     public void NotifyFocus(IEnumerable<SceneObject> roots, bool hasFocus)
@@ -310,6 +313,7 @@ internal sealed class Lifecycle
         {
             _frame.Remove(b);
             _fixed.Remove(b);
+            _late.Remove(b);
             if (stopRoutines)
             {
                 _world.Routines.StopAll(b);
@@ -321,7 +325,8 @@ internal sealed class Lifecycle
 
     private void Subscribe(Behaviour b)
     {
-        var (frame, fixedStep) = OverrideCache.GetOrAdd(b.GetType(), static t => (Overrides(t, nameof(Behaviour.OnFrame)), Overrides(t, nameof(Behaviour.OnFixedStep))));
+        var (frame, fixedStep, late) = OverrideCache.GetOrAdd(b.GetType(), static t =>
+            (Overrides(t, nameof(Behaviour.OnFrame)), Overrides(t, nameof(Behaviour.OnFixedStep)), Overrides(t, nameof(Behaviour.OnLateFrame))));
         if (frame)
         {
             _frame.Add(b);
@@ -330,6 +335,11 @@ internal sealed class Lifecycle
         if (fixedStep)
         {
             _fixed.Add(b);
+        }
+
+        if (late)
+        {
+            _late.Add(b);
         }
     }
 

@@ -17,6 +17,8 @@ public class FrameOrderTests
 
         protected internal override void OnFixedStep() => Order.Add("fixed");
 
+        protected internal override void OnLateFrame() => Order.Add("late frame");
+
         protected internal override void OnFrame()
         {
             Order.Add("frame");
@@ -34,7 +36,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void A_frame_runs_frame_start_work_fixed_steps_starts_frames_routines_then_end_of_frame_work()
+    public void A_frame_runs_frame_start_work_fixed_steps_starts_frames_routines_late_frames_then_end_of_frame_work()
     {
         var world = new World();
         world.RegisterScene("next", _ => { });
@@ -43,15 +45,15 @@ public class FrameOrderTests
 
         // Fixed steps come before the start pass, so a new behaviour's first step is in its second frame.
         world.Tick(0.02);
-        Assert.Equal(["frame-start work", "start", "frame", "end of frame"], probe.Order);
+        Assert.Equal(["frame-start work", "start", "frame", "late frame", "end of frame"], probe.Order);
 
         probe.Order.Clear();
         world.Tick(0.02);
-        Assert.Equal(["frame-start work", "fixed", "frame", "routine", "end of frame"], probe.Order);
+        Assert.Equal(["frame-start work", "fixed", "frame", "routine", "late frame", "end of frame"], probe.Order);
 
         probe.Order.Clear();
         world.Clock.TimeScale = 0;
         world.Tick(0.02);
-        Assert.Equal(["frame-start work", "frame", "routine", "end of frame"], probe.Order);
+        Assert.Equal(["frame-start work", "frame", "routine", "late frame", "end of frame"], probe.Order);
     }
 }

@@ -337,7 +337,7 @@ public sealed class WholeTourTests : IDisposable
         }
     }
 
-    private static List<string> Covered(HeadlessHost host, string step)
+    internal static List<string> Covered(HeadlessHost host, string step)
     {
         var pieces = new List<(string What, Rect Box)>();
         foreach (var skip in host.World.FindAll<SkipTutorButton>().Where(b => b.Owner.ActiveInHierarchy))
@@ -490,14 +490,14 @@ public sealed class WholeTourTests : IDisposable
         return true;
     }
 
-    private static float Intersection(Rect a, Rect b)
+    internal static float Intersection(Rect a, Rect b)
     {
         var w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
         var h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
         return w > 0 && h > 0 ? w * h : 0;
     }
 
-    private static Rect ScreenRect(SceneObject obj)
+    internal static Rect ScreenRect(SceneObject obj)
     {
         Span<Vector2> c = stackalloc Vector2[4];
         Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(c), $"{obj.Name} is not on a canvas");

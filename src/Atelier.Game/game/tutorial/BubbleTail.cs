@@ -7,8 +7,9 @@ namespace Atelier.Game.Tutorial;
 /// <summary>
 /// Points a tour bubble's tail at what the step is about: the tail sits on the side of the
 /// bubble that faces the target, as close to it as the bubble's rounded corners allow, and
-/// turns to face it. Laid out again every frame, so it follows a target that moves, a banner
-/// that pushes the screen down, or a bubble mirrored for the reading direction.
+/// turns to face it. Laid out again at the end of every frame (after the step has laid its decoy
+/// over the button), so it follows a target that moves, a banner that pushes the screen down in
+/// the middle of a frame, or a bubble mirrored for the reading direction.
 /// </summary>
 /// <remarks>
 /// The bubble's picture is its body in the upper part of its rectangle with room below it (where
@@ -32,7 +33,7 @@ public sealed class BubbleTail : Behaviour
     /// <summary>How far the tail's top reaches into the body, over its outline.</summary>
     public float overlap = 10f;
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         if (tail is null || GetComponent<RectTransform>() is not { } bubble)
         {

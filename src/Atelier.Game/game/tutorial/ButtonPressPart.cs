@@ -16,6 +16,9 @@ public abstract class ButtonPressPart : TutoPart
     [NotCopied]
     private RealButtonClicks? _realClicks;
 
+    [NotCopied]
+    private bool _following;
+
     /// <summary>The button the step points at, once it is known.</summary>
     protected abstract Button? RealButton { get; }
 
@@ -41,6 +44,7 @@ public abstract class ButtonPressPart : TutoPart
 
     protected override void OnHintStopped()
     {
+        _following = false;
         _realClicks?.Stop();
         Decoys.LetPressThrough(fakeButton, null);
     }
@@ -51,9 +55,25 @@ public abstract class ButtonPressPart : TutoPart
         base.OnDestroy();
     }
 
+    /// <summary>From this frame on, until the hint stops, the decoy follows the real button at
+    /// the end of every frame (<see cref="OnLateFrame"/>), once everything that moves the button
+    /// has run: its own animation, a list scrolling, a banner that comes, goes or changes its
+    /// height in the middle of a frame and pushes the button's panel. Followed any earlier, the
+    /// decoy, its highlight and the bubble's tail that points at it would show for a frame where
+    /// the button was.</summary>
+    protected void StartFollowingRealButton() => _following = true;
+
+    protected override void OnLateFrame()
+    {
+        if (_following)
+        {
+            FollowNow();
+        }
+    }
+
     /// <summary>One frame of following: a press that begins on the real button stays its own,
     /// and the decoy moves to where the button is now (it grows in, breathes, slides, scrolls).</summary>
-    protected void FollowRealButton()
+    private void FollowNow()
     {
         Decoys.LetPressThrough(fakeButton, RealButton);
         if (RealButton is { IsDestroyed: false } real && real.Owner.ActiveInHierarchy)

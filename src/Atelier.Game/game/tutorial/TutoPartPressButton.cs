@@ -9,7 +9,7 @@ namespace Atelier.Game.Tutorial;
 /// over the real button, and tapping it does what the real one does and moves the tour on. While
 /// the real button is hidden the hint's animator stays off, so nothing points at an empty place.
 /// </summary>
-/// <remarks>The decoy follows the real button every frame while the hint runs: buttons grow in,
+/// <remarks>The decoy follows the real button at the end of every frame while the hint runs: buttons grow in,
 /// breathe and slide, and a decoy laid once would sit where the button was, so a tap on the
 /// visible button would miss it and do the button's work without moving the tour on. A press
 /// that began on the real button before the hint came up stays the real button's, and its click
@@ -36,7 +36,8 @@ public class TutoPartPressButton : ButtonPressPart
     /// the hint when it appears.</summary>
     protected override void DoAnimation()
     {
-        StartHint(FollowButton());
+        RealClicks.Follow(originalButton);
+        StartFollowingRealButton();
         if (_waitingForButton)
         {
             SetAnimatorOn(false);
@@ -45,16 +46,6 @@ public class TutoPartPressButton : ButtonPressPart
 
         LayDecoy();
         base.DoAnimation();
-    }
-
-    private IEnumerator<Wait> FollowButton()
-    {
-        RealClicks.Follow(originalButton);
-        while (true)
-        {
-            FollowRealButton();
-            yield return Wait.NextFrame;
-        }
     }
 
     private IEnumerator<Wait> WaitForButton()

@@ -8,7 +8,7 @@ namespace Atelier.Game.Tutorial;
 /// A step done by tapping an item of a list that the screen fills at run time (item and group
 /// buttons): when the hint starts it finds child <see cref="numberItem"/> of
 /// <see cref="panellItems"/>, lays the decoy over it and takes its button as the real one. The
-/// decoy then follows the item every frame while the hint runs, as the list moves. A press that
+/// decoy then follows the item at the end of every frame while the hint runs, as the list moves. A press that
 /// began on the item before the hint found it stays the item's, and its click moves the tour on
 /// too (<see cref="RealButtonClicks"/>).
 /// </summary>
@@ -49,19 +49,14 @@ public class TutoPartPressButtonOnScroll : ButtonPressPart
                     Decoys.LetPressThrough(fakeButton, button);
                     originalButton = button;
                     RealClicks.Follow(button);
+                    StartFollowingRealButton();
                     SetAnimatorOn(true);
                     SetStepParameter(true);
-                    break;
+                    yield break;
                 }
             }
 
             yield return Wait.NextFrame;
-        }
-
-        while (true)
-        {
-            yield return Wait.NextFrame;
-            FollowRealButton();
         }
     }
 }
