@@ -138,24 +138,21 @@ public sealed class BannerMidTourTests
                 Apply();
                 break;
             case Moment.WhileScreensRun:
-                var changer = host.World.CreateObject("BannerChanger");
-                changer.AddComponent<OnNextFrame>(o => o.Action = () =>
-                {
-                    Apply();
-                    host.World.Destroy(changer);
-                });
+                DuringNextFrame.Run(host.World, Apply);
                 break;
             case Moment.WhileRoutinesRun:
-                var runner = host.World.CreateObject("BannerRoutine").AddComponent<OnNextFrame>();
-                runner.StartRoutine(Later(Apply));
+                // Routines resume in the order they began: this one runs after the tour's.
+                var runner = host.World.CreateObject("BannerRoutine").AddComponent<RoutineRunner>();
+                runner.StartRoutine(Later(Apply, runner));
                 break;
         }
     }
 
-    private static IEnumerator<Wait> Later(Action action)
+    private static IEnumerator<Wait> Later(Action action, Behaviour runner)
     {
         yield return Wait.NextFrame;
         action();
+        runner.World.Destroy(runner.Owner);
     }
 
     /// <summary>What is wrong with the running hint of <paramref name="name"/> now.</summary>
@@ -363,16 +360,7 @@ public sealed class BannerMidTourTests
         return host;
     }
 
-    /// <summary>Runs an action in its next frame, while the screens run theirs.</summary>
-    private sealed class OnNextFrame : Behaviour
+    private sealed class RoutineRunner : Behaviour
     {
-        public Action? Action;
-
-        protected override void OnFrame()
-        {
-            var action = Action;
-            Action = null;
-            action?.Invoke();
-        }
     }
 }

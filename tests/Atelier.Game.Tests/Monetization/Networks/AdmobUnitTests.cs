@@ -81,6 +81,42 @@ public sealed class AdmobUnitTests
         Assert.NotNull(rig.Network.NextLoad("rewarded"));
     }
 
+    /// <summary>
+    /// The close is handled and the wait for the reward begins; the reward reaches the SDK's
+    /// thread in time, but the main thread is busy until after the wait would have ended: the
+    /// reward waited in the main thread's queue through a stall between frames, or arrived while a
+    /// frame was stuck. It counts.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reward_that_came_in_time_counts_though_the_main_thread_gets_to_it_after_the_wait(bool duringAFrame)
+    {
+        using var rig = new AdmobRig();
+        rig.Start(AdsType.Reward);
+        rig.Fill("rewarded");
+        var answers = new List<bool>();
+        rig.Admob.ShowReward(answers.Add);
+        var show = rig.LastShow;
+        Send(rig, show.SendOpened);
+        Send(rig, show.SendClosed);
+        Assert.Contains("OnClosed: No reward! WAIT!", rig.UnitLines("Admob - Reward"));
+
+        if (duringAFrame)
+        {
+            Fakes.DuringNextFrame.Run(rig.Host.World, () => ArriveNow(rig, show.SendReward));
+            rig.Host.Step();
+        }
+        else
+        {
+            ArriveNow(rig, show.SendReward);
+        }
+
+        rig.Host.World.Tick(AdmobReward.EarnWaitSeconds + 0.5);
+        rig.Settle();
+        Assert.Equal([true], answers);
+    }
+
     [Theory]
     [InlineData("r c", true)]
     [InlineData("c r", false)]
@@ -274,6 +310,13 @@ public sealed class AdmobUnitTests
         rig.Admob.ShowAppOpen(() => answered = true);
         Assert.True(answered);
         Assert.DoesNotContain(rig.Lines, l => l.Contains("Show", StringComparison.Ordinal));
+    }
+
+    /// <summary>Sends an event on the SDK's threads and waits until it is in the main thread's queue.</summary>
+    private static void ArriveNow(AdmobRig rig, Action send)
+    {
+        send();
+        Assert.True(rig.Network.Threads.WaitIdle(AdmobRig.Patience));
     }
 
     private static void Send(AdmobRig rig, Action send)

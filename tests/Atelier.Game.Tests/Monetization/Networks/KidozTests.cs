@@ -180,6 +180,46 @@ public sealed class KidozTests : IDisposable
         Assert.Single(_sdk.Network.PendingLoads, l => l.Format == "rewarded");
     }
 
+    /// <summary>The done event reaches the SDK's thread within the wait after the close, but the
+    /// main thread is busy until after the wait would have ended (the event waits in its queue
+    /// through a stall between frames, or arrives while a frame is stuck): it counts.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_done_that_came_in_time_counts_though_the_main_thread_gets_to_it_after_the_wait(bool duringAFrame)
+    {
+        Start();
+        Fill("rewarded");
+        var answers = new List<bool>();
+        _impl.ShowReward(answers.Add);
+        var show = _sdk.Rewarded.LastShow!;
+        show.SendOpened();
+        Settle();
+        show.SendClosed();
+        Settle();
+        Assert.Contains("OnClosed: No reward! WAIT!", _f.LinesOf("Kidoz - Reward"));
+
+        void Arrive()
+        {
+            show.SendReward();
+            Assert.True(_sdk.Network.Threads.WaitIdle(NetworkFixture.Patience));
+        }
+
+        if (duringAFrame)
+        {
+            Fakes.DuringNextFrame.Run(_f.World, Arrive);
+            _f.Host.Step();
+        }
+        else
+        {
+            Arrive();
+        }
+
+        _f.World.Tick(KidozReward.EarnWaitSeconds + 0.5);
+        Settle();
+        Assert.Equal([true], answers);
+    }
+
     [Fact]
     public void No_offers_without_any_text_is_logged_empty_and_tried_again()
     {
