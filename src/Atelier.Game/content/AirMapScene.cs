@@ -299,6 +299,7 @@ public static class AirMapScene
         var content = MapContent.Load(world);
         ScenePreparation.Decode(world, [
             content.Map, content.FlightSky, content.Airplane, content.Cloud,
+            Pictures.PanelWindow, Pictures.PanelRibbon, Pictures.RoundPink, Pictures.IconBack, Pictures.IconSoundOn, .. ScenePreparation.TourPictures,
             .. content.Cities.SelectMany(c => new[] { c.Badge, c.BadgeLocked })]);
     }
 

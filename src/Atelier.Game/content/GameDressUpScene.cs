@@ -73,7 +73,7 @@ public static class GameDressUpScene
         Pictures.IconHome, Pictures.IconCrown, Pictures.IconStar, Pictures.IconGames, Pictures.IconPrivacy,
         Pictures.IconAirplane, Pictures.IconRandom, Pictures.IconReset, Pictures.IconSoundOn, Pictures.IconMuteSlash,
         Pictures.IconPortrait, Pictures.IconZoomOut, Pictures.IconArrowLeft, Pictures.IconArrowRight, Pictures.IconYes, Pictures.IconNo,
-        Pictures.IconCamera, Pictures.IconGift,
+        Pictures.IconCamera, Pictures.IconGift, Pictures.IconSave, Pictures.IconGallery, .. ScenePreparation.TourPictures,
     ];
 
     /// <summary>
@@ -127,7 +127,7 @@ public static class GameDressUpScene
             }
         }
 
-        ScenePreparation.Decode(world, PicturePaths(null, dolls));
+        ScenePreparation.Decode(world, [.. PicturePaths(null, dolls), .. WardrobeCatalogue.GroupIconPaths(wardrobe)]);
         DressUpRehearsal.StartOnce(world);
     }
 

@@ -146,6 +146,7 @@ public static class PersonalAreaScene
         var content = TrophyContent.Load(world);
         ScenePreparation.Decode(world, [
             content.Background, content.Shelf, content.UnwrapEffect,
+            Pictures.PanelRibbon, Pictures.RoundPink, Pictures.IconHome, Pictures.IconSoundOn, .. ScenePreparation.TourPictures,
             .. content.Crowns, .. content.PresentsClosed, .. content.PresentsOpen]);
     }
 

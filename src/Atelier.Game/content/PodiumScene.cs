@@ -381,6 +381,7 @@ public static class PodiumScene
         ScenePreparation.Decode(world, [
             content.Backdrops[ShownCity(world, content)],
             content.Diadem, content.PlaceStar, content.Star, content.Stand, content.JudgeDesk, content.Burst, content.Confetti,
+            Pictures.RoundGold, Shell.RunState.Of(world).LookPicture is null ? Pictures.DollFallback : "", .. ScenePreparation.TourPictures,
             .. content.Crowns, .. content.Suitors, .. content.Judges.SelectMany(j => j.Faces.Prepend(j.Portrait))]);
     }
 

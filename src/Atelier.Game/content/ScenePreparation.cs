@@ -9,6 +9,10 @@ namespace Atelier.Game.Content;
 /// </summary>
 internal static class ScenePreparation
 {
+    /// <summary>The tour's skip button, on every screen while the tour runs: drawn in a screen's
+    /// first frame, before the tour's components start and hide it for a player who is past it.</summary>
+    public static readonly string[] TourPictures = [Pictures.RoundPurple, Pictures.IconSkip];
+
     /// <summary>Decodes the pictures at <paramref name="paths"/> (empty paths skipped) on a few
     /// workers, not every core: the current screen's frames go on meanwhile.</summary>
     public static void Decode(World world, IEnumerable<string> paths)

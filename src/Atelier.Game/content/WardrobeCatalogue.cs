@@ -158,6 +158,21 @@ public sealed class WardrobeCatalogue
 
     /// <summary>Every picture the catalogue names, so the scene can decode them all at once before
     /// it builds the templates.</summary>
+    /// <summary>The item groups' icons: the wardrobe's bar shows them from the screen's first frame.</summary>
+    public static List<string> GroupIconPaths(JsonDocument? document)
+    {
+        var paths = new List<string>();
+        if (document is not null)
+        {
+            foreach (var group in Elements(document.RootElement, "groups"))
+            {
+                AddString(paths, group, "icon");
+            }
+        }
+
+        return paths;
+    }
+
     public static List<string> PicturePaths(JsonDocument? document)
     {
         var paths = new List<string>();
