@@ -335,15 +335,36 @@ internal sealed class ScreensGame
     /// two where something arrived late; one that presents more has something moving.</summary>
     public static bool IsStill(ScreenVisit visit) => visit.IdlePresents <= visit.IdleFrames / 10 || visit.NoRest;
 
+    /// <summary>With <c>ATELIER_FRAME_TRACE=MS</c> set, every frame longer than that many
+    /// milliseconds is written out with its split and the pictures it put on the GPU.</summary>
+    private static readonly double TraceFramesOver =
+        double.TryParse(Environment.GetEnvironmentVariable("ATELIER_FRAME_TRACE"), System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : 0;
+
+    private readonly List<string> _uploadedThisFrame = [];
+
     private double _longestWatched;
     // Filled in place: a frame that is the longest so far must not allocate inside a measurement.
     private readonly double[] _longestPhases = new double[6];
 
     private double Frame()
     {
+        if (TraceFramesOver > 0)
+        {
+            _uploadedThisFrame.Clear();
+            _host.TextureUploaded ??= t => _uploadedThisFrame.Add($"{(t.Name.Length > 0 ? t.Name : "(made in memory)")} {t.Width}x{t.Height}");
+        }
+
+        var sceneBefore = _world.CurrentScene.Name;
         var t0 = Stopwatch.GetTimestamp();
         _host.RunFrame();
         var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (TraceFramesOver > 0 && ms > TraceFramesOver)
+        {
+            var p = _host.LastFrameTimings;
+            var scene = _world.CurrentScene.Name == sceneBefore ? sceneBefore : $"{sceneBefore} → {_world.CurrentScene.Name}";
+            Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"game: frame {_host.FrameCount} on {scene}{(_world.ChangingScene ? " (changing)" : "")}: {ms:F1} ms (input {p.Input:F1}, tick {p.Tick:F1}, list {p.Build:F1}, replay {p.Replay:F1}, present {p.Present:F1}), {_host.LastFrameStats.Quads} quads, {_host.LastFrameStats.Missing} missing, uploads: {string.Join(", ", _uploadedThisFrame)}"));
+        }
         if (ms > _longestWatched)
         {
             _longestWatched = ms;

@@ -40,6 +40,10 @@ internal sealed class RaylibDrawListRenderer
 
     public FrameStats LastFrame { get; private set; }
 
+    /// <summary>Told of every picture put on the GPU (whole, refreshed, or its last strip), as it
+    /// goes up: benchmarks name what a long frame uploaded.</summary>
+    public Action<Texture>? Uploaded { get; set; }
+
     public int UploadedTextureCount => _uploaded.Count;
 
     /// <summary>Draws the list into the current target (the window's back buffer between
@@ -227,6 +231,7 @@ internal sealed class RaylibDrawListRenderer
                 }
 
                 _uploadsThisFrame++;
+                Uploaded?.Invoke(texture);
                 AfterUpload(texture);
             }
 
@@ -270,6 +275,7 @@ internal sealed class RaylibDrawListRenderer
         texture.BackendData = gpu;
         _uploaded.Add((new WeakReference<Texture>(texture), gpu));
         _uploadsThisFrame++;
+        Uploaded?.Invoke(texture);
         if (id != 0)
         {
             AfterUpload(texture);
@@ -417,6 +423,7 @@ internal sealed class RaylibDrawListRenderer
 
         gpu.RowsUploaded = int.MaxValue;
         _uploadsThisFrame++;
+        Uploaded?.Invoke(texture);
         AfterUpload(texture);
         return true;
     }

@@ -86,6 +86,13 @@ public sealed partial class WindowHost : IDisposable
     /// frame sees (pointer, buttons, touches). Benchmarks play the game through it.</summary>
     public Action<Input.InputState>? InputOverride { get; set; }
 
+    /// <summary>Told of every picture put on the GPU, as it goes up (benchmarks).</summary>
+    public Action<Texture>? TextureUploaded
+    {
+        get => _renderer.Uploaded;
+        set => _renderer.Uploaded = value;
+    }
+
     /// <summary>Textures that have a copy on the GPU now.</summary>
     public int GpuTextureCount => _renderer.UploadedTextureCount;
 
