@@ -24,8 +24,11 @@ public sealed class TourWindowTests
 
     private readonly string _work = Path.Combine(Path.GetTempPath(), "atelier-e2e-tour-" + Guid.NewGuid().ToString("N"));
 
-    [SkippableFact]
-    public void A_child_taps_through_the_whole_tour_on_the_real_buttons()
+    /// <summary>In English, and in Hebrew, where the dress-up screen and the tour read from the right.</summary>
+    [SkippableTheory]
+    [InlineData("en")]
+    [InlineData("he")]
+    public void A_child_taps_through_the_whole_tour_on_the_real_buttons(string language)
     {
         var missing = WindowTools.Missing();
         Skip.If(missing is not null, missing);
@@ -33,6 +36,10 @@ public sealed class TourWindowTests
         Directory.CreateDirectory(_work);
         var data = Path.Combine(_work, "data");
         var reportPath = Path.Combine(_work, "tour.txt");
+
+        // A first launch whose language a grown-up has already chosen, as the language list stores it.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"values\":{\"Localization.Language\":{\"string\":\"" + language + "\"}}}");
 
         // No consent question and no advertisement over the tour: this test is about the tour.
         using var session = WindowSession.Start(_work, data, TourLimit + TimeSpan.FromSeconds(30), "--tour-report", reportPath, "--sdk-profile", "noconsent");

@@ -178,6 +178,9 @@ public static class GalleryLayout
             b => b.Add(gallery, static g => g.AnswerDelete(true)));
         UiBuilder.Shortcut(Key.Escape, ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -140), 170, Pictures.RoundPink, Pictures.IconNo,
             b => b.Add(gallery, static g => g.AnswerDelete(false))));
+
+        // Yes and no swap sides from the right, as in the screen's other questions.
+        question.AddComponent<MirrorForReadingDirection>();
         question.SetActive(false);
         return question;
     }

@@ -77,8 +77,14 @@ public static class ParentalGateLayout
         DigitKey(ui, pad, gate, 0, KeyPosition(3, 1));
         ui.RoundButton(pad, "GateOk", Anchor.Center, KeyPosition(3, 2), KeySize, Pictures.RoundGreen, Pictures.IconYes,
             click => click.Add(gate, static g => g.OnConfirm()));
-        UiBuilder.Shortcut(Key.Escape, ui.RoundButton(window, "GateBack", Anchor.TopRight, new Vector2(40, 40), 170, Pictures.RoundPink, Pictures.IconClose,
+        var back = UiBuilder.Shortcut(Key.Escape, ui.RoundButton(window, "GateBack", Anchor.TopRight, new Vector2(40, 40), 170, Pictures.RoundPink, Pictures.IconClose,
             click => click.Add(gate, static g => g.OnBack())));
+
+        // Read from the right, the close goes to the top left corner and the wait's bar empties
+        // towards the right; the pad keeps its order, as number pads do in every language. Each
+        // is checked as the window opens, so a language chosen behind this gate is followed.
+        back.AddComponent<MirrorForReadingDirection>(m => m.includeSelf = true);
+        wait.AddComponent<MirrorForReadingDirection>();
 
         wrong.SetActive(false);
         wait.SetActive(false);

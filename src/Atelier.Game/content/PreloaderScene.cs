@@ -24,6 +24,7 @@ public static class PreloaderScene
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
+        bar.AddComponent<MirrorForReadingDirection>();
         ui.Label(canvas, "LoadingText", Anchor.Bottom, new Vector2(0, 380), new Vector2(760, 80), Terms.Loading, 48);
 
         world.CreateObject("Preloader").AddComponent<Preloader>(p => p.fill = fill);

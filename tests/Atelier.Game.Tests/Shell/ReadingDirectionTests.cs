@@ -15,7 +15,7 @@ public class ReadingDirectionTests
     [InlineData("en", false)]
     [InlineData("ar", true)]
     [InlineData("he", true)]
-    public void The_profile_the_gallery_the_top_row_and_the_questions_and_the_wardrobe_read_from_the_right_in_a_right_to_left_language(string language, bool rightToLeft)
+    public void The_profile_the_gallery_the_top_row_the_questions_and_the_wardrobe_read_from_the_right_in_a_right_to_left_language(string language, bool rightToLeft)
     {
         using var s = new DressUpSession(language: language);
         s.Host.RunUntil(() => s.World.FindAll<SkipTutorButton>().Count > 0, 5);
@@ -58,6 +58,15 @@ public class ReadingDirectionTests
         // The top row reads from home to the gallery; the reset question from yes to no.
         Assert.Equal(rightToLeft, X(s, s.Find("BtnBackInStartMenu")) > X(s, s.Find("BtnGallery")));
         Assert.Equal(rightToLeft, X(s, s.Find("BtnBackInStartMenu")) > 270);
+        // The grown-ups' question closes from the corner a reader reaches first; its pad keeps its order.
+        s.Tap(s.Find("BtnPrivacy"));
+        s.Host.Step(2);
+        Assert.True(s.Find("GateBack").ActiveInHierarchy, "the privacy button asked no grown-up's question");
+        Assert.Equal(rightToLeft, X(s, s.Find("GateBack")) < 270);
+        Assert.True(X(s, s.Find("GateKey1")) < X(s, s.Find("GateKey3")));
+        s.Tap(s.Find("GateBack"));
+        s.Host.Step(2);
+
         s.Tap("BtnReset");
         s.Host.Step(2);
         var question = s.Find("popupResetQ");
@@ -78,6 +87,13 @@ public class ReadingDirectionTests
         Assert.Equal(rightToLeft, X(s, cards[0].Owner) > X(s, cards[1].Owner));
         Assert.Equal(rightToLeft, X(s, cards[0].Owner.FindInTree("BtnDelete")!) < X(s, cards[0].Owner));
         Assert.Equal(rightToLeft, X(s, s.Find("BtnCloseGallery")) < 270);
+
+        // Its delete question reads from yes to no, as the screen's other questions do.
+        s.Tap(cards[0].Owner.FindInTree("BtnDelete")!);
+        s.Host.Step(2);
+        var delete = s.Find("DeleteLookQuestion");
+        Assert.True(delete.ActiveInHierarchy, "the delete button asked nothing");
+        Assert.Equal(rightToLeft, X(s, delete.FindInTree("BtnYes")!) > X(s, delete.FindInTree("BtnNo")!));
     }
 
     [Fact]
@@ -100,6 +116,9 @@ public class ReadingDirectionTests
             rt.AnchoredPosition = new Vector2(20, 5);
         });
         label.AddComponent<Text>(t => t.Alignment = TextAnchor.UpperLeft);
+        var bar = host.World.CreateObject("Bar", window);
+        bar.AddComponent<RectTransform>();
+        bar.AddComponent<Image>(i => i.Type = ImageType.Filled);
         window.AddComponent<MirrorForReadingDirection>();
         host.Step();
 
@@ -116,6 +135,7 @@ public class ReadingDirectionTests
             Assert.Equal(1f, rt.Pivot.X);
             Assert.Equal(new Vector2(-20, 5), rt.AnchoredPosition);
             Assert.Equal(TextAnchor.UpperRight, tree.FindInTree("Label")!.GetComponent<Text>()!.Alignment);
+            Assert.Equal(1, tree.FindInTree("Bar")!.GetComponent<Image>()!.FillOrigin);
 
             // The window's own place in its parent stays; only what is inside it swaps.
             Assert.Equal(30, tree.GetComponent<RectTransform>()!.AnchoredPosition.X);

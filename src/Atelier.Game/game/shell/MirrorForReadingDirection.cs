@@ -8,8 +8,9 @@ namespace Atelier.Game.Shell;
 /// <summary>
 /// Lays a window out for the reading direction of the current language: in a right-to-left
 /// language everything inside the object swaps sides (anchors, pivots and positions across the
-/// width, left- and right-aligned texts), so a label that stood left of its value stands right of
-/// it and a close button in the top right corner moves to the top left. Pictures are not flipped.
+/// width, left- and right-aligned texts, the side a bar fills from), so a label that stood left of
+/// its value stands right of it and a close button in the top right corner moves to the top left.
+/// Pictures are not flipped.
 /// </summary>
 /// <remarks>
 /// For windows whose layout reads in a direction (the profile, the gallery's cards, the tour's
@@ -61,6 +62,15 @@ public sealed class MirrorForReadingDirection : Behaviour
             var row = (int)text.Alignment / 3;
             var column = (int)text.Alignment % 3;
             text.Alignment = (TextAnchor)((row * 3) + (2 - column));
+        }
+
+        // A bar that fills sideways fills from the side the text starts on.
+        foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Horizontal)
+            {
+                image.FillOrigin = 1 - image.FillOrigin;
+            }
         }
     }
 }
