@@ -48,6 +48,8 @@ public static class LanguageChoiceLayout
             choice.current_marks[i] = ui.Image(entry, "Current", Anchor.Right, new(-50, 4), new(60, 60), Pictures.IconYes, Palette.Ink, raycastTarget: false);
         }
 
+        // Read from the right, the list starts at the right and the close takes the left corner.
+        window.AddComponent<MirrorForReadingDirection>();
         choice.list = panel;
         panel.SetActive(false);
         return choice;

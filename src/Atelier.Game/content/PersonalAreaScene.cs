@@ -44,11 +44,14 @@ public static class PersonalAreaScene
             Sprite(world, room, "Shelf", content.Shelf, shelf * UnitsPerPixel, -50);
         }
 
+        // The places are listed from the left, about the room's middle; read from the right, the
+        // shelves and the row of presents fill from the right end.
+        var side = MirrorForReadingDirection.RightToLeft(world) ? new Vector2(-1, 1) : Vector2.One;
         var crowns = new List<SceneObject>();
         for (var i = 0; i < content.CrownPlaces.Count; i++)
         {
             var design = content.Crowns.Count == 0 ? "" : content.Crowns[i % content.Crowns.Count];
-            var crown = Sprite(world, room, "Crown" + i, design, content.CrownPlaces[i] * UnitsPerPixel, 0, content.CrownSize.X);
+            var crown = Sprite(world, room, "Crown" + i, design, content.CrownPlaces[i] * side * UnitsPerPixel, 0, content.CrownSize.X);
             crown.SetActive(false);
             crowns.Add(crown);
         }
@@ -58,7 +61,7 @@ public static class PersonalAreaScene
         for (var i = 0; i < content.PresentPlaces.Count; i++)
         {
             var place = world.CreateObject("Present" + i, room);
-            place.LocalPosition = new Vector3(content.PresentPlaces[i] * UnitsPerPixel, 0);
+            place.LocalPosition = new Vector3(content.PresentPlaces[i] * side * UnitsPerPixel, 0);
             var sparkle = Sprite(world, place, "Unwrap", content.UnwrapEffect, Vector2.Zero, 5, 360);
             sparkle.SetActive(false);
             var closed = Sprite(world, place, "Closed", At(content.PresentsClosed, i), Vector2.Zero, 10, content.PresentSize.X);

@@ -30,12 +30,16 @@ public sealed class ConsentFormOverlay : Behaviour
         OverlayKit.Fill(OverlayKit.Area(root, "Backdrop", Vector2.Zero, Vector2.One), OverlayKit.Dim);
         var panel = OverlayKit.Area(root, "Panel", new(0.06f, 0.22f), new(0.94f, 0.78f));
         OverlayKit.Fill(panel, OverlayKit.Paper);
-        string Say(string term, string english) => Localizer.Of(world) is { } localizer && localizer.HasTerm(term) ? localizer.GetText(term) : english;
+        var localizer = Localizer.Of(world);
+        string Say(string term, string english) => localizer is not null && localizer.HasTerm(term) ? localizer.GetText(term) : english;
         OverlayKit.Label(OverlayKit.Area(panel, "Title", new(0, 0.82f), new(1, 0.97f), 40), Say("ConsentFormTitle", "Your privacy"), 64, OverlayKit.Ink, bold: true);
         var body = underAge
             ? Say("ConsentFormBodyChildren", "This app shows ads that suit children. They are never chosen from what you do in other apps, and your choice is kept on this device. You can change it later in the settings.")
             : Say("ConsentFormBody", "This app and its ad partners would like to use data from this device to show ads that suit you. You can also get ads that are not personalised. You can change your choice later in the settings.");
-        OverlayKit.Label(OverlayKit.Area(panel, "Body", new(0, 0.36f), new(1, 0.82f), 48), body, 40, OverlayKit.Ink, TextAnchor.UpperLeft);
+        // A body written in a language read from the right starts at the right edge.
+        var bodyTerm = underAge ? "ConsentFormBodyChildren" : "ConsentFormBody";
+        var bodyAlignment = localizer is { IsRightToLeft: true } && localizer.HasTerm(bodyTerm) ? TextAnchor.UpperRight : TextAnchor.UpperLeft;
+        OverlayKit.Label(OverlayKit.Area(panel, "Body", new(0, 0.36f), new(1, 0.82f), 48), body, 40, OverlayKit.Ink, bodyAlignment);
 
         var overlay = root.AddComponent<ConsentFormOverlay>();
         overlay.UnderAge = underAge;

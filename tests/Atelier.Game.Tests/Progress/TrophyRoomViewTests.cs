@@ -10,6 +10,7 @@ using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Game.Tests.Fakes;
+using Atelier.Sdks.Localization;
 
 namespace Atelier.Game.Tests.Progress;
 
@@ -69,6 +70,24 @@ public sealed class TrophyRoomViewTests : IDisposable
             Assert.True(screen.Contains(new(onScreen.XMin, onScreen.YMin)) && screen.Contains(new(onScreen.XMax, onScreen.YMax)), $"{name} leaves the screen: {onScreen}");
             Assert.All(covers, c => Assert.False(c.Overlaps(onScreen), $"{name} at {onScreen} is under {c}"));
         }
+    }
+
+    [Theory]
+    [InlineData("en", false)]
+    [InlineData("he", true)]
+    public void The_shelves_and_the_presents_fill_from_the_side_the_language_reads_from(string language, bool rightToLeft)
+    {
+        _host.Prefs.SetString(PrefKeys.Language, language);
+        Localizer.Use(_host.World, Prefs.LanguageChoiceOf(_host.World));
+        _host.Prefs.SetInt(PrefKeys.Crowns, 2);
+        _host.Prefs.SetInt(PrefKeys.Presents, 2);
+        _host.World.StartScene(SceneNames.PersonalArea);
+        _host.AdvanceSeconds(3);
+
+        float X(string name) => _host.World.Find(name)!.Position.X;
+        Assert.Equal(rightToLeft, X("Crown0") > X("Crown1"));
+        Assert.Equal(rightToLeft, X("Crown0") > 0);
+        Assert.Equal(rightToLeft, X("Present0") > X("Present1"));
     }
 
     private static Rect ScreenRect(SceneObject obj)

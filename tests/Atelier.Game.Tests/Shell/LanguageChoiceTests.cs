@@ -56,6 +56,7 @@ public sealed class LanguageChoiceTests : IDisposable
         Assert.Equal(localizer.GetText(underAge ? "ConsentFormBodyChildren" : "ConsentFormBody"), Shown("Body"));
         Assert.Equal(localizer.GetText(consentTerm), Shown("Consent"));
         Assert.Equal("Nicht zustimmen", Shown("DoNotConsent"));
+        Assert.Equal(TextAnchor.UpperLeft, form.Owner.FindInTree("Body")!.GetComponentInChildren<Text>()!.Alignment);
         form.Choose(Atelier.Sdks.Consent.ConsentChoice.NonPersonalised);
     }
 
@@ -125,6 +126,38 @@ public sealed class LanguageChoiceTests : IDisposable
         // The next run on a French device still speaks German.
         Assert.Equal("de", _s.Host.Prefs.GetString(PrefKeys.Language));
         Assert.Equal("de", new Localizer(_s.World.Resources, Prefs.LanguageChoiceOf(_s.World), _s.World.Log, "fr-FR").CurrentLanguage);
+    }
+
+    [Fact]
+    public void Once_a_language_read_from_the_right_is_chosen_the_list_reads_from_the_right_and_its_gate_closes_from_the_left()
+    {
+        float X(string name) => _s.CentreOf(_s.Find(name)).X;
+        _s.Tap("BtnLanguage");
+        _s.Host.Step(2);
+        Assert.True(X("GateBack") > 270);
+        AnswerGate(right: true);
+        Assert.True(X("BtnCloseLanguages") > 270);
+        var codes = _s.World.FindAll<LanguageChoice>().Single().codes;
+        var (first, second) = ("Language_" + codes[0], "Language_" + codes[1]);
+        Assert.True(X(first) < X(second));
+        _s.Tap("Language_he");
+        _s.Host.Step(2);
+
+        _s.Tap("BtnLanguage");
+        _s.Host.Step(2);
+        Assert.True(X("GateBack") < 270, "the gate's close stayed on the right");
+        AnswerGate(right: true);
+        Assert.True(X("BtnCloseLanguages") < 270, "the list's close stayed on the right");
+        Assert.True(X(first) > X(second), "the list does not start at the right");
+        Assert.True(_s.CentreOf(_s.Find("Language_he").FindInTree("Current")!).X < X("Language_he"), "the mark stayed at the entry's right end");
+        _s.Tap("BtnCloseLanguages");
+        _s.Host.Step(2);
+
+        // The stand-in consent form's text, in that language, starts at the right edge too.
+        var form = Atelier.Sdks.Consent.ConsentFormOverlay.Open(_s.World, underAge: true, _ => { });
+        _s.Host.Step();
+        Assert.Equal(TextAnchor.UpperRight, form.Owner.FindInTree("Body")!.GetComponentInChildren<Text>()!.Alignment);
+        form.Choose(Atelier.Sdks.Consent.ConsentChoice.NonPersonalised);
     }
 
     [Fact]
