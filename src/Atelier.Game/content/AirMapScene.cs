@@ -187,7 +187,18 @@ public static class AirMapScene
         TourLayout.AirMap(ui, openButtons.FirstOrDefault()?.GetComponent<Button>(), fly.GetComponent<Button>());
         var back = UiBuilder.Shortcut(Key.Escape, ui.Button(title, "BtnBack", Anchor.TopLeft, new(30, 0), new(170, 170), Pictures.RoundPink,
             b => b.Add(manager, static m => m.BtnBack())));
-        ui.Image(back, "Icon", Anchor.Center, new(0, 5), new(96, 96), Pictures.IconBack, raycastTarget: false);
+        var backIcon = ui.Image(back, "Icon", Anchor.Center, new(0, 5), new(96, 96), Pictures.IconBack, raycastTarget: false);
+
+        // Read from the right, the way back stands in the top right corner with its arrow turned
+        // that way, the title beside it, and the fly button's airplane at the start of its word,
+        // heading into it. The map itself keeps its sides: it is a picture of the world.
+        if (MirrorForReadingDirection.RightToLeft(world))
+        {
+            MirrorForReadingDirection.Mirror(title, includeRoot: false);
+            MirrorForReadingDirection.Mirror(fly, includeRoot: false);
+            MirrorForReadingDirection.TurnRound(backIcon);
+            MirrorForReadingDirection.TurnRound(fly.FindChild("Icon")!);
+        }
 
         // Erasing every preference is for the authors; a child never finds this button.
         if (world.Log.AuthoringBuild)

@@ -118,6 +118,9 @@ public static class PodiumScene
             judgeStars.Add(star.GetComponent<Image>()!);
         }
 
+        // Read from the right, a judge's stars light from the right end of her row.
+        ReadFromTheRight(world, starRow);
+
         var manager = managerObject.AddComponent<RaitingManager>(m =>
         {
             m.stars = judgeStars;
@@ -253,6 +256,9 @@ public static class PodiumScene
         ui.RoundButton(panel, "BtnGoPersonalArea", Anchor.Center, new(370, 0), 230, Pictures.RoundGold, Pictures.IconCrown,
             b => b.Add(manager, static m => m.BtnGoPersonalArea_Diadem()));
         ResultRow(ui, panel, new(0, 0), 42, manager, content);
+
+        // Read from the right, home stands on the right, as on the dress-up screen.
+        ReadFromTheRight(ui.World, panel);
         panel.SetActive(false);
         return panel;
     }
@@ -267,6 +273,7 @@ public static class PodiumScene
         ui.RoundButton(window, "BtnGoPersonalArea_Diadem", Anchor.Center, new(-340, 0), 190, Pictures.RoundGold, Pictures.IconCrown,
             b => b.Add(manager, static m => m.BtnGoPersonalArea_Diadem()));
         ResultRow(ui, message, new(0, 200), 40, manager, content);
+        ReadFromTheRight(world, message);
         message.SetActive(false);
         return message;
     }
@@ -313,8 +320,22 @@ public static class PodiumScene
         ui.Label(window, "Present", Anchor.Center, new(70, -330), new(580, 120), Terms.PresentMessage, 54, bold: true);
         ui.RoundButton(window, "BtnGoPersonalArea_Cabaleros", Anchor.Center, new(0, -540), 220, Pictures.RoundGold, Pictures.IconCrown,
             b => b.Add(manager, static m => m.BtnGoPersonalArea_Cabaleros()));
+
+        // Read from the right, the present's picture starts its line there; the suitors are
+        // pictures and stand where they are.
+        ReadFromTheRight(world, window);
         dialog.SetActive(false);
         return dialog;
+    }
+
+    /// <summary>In a language read from the right, swaps the sides of everything inside
+    /// <paramref name="parent"/>: a row of stars then lights from its right end.</summary>
+    private static void ReadFromTheRight(World world, SceneObject parent)
+    {
+        if (Shell.MirrorForReadingDirection.RightToLeft(world))
+        {
+            Shell.MirrorForReadingDirection.Mirror(parent, includeRoot: false);
+        }
     }
 
     /// <summary>The judges' stars in two rows of ten, lit as many as they gave

@@ -33,9 +33,13 @@ public static class TourLayout
     private static readonly Vector2 BubbleSize = new(560, 260);
 
     // A bubble's text keeps off its rim and, in the usual bubble, leaves the lower part free;
-    // a small bubble squeezed in beside its button gives its text the whole inside.
+    // a small bubble squeezed in beside its button gives its text the whole inside of its body.
     private static readonly (Vector2 At, Vector2 Inset) UsualText = (new(0, 30), new(-70, -110));
-    private static readonly (Vector2 At, Vector2 Inset) SmallText = (new(0, 8), new(-44, -70));
+
+    // The bubble's picture is stretched to the bubble's size: its body leaves a rim of 8 of its
+    // 260 pixels at the top and a strip of 44 at the bottom, where the tail is laid.
+    private const float BodyTop = 8f / 260;
+    private const float BodyBottom = 44f / 260;
 
     /// <summary>Where a swipe goes: the way the finger moves across the screen.</summary>
     public enum Swipe
@@ -60,7 +64,7 @@ public static class TourLayout
         // corner here; a screen whose sides swap moves it with them.
         if (MirrorForReadingDirection.RightToLeft(ui.World))
         {
-            icon.LocalScale = icon.LocalScale with { X = -icon.LocalScale.X };
+            MirrorForReadingDirection.TurnRound(icon);
         }
 
         return button;
@@ -255,7 +259,7 @@ public static class TourLayout
         foreach (var button in toTrophies)
         {
             var size = button?.GetComponent<RectTransform>()?.SizeDelta ?? new Vector2(230, 230);
-            PressButton(ui, tour, TutorSteps.PressOkGift, button, size, Anchor.Center, new(-310, 110), new Vector2(290, 420), small: true, keepsSide: true);
+            PressButton(ui, tour, TutorSteps.PressOkGift, button, size, Anchor.Center, new(-310, 110), new Vector2(290, 480), small: true, keepsSide: true);
         }
 
         // At the right edge, level with the lamps: the judges' row along the bottom stays in view,
@@ -327,7 +331,7 @@ public static class TourLayout
     {
         var bubble = ui.Image(hint, "Bubble", bubbleAnchor, bubbleAt, bubbleSize ?? BubbleSize, Pictures.TourBubble, raycastTarget: false);
         bubble.AddComponent<MirrorForReadingDirection>(m => m.includeSelf = !keepsSide);
-        var text = small ? SmallText : UsualText;
+        var text = small ? SmallText(bubbleSize ?? BubbleSize) : UsualText;
         ui.Label(bubble, "Text", Anchor.Stretch, text.At, text.Inset, Terms.Tutor(step), 46, Palette.Ink, bold: true);
 
         // The tail points at what the step is about: the button's decoy, or the hand's track.
@@ -343,6 +347,14 @@ public static class TourLayout
         part.myName = step;
         part.myObjects = [hint];
         part.myAnimator = hint.AddComponent<Animator>(a => a.Controller = Controller(step, play, ["Decoy", "Bubble"]));
+    }
+
+    /// <summary>A small bubble's text box: its body, less a little room at the rim, so a tall
+    /// bubble's last line stays clear of the strip below the body.</summary>
+    private static (Vector2 At, Vector2 Inset) SmallText(Vector2 size)
+    {
+        var body = size.Y * (1f - BodyTop - BodyBottom);
+        return (new(0, size.Y * (BodyBottom - BodyTop) / 2), new(-44, body - size.Y - 18));
     }
 
     /// <summary>Resting hides the hint's parts; playing shows them and loops <paramref name="play"/>.</summary>

@@ -96,6 +96,33 @@ public class ReadingDirectionTests
         Assert.Equal(rightToLeft, X(s, delete.FindInTree("BtnYes")!) > X(s, delete.FindInTree("BtnNo")!));
     }
 
+    [Theory]
+    [InlineData("en", false)]
+    [InlineData("he", true)]
+    public void The_map_s_way_back_and_the_podium_s_stars_and_buttons_read_from_the_right_in_a_right_to_left_language(string language, bool rightToLeft)
+    {
+        using var s = new DressUpSession(language: language);
+        s.World.LoadScene(SceneNames.AirMap);
+        s.Host.Step(3);
+        Assert.Equal(rightToLeft, X(s, s.Find("BtnBack")) > 270);
+        var fly = s.Find("Btn_fly");
+        Assert.Equal(rightToLeft, X(s, fly.FindChild("Icon")!) > X(s, fly.FindChild("Text")!));
+        Assert.Equal(rightToLeft, fly.FindChild("Icon")!.LocalScale.X < 0);
+
+        // The map is a picture of the world: London stays where it is.
+        var london = X(s, s.Find("BtnCity0"));
+        Assert.True(london < 270, $"London is at {london}");
+
+        s.World.LoadScene(SceneNames.Podium);
+        s.Host.Step(3);
+        Assert.Equal(rightToLeft, X(s, s.Find("JudgeStars").FindChild("Star0")!) > X(s, s.Find("JudgeStars").FindChild("Star1")!));
+        var end = s.Find("PanelUI");
+        Assert.Equal(rightToLeft, X(s, end.FindInTree("BtnBackInDollSelection")!) > X(s, end.FindInTree("BtnGoPersonalArea")!));
+        Assert.Equal(rightToLeft, X(s, end.FindInTree("Star0")!) > X(s, end.FindInTree("Star1")!));
+        var suitor = s.Find("CabalerosDialog");
+        Assert.Equal(rightToLeft, X(s, suitor.FindInTree("Gift")!) > X(s, suitor.FindInTree("Present")!));
+    }
+
     [Fact]
     public void A_tree_is_mirrored_once_however_often_it_is_shown_and_a_copy_keeps_its_side()
     {

@@ -29,12 +29,32 @@ public sealed class BubbleTextTests
         host.World.LoadScene(SceneNames.AirMap);
         host.Step(3);
 
-        var bubble = host.World.Find("Tour_" + TutorSteps.PressAirplane)!.FindInTree("Bubble")!;
+        AssertReadable(host, TutorSteps.PressAirplane);
+    }
+
+    /// <summary>The present's bubble is squeezed in beside the flower-giver, narrow and tall.</summary>
+    [Theory]
+    [MemberData(nameof(TextFitTests.Languages), MemberType = typeof(TextFitTests))]
+    public void The_present_steps_bubble_keeps_its_line_readable(string language)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ScreenWidth = 540, ScreenHeight = 960 });
+        StandIns.Of(host.World).Profile = StandInProfile.Script;
+        host.Prefs.SetString(PrefKeys.Language, language);
+        GameSetup.Start(host.World);
+        Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, 10));
+        host.World.LoadScene(SceneNames.Podium);
+        host.Step(3);
+        AssertReadable(host, TutorSteps.PressOkGift);
+    }
+
+    private static void AssertReadable(HeadlessHost host, string step)
+    {
+        var bubble = host.World.Find("Tour_" + step)!.FindInTree("Bubble")!;
         bubble.Parent!.SetActive(true);
         bubble.SetActive(true);
         var text = bubble.GetComponentInChildren<Text>()!;
         text.RectTransform!.EnsureLayout();
-        Assert.False(text.Overflows);
+        Assert.False(text.Overflows, $"\"{text.Value}\" overflows its {text.RectTransform.Rect.Width:0}x{text.RectTransform.Rect.Height:0} box");
         Assert.True(text.FittedFontSize >= text.FontSize * ReadableShare,
             $"\"{text.Value}\" shrinks to {text.FittedFontSize:0.#} of {text.FontSize:0.#} in its {text.RectTransform.Rect.Width:0}x{text.RectTransform.Rect.Height:0} box");
     }

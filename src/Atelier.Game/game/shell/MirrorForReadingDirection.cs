@@ -39,6 +39,23 @@ public sealed class MirrorForReadingDirection : Behaviour
     /// <summary>Whether the current language reads from the right.</summary>
     public static bool RightToLeft(World world) => Localizer.Of(world)?.IsRightToLeft ?? false;
 
+    /// <summary>
+    /// Turns a picture round where it stands, to face the other way: for the few pictures that
+    /// point the way the text runs (an arrow, an airplane heading into its word). It turns about
+    /// its middle, so it stays inside the rectangle it had.
+    /// </summary>
+    public static void TurnRound(SceneObject picture)
+    {
+        if (picture.GetComponent<RectTransform>() is { } rt)
+        {
+            var width = rt.Size.X;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = rt.AnchoredPosition.X + ((0.5f - rt.Pivot.X) * width) };
+            rt.Pivot = rt.Pivot with { X = 0.5f };
+        }
+
+        picture.LocalScale = picture.LocalScale with { X = -picture.LocalScale.X };
+    }
+
     /// <summary>Swaps left and right for everything under <paramref name="root"/>.</summary>
     public static void Mirror(SceneObject root, bool includeRoot)
     {
