@@ -61,6 +61,7 @@ internal sealed class RaylibDrawListRenderer
         _targetHeight = frame.WindowHeight;
         _stage = frame.HasMargins ? new Rect(frame.Left, frame.Top, frame.Width, frame.Height) : null;
         _uploadsThisFrame = 0;
+        _lateUploadTicks = 0;
         _frame++;
         ReleaseDeadTextures();
 
@@ -242,22 +243,60 @@ internal sealed class RaylibDrawListRenderer
         if (!texture.HoldsPixels && texture.CanUnload && !WaitForPixels)
         {
             texture.RequestPixels();
+            texture.AwaitedByBackend = true;
             return NotYet;
         }
 
-        return Upload(texture);
+        if (!texture.AwaitedByBackend || WaitForPixels)
+        {
+            return Upload(texture);
+        }
+
+        // Pictures decoded on demand arrive when their workers are done, several at once after a
+        // tap that shows many (the random look): they are missing from the frames already, so
+        // those past the frame's budget wait a frame more rather than all going up in one.
+        if (_lateUploadTicks >= LateUploadBudgetTicks)
+        {
+            return NotYet;
+        }
+
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var uploaded = Upload(texture);
+        texture.AwaitedByBackend = false;
+        _lateUploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        return uploaded;
     }
+
+    /// <summary>How long a frame spends at most putting pictures that arrived late on the GPU (one
+    /// at least).</summary>
+    private static readonly long LateUploadBudgetTicks = System.Diagnostics.Stopwatch.Frequency * 4 / 1000;
+
+    private long _lateUploadTicks;
 
     /// <summary>Puts <paramref name="texture"/> on the GPU for the first time.</summary>
     private GpuTexture Upload(Texture texture)
     {
+        // A picture that can be decoded again goes from memory once it is up anyway: it hands over
+        // its own array to be premultiplied in place, rather than copied into the scratch buffer
+        // (which would grow to the size of the largest picture, in fresh pages after each trim).
+        var own = KeepPixels ? null : texture.TakePixels();
+        if (own is not null)
+        {
+            TextureCodec.Premultiply(own, own);
+        }
+
         uint id;
         unsafe
         {
-            fixed (byte* pixels = Premultiplied(texture))
+            fixed (byte* pixels = own ?? Premultiplied(texture))
             {
                 id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             }
+        }
+
+        if (own is not null)
+        {
+            ReleasedBytes += own.Length;
         }
 
         if (id == 0)

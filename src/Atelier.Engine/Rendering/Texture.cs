@@ -228,6 +228,31 @@ public sealed class Texture : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Hands the CPU copy over to a backend that puts it on the GPU and lets it go, as
+    /// <see cref="ReleasePixels"/> would afterwards: the array is the caller's from now on (to
+    /// premultiply in place), and a read of <see cref="Pixels"/> decodes it again. Null when the
+    /// texture cannot reload or holds no pixels.
+    /// </summary>
+    internal byte[]? TakePixels()
+    {
+        if (_reload is null || IsDisposed)
+        {
+            return null;
+        }
+
+        lock (_reloadGate)
+        {
+            var pixels = _pixels;
+            _pixels = null;
+            return pixels;
+        }
+    }
+
+    /// <summary>Set by a backend that left the picture out of a frame because its pixels were still
+    /// on their way; it may then bring it in over the next frames rather than all at once.</summary>
+    internal bool AwaitedByBackend { get; set; }
+
     /// <summary>Makes the pixels now, on the calling thread (a worker decoding ahead of need), if
     /// they are not in memory.</summary>
     public void LoadPixels()

@@ -124,6 +124,15 @@ public class SpriteLibraryTests
 
         // A texture made in memory has nowhere to reload from: it keeps its pixels.
         Assert.False(new Texture(1, 1).ReleasePixels());
+        Assert.Null(new Texture(1, 1).TakePixels());
+
+        // Handed over to a backend, the array is the backend's to change; the picture reads as
+        // it was, from its file.
+        var taken = texture.TakePixels()!;
+        Assert.Null(texture.TakePixels());
+        Array.Clear(taken);
+        Assert.Equal(Color.FromBytes(0, 255, 0), texture.GetPixel(1, 0));
+        Assert.Equal(version, texture.Version);
     }
 
     [Fact]

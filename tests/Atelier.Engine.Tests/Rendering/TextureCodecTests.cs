@@ -75,6 +75,11 @@ public class TextureCodecTests
 
             Assert.Equal(straight[i + 3], premultiplied[i + 3]);
         }
+
+        // In place (a picture handing its own pixels to the GPU), the same bytes.
+        var inPlace = (byte[])straight.Clone();
+        TextureCodec.Premultiply(inPlace, inPlace);
+        Assert.Equal(premultiplied, inPlace);
     }
 
     [Theory]
