@@ -304,14 +304,17 @@ public static class AirMapScene
     }
 
     /// <summary>The preparation, on worker threads while the screen before waits to change: the
-    /// map, the flight's sky and the cities' badges decoded.</summary>
+    /// map, the flight's sky and the cities' badges decoded, and on the first visit the screen
+    /// built once unseen (<see cref="SceneRehearsal"/>).</summary>
     public static void Prepare(World world)
     {
+        var rehearsal = SceneRehearsal.StartOnce(world, SceneNames.AirMap);
         var content = MapContent.Load(world);
         ScenePreparation.Decode(world, [
             content.Map, content.FlightSky, content.Airplane, content.Cloud,
             Pictures.PanelWindow, Pictures.PanelRibbon, Pictures.RoundPink, Pictures.IconBack, Pictures.IconSoundOn, .. ScenePreparation.TourPictures,
             .. content.Cities.SelectMany(c => new[] { c.Badge, c.BadgeLocked })]);
+        rehearsal?.Wait();
     }
 
     private sealed record City(int Index, string Id, string Name, Vector2 Position, string Badge, string BadgeLocked, bool AlwaysOpen);

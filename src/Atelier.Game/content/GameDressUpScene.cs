@@ -128,7 +128,7 @@ public static class GameDressUpScene
         }
 
         ScenePreparation.Decode(world, [.. PicturePaths(null, dolls), .. WardrobeCatalogue.GroupIconPaths(wardrobe)]);
-        DressUpRehearsal.StartOnce(world);
+        SceneRehearsal.StartOnce(world, Shell.SceneNames.GameDressUp);
     }
 
     private static HashSet<string> PicturePaths(JsonDocument? wardrobe, JsonDocument? dolls)

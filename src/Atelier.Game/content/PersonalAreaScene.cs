@@ -143,14 +143,17 @@ public static class PersonalAreaScene
     }
 
     /// <summary>The preparation, on worker threads while the screen before waits to change: the
-    /// room, its shelves and what stands on them decoded.</summary>
+    /// room, its shelves and what stands on them decoded, and on the first visit the screen built
+    /// once unseen (<see cref="SceneRehearsal"/>).</summary>
     public static void Prepare(World world)
     {
+        var rehearsal = SceneRehearsal.StartOnce(world, SceneNames.PersonalArea);
         var content = TrophyContent.Load(world);
         ScenePreparation.Decode(world, [
             content.Background, content.Shelf, content.UnwrapEffect,
             Pictures.PanelRibbon, Pictures.RoundPink, Pictures.IconHome, Pictures.IconSoundOn, .. ScenePreparation.TourPictures,
             .. content.Crowns, .. content.PresentsClosed, .. content.PresentsOpen]);
+        rehearsal?.Wait();
     }
 
     /// <summary>"TrophyRoom/trophy": pictures and places, in pixels from the screen centre, y up.</summary>

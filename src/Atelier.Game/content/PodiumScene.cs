@@ -395,15 +395,17 @@ public static class PodiumScene
 
     /// <summary>The preparation, on worker threads while the screen before waits to change: the
     /// chosen city's backdrop (the others stay hidden), the diadem, the judges and the show's
-    /// pictures decoded.</summary>
+    /// pictures decoded, and on the first visit the screen built once unseen (<see cref="SceneRehearsal"/>).</summary>
     public static void Prepare(World world)
     {
+        var rehearsal = SceneRehearsal.StartOnce(world, Shell.SceneNames.Podium);
         var content = PodiumContent.Load(world);
         ScenePreparation.Decode(world, [
             content.Backdrops[ShownCity(world, content)],
             content.Diadem, content.PlaceStar, content.Star, content.Stand, content.JudgeDesk, content.Burst, content.Confetti,
             Pictures.RoundGold, Shell.RunState.Of(world).LookPicture is null ? Pictures.DollFallback : "", .. ScenePreparation.TourPictures,
             .. content.Crowns, .. content.Suitors, .. content.Judges.SelectMany(j => j.Faces.Prepend(j.Portrait))]);
+        rehearsal?.Wait();
     }
 
     /// <summary>The backdrop of the city flown to, or the first where there is none of that number

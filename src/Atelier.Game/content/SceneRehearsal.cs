@@ -7,12 +7,14 @@ using Atelier.Game.Shell;
 namespace Atelier.Game.Content;
 
 /// <summary>
-/// The dress-up screen built once, unseen and on a worker thread, in a world of its own while the
-/// loading bar fills, then thrown away. The first build of the screen in a process is mostly the
-/// runtime's own first-time work: types loaded, generic code over our value types compiled (the
-/// precompiled images cannot hold it, as it mixes our types with the framework's), first calls
-/// bound. That was some 60 ms of the frame that ends the loading bar, against 15 ms for the same
-/// build from its third time on; done here, it is over before the real build begins.
+/// A screen built once, unseen and on a worker thread, in a world of its own while its
+/// preparation runs (the loading bar for the dress-up screen, the screen before for the others),
+/// then thrown away. The first build of a screen in a process is mostly the runtime's own
+/// first-time work: types loaded, generic code over our value types compiled (the precompiled
+/// images cannot hold it, as it mixes our types with the framework's), first calls bound. That was
+/// some 60 ms of the frame that ends the loading bar, against 15 ms for the same build from its
+/// third time on, and 10-15 ms of the frame that first opens the travel map or the trophy room,
+/// against 2 ms later; done here, it is over before the real build begins.
 /// </summary>
 /// <remarks>
 /// The rehearsal's world shares nothing the game's world holds: its own preferences (empty, so it
@@ -23,39 +25,50 @@ namespace Atelier.Game.Content;
 /// real build's to report. Only where frames run on the real clock: headless runs and their
 /// tests see the game exactly as it is.
 /// </remarks>
-internal static class DressUpRehearsal
+internal static class SceneRehearsal
 {
-    /// <summary>The mark of a world whose rehearsal has started.</summary>
-    private sealed class Rehearsed;
-
-    /// <summary>Starts the rehearsal on a worker thread, once per world, and returns at once with
-    /// its task, whose result is the rehearsal's world (null if it failed); null where there is
-    /// nothing to do (headless, or already started).</summary>
-    public static Task<World?>? StartOnce(World world)
+    /// <summary>The screens of a world whose rehearsal has started.</summary>
+    private sealed class Rehearsed
     {
-        if (!world.PreparesAhead || world.Registry.Find<Rehearsed>() is not null)
+        public readonly HashSet<string> Scenes = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>Starts the rehearsal of <paramref name="scene"/> on a worker thread, once per
+    /// world and screen, and returns at once with its task, whose result is the rehearsal's world
+    /// (null if it failed); null where there is nothing to do (headless, or already started).
+    /// Safe to call from a preparation's worker.</summary>
+    public static Task<World?>? StartOnce(World world, string scene)
+    {
+        if (!world.PreparesAhead)
         {
             return null;
         }
 
-        world.Registry.Set(new Rehearsed());
+        var rehearsed = world.Registry.GetOrAdd(static _ => new Rehearsed());
+        lock (rehearsed.Scenes)
+        {
+            if (!rehearsed.Scenes.Add(scene))
+            {
+                return null;
+            }
+        }
 
         var screen = (world.Screen.Width, world.Screen.Height);
         return Task.Run(() =>
         {
             try
             {
-                return Rehearse(world, screen);
+                return Rehearse(world, scene, screen);
             }
             catch (Exception e)
             {
-                world.Log.Warning($"Dress-up: the unseen first build failed ({e.GetType().Name}: {e.Message}); the real one goes on without it");
+                world.Log.Warning($"{scene}: the unseen first build failed ({e.GetType().Name}: {e.Message}); the real one goes on without it");
                 return null;
             }
         });
     }
 
-    private static World Rehearse(World world, (int Width, int Height) screen)
+    private static World Rehearse(World world, string scene, (int Width, int Height) screen)
     {
         var stage = new World(new Log())
         {
@@ -69,7 +82,7 @@ internal static class DressUpRehearsal
         // The rehearsal's world is current for this worker's flow only: the main thread's stays.
         GameRuntime.Attach(stage);
         GameSetup.RegisterScenes(stage);
-        stage.StartScene(SceneNames.GameDressUp);
+        stage.StartScene(scene);
 
         // Its first frame runs what the real screen's first frame runs: every component's start.
         stage.Tick(1 / 60.0);

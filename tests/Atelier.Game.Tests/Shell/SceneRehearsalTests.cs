@@ -2,12 +2,16 @@ using Atelier.Engine;
 using Atelier.Game.Content;
 using Atelier.Game.Shell;
 
-namespace Atelier.Game.Tests.DressUp;
+namespace Atelier.Game.Tests.Shell;
 
-public class DressUpRehearsalTests
+public class SceneRehearsalTests
 {
-    [Fact]
-    public async Task The_unseen_first_build_runs_once_in_a_world_of_its_own_and_leaves_the_game_untouched()
+    [Theory]
+    [InlineData(SceneNames.GameDressUp)]
+    [InlineData(SceneNames.AirMap)]
+    [InlineData(SceneNames.Podium)]
+    [InlineData(SceneNames.PersonalArea)]
+    public async Task The_unseen_first_build_runs_once_in_a_world_of_its_own_and_leaves_the_game_untouched(string name)
     {
         using var host = new GameTestHost();
         var world = host.World;
@@ -16,15 +20,15 @@ public class DressUpRehearsalTests
         var scene = world.CurrentScene;
         var files = Directory.GetFiles(world.Data.FullPath, "*", SearchOption.AllDirectories);
 
-        var rehearsal = DressUpRehearsal.StartOnce(world);
+        var rehearsal = SceneRehearsal.StartOnce(world, name);
 
         Assert.NotNull(rehearsal);
         var stage = await rehearsal.WaitAsync(TimeSpan.FromMinutes(2));
         Assert.NotNull(stage);
         Assert.NotSame(world, stage);
-        Assert.Equal(SceneNames.GameDressUp, stage.CurrentScene.Name);
+        Assert.Equal(name, stage.CurrentScene.Name);
         Assert.NotEmpty(stage.CurrentScene.Roots);
-        Assert.Null(DressUpRehearsal.StartOnce(world));
+        Assert.Null(SceneRehearsal.StartOnce(world, name));
         Assert.Same(world, World.Current);
         Assert.Same(scene, world.CurrentScene);
         Assert.Empty(world.CurrentScene.Roots);
@@ -39,6 +43,6 @@ public class DressUpRehearsalTests
     {
         using var host = new GameTestHost();
 
-        Assert.Null(DressUpRehearsal.StartOnce(host.World));
+        Assert.Null(SceneRehearsal.StartOnce(host.World, SceneNames.AirMap));
     }
 }
