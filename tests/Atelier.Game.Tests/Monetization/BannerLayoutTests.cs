@@ -41,7 +41,7 @@ public sealed class BannerLayoutTests : IDisposable
             // lifts and shrinks the buttons over the doll's head under a tall banner.
             ["BtnBackInStartMenu_BannerBox", "BtnPersonalArea_BannerBox", "BtnRate_BannerBox", "BtnMoreGames_BannerBox",
              "BtnPrivacy_BannerBox", "BtnSaveLook_BannerBox", "BtnGallery_BannerBox",
-             "BtnAirplane", "BtnRandom", "BtnReset", "BtnPortret", "BtnMute", "BtnCamera", "ScrollRectItemGroups", "panelDollSelection/Title"]
+             "BtnAirplane", "BtnRandom", "BtnReset", "BtnPortret", "BtnMute", "BtnCamera", "ScrollRectItemGroups"]
         },
         { SceneNames.AirMap, ["UI"] },
         { SceneNames.Podium, ["Diadem", "NextCrown"] },
@@ -91,6 +91,47 @@ public sealed class BannerLayoutTests : IDisposable
         _host.Step();
         Assert.All(objects.Zip(before), p => Assert.Equal(p.Second, Edges(p.First)));
     }
+
+    /// <summary>
+    /// The doll choice's title has a banner's room above it. A taller banner (or one with a
+    /// notch) does not push it down onto the cards: it keeps its bottom edge and middle and
+    /// shrinks until it ends below the banner, never below half its size; it is whole again
+    /// when the banner goes.
+    /// </summary>
+    [Theory]
+    [InlineData(54, 0)]
+    [InlineData(105, 0)]
+    [InlineData(105, 40)]
+    [InlineData(150, 0)]
+    [InlineData(400, 0)]
+    public void The_doll_choices_title_shrinks_into_the_room_below_a_tall_banner_and_never_moves_onto_the_cards(float banner, float notch)
+    {
+        World.StartScene(SceneNames.GameDressUp);
+        _host.Step(2);
+        var title = Find(World.Find("Canvas")!, "panelDollSelection/Title");
+        var before = Edges(title);
+        var middle = Middle(title);
+
+        _host.SetSafeArea(new Rect(0, 0, 540, 960 - notch));
+        _ads.ShowBannerOf(540, banner);
+        _host.Step();
+        var (top, bottom, _) = Edges(title);
+        var scale = title.LocalScale.X;
+        var room = 960 - banner - notch;
+        Assert.Equal(before.Bottom, bottom, 1);
+        Assert.Equal(middle.X, Middle(title).X, 1);
+        Assert.InRange(scale, 0.5f, 1f);
+        Assert.True(scale == 0.5f || top <= room, $"the title reaches {top}, the banner begins at {room}");
+        Assert.Equal(before.Top <= room - 5 ? 1f : scale, scale);
+
+        World.Screen.ResetSafeArea();
+        _ads.RemoveBanner();
+        _host.Step();
+        Assert.Equal(before, Edges(title));
+        Assert.Equal(1f, title.LocalScale.X);
+    }
+
+    private static Vector2 Middle(SceneObject obj) => ScreenPoints.CentreOf(obj);
 
     private static SceneObject Find(SceneObject canvas, string path)
     {

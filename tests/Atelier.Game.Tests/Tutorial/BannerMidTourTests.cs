@@ -25,7 +25,7 @@ namespace Atelier.Game.Tests.Tutorial;
 /// </summary>
 public sealed class BannerMidTourTests
 {
-    private static readonly float[] Heights = [54, 80, 0];
+    private static readonly float[] Heights = [54, 80, 105, 0];
 
     /// <summary>When in a frame the banner changes.</summary>
     private enum Moment
