@@ -487,14 +487,6 @@ public static class GameDressUpScene
             pictures = [];
             var panel = Ui.Backdrop(canvas, "panelDollSelection", Pictures.DollSelectionBackground);
 
-            // The title has the room of a banner above it; a taller banner shrinks it rather than
-            // push it down onto the cards. The home button follows the banner down beside the
-            // ribbon's end, so it comes after the title and lies over it.
-            var ribbon = Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240));
-            ribbon.AddComponent<Shell.ShrinkBelowBanner>();
-            Ui.Sliced(ribbon, Pictures.PanelRibbon, Color.White);
-            Ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 14), new(-300, -60), Terms.ChooseDoll, 68, Palette.DeepInk, bold: true);
-
             // The panel covers the screen's own home button, so doll selection has one of its own.
             // Right to left it stands in the top right corner, where the screen's own home does.
             var home = UiBuilder.Shortcut(Key.Escape, Ui.RoundButton(panel, "BtnBackDollSelection", Anchor.TopLeft, new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
@@ -505,6 +497,13 @@ public static class GameDressUpScene
             }
 
             BannerLayout.BelowBanner(home);
+            // The title has the room of a banner above it, and the home button comes down beside
+            // its end with the banner: a taller banner shrinks it rather than push it onto the
+            // cards, and it keeps clear of the button.
+            var ribbon = Ui.Node(panel, "Title", Anchor.Top, new(0, -250), new(920, 240));
+            ribbon.AddComponent<Shell.ShrinkBelowBanner>(s => s.keepClearOf = [home.GetComponent<RectTransform>()!]);
+            Ui.Sliced(ribbon, Pictures.PanelRibbon, Color.White);
+            Ui.Label(ribbon, "Text", Anchor.Stretch, new(0, 14), new(-300, -60), Terms.ChooseDoll, 68, Palette.DeepInk, bold: true);
 
             var view = Stretched(panel, "ScrollRectDoll", new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, -640), new(0, 520));
             Ui.AddImage(view, null, Color.White.WithAlpha(0f));
@@ -574,6 +573,10 @@ public static class GameDressUpScene
                 b => b.Add(controller, static c => c.ScrollLeftItemGroupsList())));
             UiBuilder.Shortcut(Key.Right, Ui.RoundButton(panel, "BtnArrowRight", At(1, 0.5f), new(-95, -330), 150, Pictures.RoundPink, Pictures.IconArrowRight,
                 b => b.Add(controller, static c => c.ScrollRightItemGroupsList())));
+
+            // Under a tall banner (with a notch) the home button comes down to the carousel, whose
+            // drag area would take its taps: it lies in front.
+            home.Parent!.SetAsLastSibling();
             return panel;
         }
 

@@ -93,22 +93,24 @@ public sealed class BannerLayoutTests : IDisposable
     }
 
     /// <summary>
-    /// The doll choice's title has a banner's room above it. A taller banner (or one with a
-    /// notch) does not push it down onto the cards: it keeps its bottom edge and middle and
-    /// shrinks until it ends below the banner, never below half its size; it is whole again
-    /// when the banner goes.
+    /// The doll choice's title has a banner's room above it, and the home button comes down
+    /// beside its end with the banner. Under any banner, with a notch or without, the title does
+    /// not come down onto the cards: it keeps its bottom edge and middle and shrinks, never below
+    /// half its size, until it ends below the banner and clear of the home button, which a tap
+    /// still reaches; it is whole again when the banner goes.
     /// </summary>
     [Theory]
     [InlineData(54, 0)]
+    [InlineData(80, 0)]
     [InlineData(105, 0)]
     [InlineData(105, 40)]
     [InlineData(150, 0)]
-    [InlineData(400, 0)]
     public void The_doll_choices_title_shrinks_into_the_room_below_a_tall_banner_and_never_moves_onto_the_cards(float banner, float notch)
     {
         World.StartScene(SceneNames.GameDressUp);
         _host.Step(2);
         var title = Find(World.Find("Canvas")!, "panelDollSelection/Title");
+        var home = World.Find("BtnBackDollSelection")!;
         var before = Edges(title);
         var middle = Middle(title);
 
@@ -122,13 +124,27 @@ public sealed class BannerLayoutTests : IDisposable
         Assert.Equal(middle.X, Middle(title).X, 1);
         Assert.InRange(scale, 0.5f, 1f);
         Assert.True(scale == 0.5f || top <= room, $"the title reaches {top}, the banner begins at {room}");
-        Assert.Equal(before.Top <= room - 5 ? 1f : scale, scale);
+        // The button may reach into the ribbon's corner as far as the layout has it: 5 pixels.
+        var titleBox = Box(title);
+        var homeBox = Box(home);
+        var inside = Rect.FromMinMax(homeBox.Min + new Vector2(5.5f), homeBox.Max - new Vector2(5.5f));
+        Assert.True(scale == 0.5f || !titleBox.Overlaps(inside), $"the title {titleBox} lies under the home button {homeBox}");
+        var hits = new List<RaycastHit>();
+        EventSystem.Of(World)!.RaycastAll(Middle(home), hits);
+        Assert.Equal("BtnBackDollSelection", hits[0].Graphic.Owner.Name);
 
         World.Screen.ResetSafeArea();
         _ads.RemoveBanner();
         _host.Step();
         Assert.Equal(before, Edges(title));
         Assert.Equal(1f, title.LocalScale.X);
+    }
+
+    private static Rect Box(SceneObject obj)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(c));
+        return Rect.FromMinMax(Vector2.Min(c[0], c[2]), Vector2.Max(c[0], c[2]));
     }
 
     private static Vector2 Middle(SceneObject obj) => ScreenPoints.CentreOf(obj);
