@@ -79,8 +79,10 @@ internal static class PlaySession
         Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
 
         var curve = new List<(int Events, double Mb, double GpuMb, string Scene)> { (0, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name) };
-        Console.WriteLine($"{"events",8} {"resident MB",12} {"managed MB",11} {"GPU MB",7} {"C heap MB",10} {"methods",8}  screen");
+        Console.WriteLine($"{"events",8} {"resident MB",12} {"anon",5} {"file",5} {"managed MB",11} {"committed",10} {"GPU MB",7} {"C heap MB",10} {"C free",7} {"methods",8}  screen");
         Print(host, 0, world);
+        Textures(host);
+        Hook(0);
         var longest = 0.0;
         for (var e = 1; e <= events; e++)
         {
@@ -96,6 +98,8 @@ internal static class PlaySession
                 Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
                 curve.Add((e, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name));
                 Print(host, e, world);
+                Textures(host);
+                Hook(e);
             }
         }
 
@@ -105,8 +109,44 @@ internal static class PlaySession
 
     private static void Print(WindowHost host, int events, World world)
     {
+        var (anon, file) = Memory.ResidentSplitMb();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{events,8} {Memory.ResidentMb(),12:F0} {GC.GetTotalMemory(false) / (1024.0 * 1024.0),11:F0} {GpuMb(host),7:F0} {Memory.CHeapInUseMb(),10:F0} {System.Runtime.JitInfo.GetCompiledMethodCount(),8}  {world.CurrentScene.Name}"));
+            $"{events,8} {Memory.ResidentMb(),12:F0} {anon,5:F0} {file,5:F0} {GC.GetTotalMemory(false) / (1024.0 * 1024.0),11:F0} {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0),10:F0} {GpuMb(host),7:F0} {Memory.CHeapInUseMb(),10:F0} {Memory.CHeapFreeMb(),7:F0} {System.Runtime.JitInfo.GetCompiledMethodCount(),8}  {world.CurrentScene.Name}"));
+    }
+
+    /// <summary>With <c>ATELIER_SESSION_TEXTURES</c> set, what is on the GPU at each sample: the
+    /// pictures of 256 KB and more by name, the smaller ones (texts, icons) summed.</summary>
+    private static void Textures(WindowHost host)
+    {
+        if (Environment.GetEnvironmentVariable("ATELIER_SESSION_TEXTURES") is null)
+        {
+            return;
+        }
+
+        var all = host.GpuTextures();
+        var large = all.Where(t => t.Texture.Width * t.Texture.Height * 4L >= 256 * 1024).OrderByDescending(t => t.Texture.Width * t.Texture.Height).ToList();
+        var small = all.Except(large).ToList();
+        foreach (var (texture, held) in large)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"           {texture.Name} {texture.Width}x{texture.Height} {texture.Width * texture.Height * 4.0 / (1024 * 1024):F1} MB{(held ? ", pixels held" : "")}"));
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"           {small.Count} smaller: {small.Sum(t => t.Texture.Width * t.Texture.Height * 4.0) / (1024 * 1024):F1} MB, of them {small.Count(t => t.HoldsPixels)} holding pixels"));
+    }
+
+    /// <summary>With <c>ATELIER_SAMPLE_HOOK</c> set, runs it at each sample with the process's id
+    /// and the events so far as its arguments, and waits for it: a heap dump taken on the very
+    /// screen the figure was read on.</summary>
+    private static void Hook(int events)
+    {
+        if (Environment.GetEnvironmentVariable("ATELIER_SAMPLE_HOOK") is not { Length: > 0 } hook)
+        {
+            return;
+        }
+
+        using var process = Process.Start(hook, [Environment.ProcessId.ToString(CultureInfo.InvariantCulture), events.ToString(CultureInfo.InvariantCulture)]);
+        process.WaitForExit();
     }
 
     private static double GpuMb(WindowHost host) => host.TextureResidency().GpuBytes / (1024.0 * 1024.0);
@@ -136,6 +176,15 @@ internal static class PlaySession
         var all = curve.Skip(1).Select(c => c.Mb).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"whole session after the first pass: {all.Min():F0}–{all.Max():F0} MB; longest frame of an event {longest:F1} ms"));
+
+        // The goal's own figure: the first sample is the dress-up screen at the curve's start, and
+        // the same screen at the session's end is compared with it (the highest too: the other
+        // screens hold less than the dress-up screen does).
+        var start = curve[0];
+        var end = curve.Last(c => c.Scene == start.Scene);
+        var highest = curve.Where(c => c.Scene == start.Scene).Max(c => c.Mb);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"from the first sample: {start.Mb:F0} MB → {end.Mb:F0} MB after {end.Events} events ({(end.Mb / start.Mb - 1) * 100:+0.0;-0.0} %), highest {highest:F0} MB ({(highest / start.Mb - 1) * 100:+0.0;-0.0} %)"));
     }
 
     private static void Seconds(WindowHost host, double seconds)

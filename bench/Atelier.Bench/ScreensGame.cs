@@ -506,6 +506,32 @@ internal static class Memory
         return Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
     }
 
+    /// <summary>The resident set split into anonymous memory (heaps, the runtime's code and data)
+    /// and pages of mapped files (the program's and libraries' code), in megabytes.</summary>
+    public static (double Anonymous, double File) ResidentSplitMb()
+    {
+        double anonymous = 0, file = 0;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("RssAnon:", StringComparison.Ordinal))
+                {
+                    anonymous = long.Parse(line.AsSpan(8).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+                }
+                else if (line.StartsWith("RssFile:", StringComparison.Ordinal))
+                {
+                    file = long.Parse(line.AsSpan(8).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return (anonymous, file);
+    }
+
     /// <summary>What the C heap has handed out and not had back (the GL driver's textures under a
     /// software GL, the picture decoder's and the font engine's buffers), in megabytes; 0 where the
     /// C library cannot tell.</summary>
@@ -520,6 +546,25 @@ internal static class Memory
         {
             var info = mallinfo2();
             return (info.uordblks + info.hblkhd) / (1024.0 * 1024.0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>What the C heap's main arena holds free (kept resident unless trimmed or handed
+    /// back in whole pages), in megabytes; 0 where the C library cannot tell.</summary>
+    public static double CHeapFreeMb()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+
+        try
+        {
+            return mallinfo2().fordblks / (1024.0 * 1024.0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

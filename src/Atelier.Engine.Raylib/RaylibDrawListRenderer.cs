@@ -553,6 +553,21 @@ internal sealed class RaylibDrawListRenderer
         return (gpuBytes, heldBytes, held);
     }
 
+    /// <summary>The textures with a copy on the GPU, for the benchmarks.</summary>
+    public List<(Texture Texture, bool HoldsPixels)> OnGpu()
+    {
+        var list = new List<(Texture, bool)>();
+        foreach (var (owner, gpu) in _uploaded)
+        {
+            if (gpu.Id != 0 && owner.TryGetTarget(out var texture))
+            {
+                list.Add((texture, texture.HoldsPixels));
+            }
+        }
+
+        return list;
+    }
+
     /// <summary>The frame being drawn, counted by <see cref="Draw"/>.</summary>
     public long FrameNumber => _frame;
 

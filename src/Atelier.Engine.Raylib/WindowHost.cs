@@ -99,6 +99,10 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Bytes on the GPU, and of the textures there that also keep their pixels in memory.</summary>
     public (long GpuBytes, long AlsoHeldBytes, int AlsoHeld) TextureResidency() => _renderer.Residency();
 
+    /// <summary>The textures on the GPU now, each with whether it also keeps its pixels in memory,
+    /// for the benchmarks to say what a screen holds.</summary>
+    public List<(Texture Texture, bool HoldsPixels)> GpuTextures() => _renderer.OnGpu();
+
     /// <summary>Where the last frame's time went.</summary>
     public FrameTimings LastFrameTimings { get; private set; }
 
