@@ -49,6 +49,61 @@ public static class TextureCodec
             return new Texture(size.Width, size.Height, pixels, name);
         });
 
+    /// <summary>
+    /// The picture in <paramref name="bytes"/> made smaller to fit within <paramref name="maxWidth"/>
+    /// × <paramref name="maxHeight"/> with its shape kept (each side rounded up to a whole pixel),
+    /// or at its own size when it already fits: a picture drawn much smaller
+    /// than it was made holds, on the GPU, only the pixels it shows. It is resampled premultiplied
+    /// (a transparent neighbour's colour does not bleed into an edge) with mipmaps (a picture
+    /// shrunk several times over does not shimmer). Null with the lines of <see cref="Decode"/>
+    /// when it cannot be read.
+    /// </summary>
+    public static Texture? DecodeToFit(byte[]? bytes, string name, Log log, int maxWidth, int maxHeight)
+    {
+        if (Decode(bytes, name, log) is not { } whole)
+        {
+            return null;
+        }
+
+        var (width, height) = FitWithin(whole.Width, whole.Height, maxWidth, maxHeight);
+        if (width == whole.Width && height == whole.Height)
+        {
+            return whole;
+        }
+
+        var pixels = new byte[width * height * 4];
+        unsafe
+        {
+            fixed (byte* source = whole.Pixels)
+            fixed (byte* target = pixels)
+            {
+                using var straight = new SKPixmap(new SKImageInfo(whole.Width, whole.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)source);
+                using var image = SKImage.FromPixels(straight);
+                using var small = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+                using (var pixmap = small.PeekPixels())
+                {
+                    image.ScalePixels(pixmap, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+                }
+
+                using var premultiplied = small.PeekPixels();
+                premultiplied.ReadPixels(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)target, width * 4);
+            }
+        }
+
+        return new Texture(width, height, pixels, name);
+    }
+
+    /// <summary>The size a <paramref name="width"/> × <paramref name="height"/> picture takes to fit
+    /// within <paramref name="maxWidth"/> × <paramref name="maxHeight"/> with its shape kept, never
+    /// larger than it is and never below one pixel a side.</summary>
+    public static (int Width, int Height) FitWithin(int width, int height, int maxWidth, int maxHeight)
+    {
+        var scale = Math.Min(1.0, Math.Min(Math.Max(1, maxWidth) / (double)width, Math.Max(1, maxHeight) / (double)height));
+        return scale >= 1.0
+            ? (width, height)
+            : (Math.Clamp((int)Math.Ceiling((width * scale) - 1e-6), 1, width), Math.Clamp((int)Math.Ceiling((height * scale) - 1e-6), 1, height));
+    }
+
     /// <summary>The size of the picture in <paramref name="bytes"/> from its header, without
     /// decoding it; null with the same error lines as <see cref="Decode"/> when it cannot be read.</summary>
     public static (int Width, int Height)? ReadSize(byte[]? bytes, string name, Log log) =>

@@ -89,4 +89,46 @@ public class TextureCodecTests
     {
         Assert.Throws<ArgumentException>(() => TextureCodec.Premultiply(new byte[sourceBytes], new byte[targetBytes]));
     }
+
+    [Theory]
+    [InlineData(400, 1000, 150, 375, 150, 375)]
+    [InlineData(400, 1000, 300, 770, 300, 750)]
+    [InlineData(400, 1000, 1000, 1000, 400, 1000)]
+    [InlineData(400, 1000, 0, 0, 1, 1)]
+    [InlineData(3, 7, 2, 2, 1, 2)]
+    public void A_picture_fits_within_a_box_with_its_shape_kept_and_never_grows(int width, int height, int maxWidth, int maxHeight, int fitWidth, int fitHeight)
+    {
+        Assert.Equal((fitWidth, fitHeight), TextureCodec.FitWithin(width, height, maxWidth, maxHeight));
+    }
+
+    [Fact]
+    public void A_picture_decoded_to_fit_is_resampled_without_dark_edges_and_one_that_fits_is_left_whole()
+    {
+        // Opaque red on the left half, fully transparent black on the right: a straight-alpha
+        // resample would blend the black into the red where they meet.
+        var t = new Texture(400, 1000, "look");
+        for (var y = 0; y < t.Height; y++)
+        {
+            for (var x = 0; x < t.Width; x++)
+            {
+                Pictures.Set(t, x, y, x < 200 ? Color.FromBytes(255, 0, 0) : Color.FromBytes(0, 0, 0, 0));
+            }
+        }
+
+        var png = TextureCodec.EncodePng(t);
+        var log = new Log();
+
+        var small = TextureCodec.DecodeToFit(png, "look", log, 150, 375)!;
+        Assert.Equal((150, 375), (small.Width, small.Height));
+        Assert.Equal(Color.FromBytes(255, 0, 0), small.GetPixel(30, 180));
+        Assert.Equal(0, small.GetPixel(140, 180).A);
+        for (var x = 0; x < small.Width; x++)
+        {
+            var p = small.GetPixel(x, 180);
+            Assert.True(p.A == 0 || p.R > 0.99f, $"pixel {x} is {p}: darkened where the red meets the transparent half");
+        }
+
+        var whole = TextureCodec.DecodeToFit(png, "look", log, 400, 1000)!;
+        Assert.Equal(t.Pixels, whole.Pixels);
+    }
 }

@@ -172,6 +172,52 @@ public class LookPictureTests
     }
 
     [Fact]
+    public void A_card_keeps_its_last_look_at_the_size_it_draws_it_and_makes_it_again_when_the_window_grows()
+    {
+        using var f = new LookFixture();
+        var look = LookFixture.SolidSprite("look", 400, 1000, Pink).Texture;
+        f.World.Data.WriteBytes("DollImage_3", TextureCodec.EncodePng(look));
+
+        // A card's picture as the carousel lays it: 300 × 770 canvas units, on a phone-sized
+        // window at half the reference resolution.
+        f.Host.SetScreen(540, 960);
+        var canvas = f.World.CreateObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<CanvasScaler>(s =>
+        {
+            s.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+            s.ReferenceResolution = new Vector2(1080, 1920);
+        });
+        canvas.AddComponent<Canvas>();
+        var (entry, loading) = Entry(f, id: 3, canvas);
+        loading.imagePrg!.Owner.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(300, 770));
+        entry.SetActive(false);
+        entry.SetActive(true);
+        f.Host.Step();
+
+        var shown = loading.imagePrg.Sprite!.Texture;
+        Assert.Equal((150, 375), (shown.Width, shown.Height));
+        Assert.Equal(Pink, shown.GetPixel(75, 180));
+        Assert.True(shown.ReleasePixels());
+        Assert.Equal(Pink, shown.GetPixel(75, 180));
+
+        // A little larger draws what there is; twice as large makes it again, and frees the old one.
+        f.Host.SetScreen(580, 1031);
+        f.Host.Step();
+        Assert.Same(shown, loading.imagePrg.Sprite!.Texture);
+        f.Host.SetScreen(1080, 1920);
+        f.Host.Step();
+        var larger = loading.imagePrg.Sprite!.Texture;
+        Assert.Equal((300, 750), (larger.Width, larger.Height));
+        Assert.True(shown.IsDisposed);
+
+        // Never beyond the file's own size.
+        f.Host.SetScreen(2160, 3840);
+        f.Host.Step();
+        Assert.Equal((400, 1000), (loading.imagePrg.Sprite!.Texture.Width, loading.imagePrg.Sprite.Texture.Height));
+    }
+
+    [Fact]
     public void The_display_side_shows_the_capture_in_its_images_and_lets_go_of_it_when_destroyed()
     {
         using var f = new LookFixture();
@@ -267,9 +313,9 @@ public class LookPictureTests
     }
 
     // A carousel entry of doll `id` with the profile of the content's second doll.
-    private static (SceneObject Entry, DollImgLoading Loading) Entry(LookFixture f, int id)
+    private static (SceneObject Entry, DollImgLoading Loading) Entry(LookFixture f, int id, SceneObject? parent = null)
     {
-        var entry = f.World.CreateObject("Doll" + id);
+        var entry = f.World.CreateObject("Doll" + id, parent);
         var prg = f.World.CreateObject("Look", entry).AddComponent<Image>();
         var def = f.World.CreateObject("Picture", entry).AddComponent<Image>();
         entry.AddComponent<DataDoll>(d =>
