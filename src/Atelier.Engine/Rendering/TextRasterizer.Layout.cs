@@ -183,7 +183,9 @@ public sealed partial class TextRasterizer
             return (width, ascent + descent + ((_lines.Count - 1) * lineHeight), ascent, lineHeight);
         }
 
-        public TextImage Draw(string original)
+        /// <param name="remake">Where given, the texture may let its pixels go once a backend has
+        /// its own copy, and this makes them again.</param>
+        public TextImage Draw(string original, Func<byte[]?>? remake = null)
         {
             var (ascent, descent) = Extents();
 
@@ -206,7 +208,9 @@ public sealed partial class TextRasterizer
                 pixelHeight = Math.Min(pixelHeight, MaxTextureSide);
             }
 
-            var texture = new Texture(pixelWidth, pixelHeight, "text: " + Shorten(original));
+            var texture = remake is null
+                ? new Texture(pixelWidth, pixelHeight, "text: " + Shorten(original))
+                : Texture.ReleasableAfterUpload(pixelWidth, pixelHeight, new byte[checked(pixelWidth * pixelHeight * 4)], remake, "text: " + Shorten(original));
             var info = new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
             using (var bitmap = new SKBitmap(info))
             using (var canvas = new SKCanvas(bitmap))

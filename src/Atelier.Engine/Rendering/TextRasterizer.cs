@@ -13,7 +13,9 @@ namespace Atelier.Engine.Rendering;
 /// so a label's texture is made again only when one of them changes. The cache holds at most
 /// its capacity; the least recently asked entry goes first and its texture is disposed (backends
 /// drop their copy of a disposed texture). So a caller asks again whenever it draws rather than
-/// holding the texture for good; <see cref="Rasterize"/> makes a texture the caller owns.</para>
+/// holding the texture for good; <see cref="Rasterize"/> makes a texture the caller owns. A cached
+/// texture can let its pixels go once the window has them on the GPU, and draws them again when
+/// something reads them: a cache full of texts then holds them once, not twice.</para>
 /// <para>Right-to-left text: each paragraph's characters get their embedding levels from the
 /// bidirectional algorithm (<see cref="Bidi"/>: explicit marks, numbers, paired brackets,
 /// neutrals), each line is split into runs of one level and one face, shaped in the run's
@@ -77,7 +79,7 @@ public sealed partial class TextRasterizer : IDisposable
                 return node.Value.Image;
             }
 
-            var image = RasterizeLocked(text, style);
+            var image = RasterizeLocked(text, style, Remaking(key));
             node = _recent.AddFirst(new CacheEntry(key, image));
             _cache[key] = node;
             while (_cache.Count > _capacity && _recent.Last is { } oldest)
@@ -174,13 +176,26 @@ public sealed partial class TextRasterizer : IDisposable
         }
     }
 
-    private TextImage RasterizeLocked(string text, TextStyle style)
+    private TextImage RasterizeLocked(string text, TextStyle style, Func<byte[]?>? remake = null)
     {
         LogUnreadableFonts();
         var layout = new Layout(this, style with { Size = UsableSize(text, style.Size) });
         layout.Run(Clean(text));
         RasterizedCount++;
-        return layout.Draw(text);
+        return layout.Draw(text, remake);
+    }
+
+    // A method of its own: a lambda in Get would allocate its closure on every call, a cache hit's too.
+    private Func<byte[]?> Remaking(CacheKey key) => () => Remake(key);
+
+    /// <summary>The pixels of a cached text drawn again, for its texture once the window has let
+    /// its CPU copy go (a headless frame or a capture reads them); nothing once this is disposed.</summary>
+    private byte[]? Remake(CacheKey key)
+    {
+        lock (_gate)
+        {
+            return _disposed ? null : RasterizeLocked(key.Text, key.Style).Texture.Pixels;
+        }
     }
 
     private float UsableSize(string text, float size)

@@ -42,6 +42,16 @@ public sealed class Texture : IDisposable
         _reload = reload;
     }
 
+    /// <summary>
+    /// A texture whose CPU copy a backend may let go once it holds its own
+    /// (<see cref="ReleasePixels"/>), made again by <paramref name="remake"/> on the thread that
+    /// next reads it, but which is never unloaded whole (<see cref="Unload"/> refuses): for pictures
+    /// that are cheap to make again and must never be missing from a frame while they come back,
+    /// such as a text.
+    /// </summary>
+    public static Texture ReleasableAfterUpload(int width, int height, byte[] rgba, Func<byte[]?> remake, string name = "") =>
+        new(width, height, rgba, remake, name) { _staysLoaded = true };
+
     private Texture(int width, int height, Func<byte[]?> reload, string name)
     {
         if (width <= 0 || height <= 0)
@@ -68,6 +78,7 @@ public sealed class Texture : IDisposable
     private volatile byte[]? _pixels;
     private byte[]? _alpha;
     private volatile bool _unloaded;
+    private bool _staysLoaded;
     private int _requested;
 
     public string Name { get; set; }
@@ -95,7 +106,7 @@ public sealed class Texture : IDisposable
     public bool IsReadyToDraw => !_unloaded && !IsDisposed && (_pixels is not null || BackendData is not null);
 
     /// <summary>Whether <see cref="Unload"/> can let this texture's pixels go.</summary>
-    public bool CanUnload => _reload is not null;
+    public bool CanUnload => _reload is not null && !_staysLoaded;
 
     /// <summary>Bumped by every change of the pixels.</summary>
     public int Version { get; private set; }
@@ -178,11 +189,12 @@ public sealed class Texture : IDisposable
     /// <summary>
     /// Lets the pixels go, and with them the backend's copy (freed at its next frame); the next read
     /// of <see cref="Pixels"/> (a draw, a pick) makes them again. Only a texture made with a way to
-    /// reload can do this; others keep their pixels and return false.
+    /// reload can do this (and not one that <see cref="ReleasableAfterUpload"/> made); others keep
+    /// their pixels and return false.
     /// </summary>
     public bool Unload()
     {
-        if (_reload is null || IsDisposed)
+        if (!CanUnload || IsDisposed)
         {
             return false;
         }

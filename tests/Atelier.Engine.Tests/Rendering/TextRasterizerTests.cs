@@ -155,6 +155,24 @@ public class TextRasterizerTests : IDisposable
         Assert.NotSame(first, text.Get("Shop", style));
     }
 
+    [Fact]
+    public void A_cached_text_lets_its_pixels_go_and_draws_them_again_but_is_never_unloaded_whole()
+    {
+        using var text = new TextRasterizer();
+        var image = text.Get("Shop", new TextStyle(18, Ink));
+        var pixels = (byte[])image.Texture.Pixels.Clone();
+
+        // What the window does once the text is on the GPU; a frame drawing it then finds it ready.
+        Assert.True(image.Texture.ReleasePixels());
+        Assert.False(image.Texture.HoldsPixels);
+        Assert.False(image.Texture.Unload());
+        Assert.True(image.Texture.IsLoaded);
+        Assert.Equal(pixels, image.Texture.Pixels);
+
+        // One the caller owns keeps its pixels.
+        Assert.False(text.Rasterize("Shop", new TextStyle(18, Ink)).Texture.ReleasePixels());
+    }
+
     private static (int Inked, Color Strongest) Ink_of(Texture t)
     {
         var inked = 0;
