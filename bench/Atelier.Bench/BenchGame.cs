@@ -40,7 +40,10 @@ internal sealed class BenchGame : IDisposable
     /// screen is still. Otherwise as fast as it can, every frame presented.</param>
     /// <param name="rests">With <paramref name="paced"/>: false presents every frame at 60 a
     /// second, as the window did before it rested (the <c>idle</c> bench's comparison).</param>
-    public static BenchGame? Create(string command, string title, StandInProfile profile, bool returningPlayer, bool logToFile = false, bool resizable = false, bool paced = false, bool rests = true)
+    /// <param name="restsUnpaced">Without <paramref name="paced"/>: as fast as it can while the
+    /// screen changes, but presenting only what changed and resting while still, as the player's
+    /// window does (what the window gives back at rest is then part of the figures).</param>
+    public static BenchGame? Create(string command, string title, StandInProfile profile, bool returningPlayer, bool logToFile = false, bool resizable = false, bool paced = false, bool rests = true, bool restsUnpaced = false)
     {
         if (ResourceRoot.Find() is not { } root)
         {
@@ -72,7 +75,7 @@ internal sealed class BenchGame : IDisposable
             Title = title,
             VSync = false,
             TargetFps = paced ? 60 : 0,
-            RestWhenStill = paced && rests,
+            RestWhenStill = (paced && rests) || restsUnpaced,
             Resizable = resizable,
             Audio = false,
             FitToMonitor = false,

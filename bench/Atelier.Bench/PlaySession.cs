@@ -33,7 +33,7 @@ internal static class PlaySession
             return 2;
         }
 
-        using var game = BenchGame.Create("play-session", "Doll Atelier session", StandInProfile.Friendly, returningPlayer: true, resizable: true);
+        using var game = BenchGame.Create("play-session", "Doll Atelier session", StandInProfile.Friendly, returningPlayer: true, resizable: true, restsUnpaced: true);
         if (game is null)
         {
             return 1;

@@ -510,9 +510,10 @@ internal sealed class RaylibDrawListRenderer
 
     /// <summary>
     /// Lets go every picture that can be decoded again and has not been drawn since frame
-    /// <paramref name="frame"/>: its GPU copy (freed at the next frame) and any pixels. The host
-    /// calls it once a new screen has run a moment, so the screen left behind gives its pictures
-    /// back; one drawn again later is decoded again on the way. Returns how many went.
+    /// <paramref name="frame"/>: its GPU copy, freed at once (the host gives the C heap back right
+    /// after, and the GL driver's copies must be in it by then), and any pixels. The host calls it
+    /// once a new screen has run a moment, so the screen left behind gives its pictures back; one
+    /// drawn again later is decoded again on the way. Returns how many went.
     /// </summary>
     public int UnloadUndrawnSince(long frame)
     {
@@ -523,6 +524,11 @@ internal sealed class RaylibDrawListRenderer
             {
                 count++;
             }
+        }
+
+        if (count > 0)
+        {
+            ReleaseDeadTextures();
         }
 
         return count;

@@ -344,7 +344,27 @@ public sealed partial class WindowHost : IDisposable
 
         FrameCount++;
         SweepAfterSceneChange(now);
+        TrimOnRest(present);
     }
+
+    /// <summary>
+    /// Once the window comes to rest after frames that showed something new, the C heap hands back
+    /// what those frames left free in it (the text and picture buffers drawn and freed, the GL
+    /// driver's copies of pictures replaced): a still screen then holds what it shows and little
+    /// more. It costs a millisecond or so, in a frame that is not presented; a screen's sweep,
+    /// still to come, does the same and more.
+    /// </summary>
+    private void TrimOnRest(bool presented)
+    {
+        _presentedSinceTrim |= presented;
+        if (_presentedSinceTrim && Resting && _sweepAt == TimeSpan.MaxValue)
+        {
+            _cHeap.Trim();
+            _presentedSinceTrim = false;
+        }
+    }
+
+    private bool _presentedSinceTrim;
 
     private bool _shownIncomplete;
     private StageFrame _shownStage;
@@ -506,15 +526,17 @@ public sealed partial class WindowHost : IDisposable
     /// costs a few milliseconds (the live heap is small) and gives them back. It must be the
     /// aggressive kind: an ordinary one frees the arrays but keeps the space they took committed
     /// for reuse (measured: 14 MB alive in 176 MB committed after the loading bar), and only the
-    /// aggressive one hands that space back to the system. The C heap then hands back what
-    /// decoding and uploading left free in it.
+    /// aggressive one hands that space back to the system. The drawing library's caches go first,
+    /// and the C heap then hands back what they, decoding and uploading left free in it.
     /// </summary>
     private void GiveMemoryBack()
     {
         _releasedAtCollection = _renderer.ReleasedBytes;
         _renderer.TrimScratch();
+        TextureCodec.LetCachesGo();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _cHeap.Trim();
+        _presentedSinceTrim = false;
     }
 
     /// <summary>Ends the run: shuts the world down, writes the preferences, frees the GPU copies,

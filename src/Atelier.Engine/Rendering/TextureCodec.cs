@@ -104,6 +104,19 @@ public static class TextureCodec
             : (Math.Clamp((int)Math.Ceiling((width * scale) - 1e-6), 1, width), Math.Clamp((int)Math.Ceiling((height * scale) - 1e-6), 1, height));
     }
 
+    /// <summary>
+    /// Empties what the drawing library keeps in case it draws the same again: the mipmaps
+    /// <see cref="DecodeToFit"/> and the software renderer build, and the glyphs of every font at
+    /// every size texts were drawn in (bounded, but filled anew by each window size a text was
+    /// shaped for). A host calls it when a screen has let its pictures go; the texts drawn next
+    /// make their glyphs again, a few microseconds each.
+    /// </summary>
+    public static void LetCachesGo()
+    {
+        SKGraphics.PurgeResourceCache();
+        SKGraphics.PurgeFontCache();
+    }
+
     /// <summary>The size of the picture in <paramref name="bytes"/> from its header, without
     /// decoding it; null with the same error lines as <see cref="Decode"/> when it cannot be read.</summary>
     public static (int Width, int Height)? ReadSize(byte[]? bytes, string name, Log log) =>
