@@ -104,6 +104,11 @@ internal static class PlaySession
         }
 
         Summary(curve, longest);
+        if (CountsTexts)
+        {
+            Console.WriteLine($"most texts drawn in one frame: {MostTextsInAFrame.Count} ({MostTextsInAFrame.Scene})");
+        }
+
         return 0;
     }
 
@@ -249,7 +254,38 @@ internal static class PlaySession
     {
         var t0 = Stopwatch.GetTimestamp();
         host.RunFrame();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        CountTexts(host);
+        return ms;
+    }
+
+    private static readonly bool CountsTexts = Environment.GetEnvironmentVariable("ATELIER_SESSION_TEXTS") is not null;
+    private static readonly HashSet<Atelier.Engine.Rendering.Texture> TextsThisFrame = [];
+
+    /// <summary>The most texts any one frame drew, and on which screen (with <c>ATELIER_SESSION_TEXTS</c>):
+    /// what the text cache must hold at the least.</summary>
+    public static (int Count, string Scene) MostTextsInAFrame { get; private set; }
+
+    private static void CountTexts(WindowHost host)
+    {
+        if (!CountsTexts)
+        {
+            return;
+        }
+
+        TextsThisFrame.Clear();
+        foreach (ref readonly var c in host.LastDrawList.Commands)
+        {
+            if (c.Texture.Name.StartsWith("text: ", StringComparison.Ordinal))
+            {
+                TextsThisFrame.Add(c.Texture);
+            }
+        }
+
+        if (TextsThisFrame.Count > MostTextsInAFrame.Count)
+        {
+            MostTextsInAFrame = (TextsThisFrame.Count, host.World.CurrentScene.Name);
+        }
     }
 
     /// <summary>The pretend finger: the mouse's primary button at a point, y up from the bottom.</summary>

@@ -25,7 +25,14 @@ namespace Atelier.Engine.Rendering;
 public sealed partial class TextRasterizer : IDisposable
 {
     public const int MaxTextureSide = 4096;
-    public const int DefaultCapacity = 256;
+    /// <summary>
+    /// Texts kept: four times what the busiest frame of a long random session drew (24, on the
+    /// dress-up screen), so a screen's texts, those of the windows it opens and values prepared
+    /// ahead (an ad's countdown) all stay, while texts of window sizes and screens long gone make
+    /// room. Each is a picture on the GPU, some 25 KB on a phone-sized window: 256 of them, most
+    /// of them of sizes the window had once, held 6 MB.
+    /// </summary>
+    public const int DefaultCapacity = 96;
 
     private const int Padding = 2;
 
