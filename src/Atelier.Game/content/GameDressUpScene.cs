@@ -191,11 +191,11 @@ public static class GameDressUpScene
         layout.GroupBar(canvas);
         layout.ItemList(canvas);
         layout.ActionButtons(canvas, cameraObject);
-        if (Shell.MirrorForReadingDirection.RightToLeft(world))
+        if (MirrorForReadingDirection.RightToLeft(world))
         {
             foreach (var name in SidesThatSwap)
             {
-                Shell.MirrorForReadingDirection.Mirror(canvas.FindInTree(name)!, includeRoot: true);
+                MirrorForReadingDirection.Mirror(canvas.FindInTree(name)!, includeRoot: true);
             }
         }
 
@@ -286,7 +286,7 @@ public static class GameDressUpScene
             r.buttons = buttons;
             r.childButtons = [.. buttons.Where(b => !GrownUpButtons.Contains(b.Owner.Name))];
             r.childMinSize = UiBuilder.ChildControlSize;
-            r.rightToLeft = Shell.MirrorForReadingDirection.RightToLeft(canvas.World);
+            r.rightToLeft = MirrorForReadingDirection.RightToLeft(canvas.World);
             r.stageCentre = stage.CameraCentre;
             r.stageHalfHeight = stage.OrthographicSize;
             r.headTop = stage.DollOrigin.Y + HairTopAboveOrigin;
@@ -455,7 +455,7 @@ public static class GameDressUpScene
                 b => b.Add(controller, static c => c.OnUnequipItemA(true)));
             UiBuilder.Shortcut(Key.Escape, Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
                 b => b.Add(controller, static c => c.OnUnequipItemA(false))));
-            popup.AddComponent<Shell.MirrorForReadingDirection>();
+            popup.AddComponent<MirrorForReadingDirection>();
             popup.SetActive(false);
             return popup;
         }
@@ -475,7 +475,7 @@ public static class GameDressUpScene
                 b => b.Add(controller, static c => c.OnResetA(true)));
             UiBuilder.Shortcut(Key.Escape, Ui.RoundButton(window, "BtnNo", Anchor.Center, new(160, -300), 180, Pictures.RoundPink, Pictures.IconNo,
                 b => b.Add(controller, static c => c.OnResetA(false))));
-            popup.AddComponent<Shell.MirrorForReadingDirection>();
+            popup.AddComponent<MirrorForReadingDirection>();
             popup.SetActive(false);
             return popup;
         }
@@ -491,9 +491,9 @@ public static class GameDressUpScene
             // Right to left it stands in the top right corner, where the screen's own home does.
             var home = UiBuilder.Shortcut(Key.Escape, Ui.RoundButton(panel, "BtnBackDollSelection", Anchor.TopLeft, new(95, -105), 150, Pictures.RoundPink, Pictures.IconHome,
                 b => b.Add(controller, static c => c.BtnBackInStartMenu())));
-            if (Shell.MirrorForReadingDirection.RightToLeft(world))
+            if (MirrorForReadingDirection.RightToLeft(world))
             {
-                Shell.MirrorForReadingDirection.Mirror(home, includeRoot: true);
+                MirrorForReadingDirection.Mirror(home, includeRoot: true);
             }
 
             BannerLayout.BelowBanner(home);
@@ -512,7 +512,7 @@ public static class GameDressUpScene
                 Vector2.Zero, new(UiBuilder.ReferenceResolution.X + (Math.Max(0, dolls.Count - 1) * CarouselStep), 0));
             // Read from the right, the first doll stands at the right end and the carousel starts
             // there, so the next doll lies to the left.
-            var fromRight = Shell.MirrorForReadingDirection.RightToLeft(world);
+            var fromRight = MirrorForReadingDirection.RightToLeft(world);
             if (fromRight)
             {
                 var rect = content.GetComponent<RectTransform>()!;

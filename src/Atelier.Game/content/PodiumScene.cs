@@ -332,9 +332,9 @@ public static class PodiumScene
     /// <paramref name="parent"/>: a row of stars then lights from its right end.</summary>
     private static void ReadFromTheRight(World world, SceneObject parent)
     {
-        if (Shell.MirrorForReadingDirection.RightToLeft(world))
+        if (MirrorForReadingDirection.RightToLeft(world))
         {
-            Shell.MirrorForReadingDirection.Mirror(parent, includeRoot: false);
+            MirrorForReadingDirection.Mirror(parent, includeRoot: false);
         }
     }
 

@@ -95,6 +95,11 @@ public static class CrossPromoLayout
         var close = ui.RoundButton(root, "BtnClose", Anchor.TopRight, new(-30, -30), 170, UiPictures.RoundGreen, UiPictures.IconClose);
         var hint = MustFinishHint(ui, root);
 
+        // Read from the right, the back arrow and its hint go to the top right corner, pointing
+        // that way, the close to the top left, the icon to the right of install; the bar fills
+        // from the right. The window is made once for the run, so it checks each time it shows.
+        root.AddComponent<MirrorForReadingDirection>(m => m.turnRound = [skip.FindChild("Icon")!, hint.FindInTree("Arrow")!]);
+
         var window = root.AddComponent<CrossPromoAdsWindowFullScreen>(w =>
         {
             w._adsType = kind;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Atelier.Engine.Hosting;
 using Atelier.Engine.UI;
 using Atelier.Game.Saves;
+using Atelier.Game.Content;
 using Atelier.Game.Shell;
 using Atelier.Game.Tests.DressUp;
 using Atelier.Game.Tutorial;

@@ -3,6 +3,8 @@ using Atelier.Engine.UI;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Config;
 using Atelier.Game.Monetization.CrossPromo;
+using Atelier.Game.Saves;
+using Atelier.Sdks.Localization;
 
 namespace Atelier.Game.Tests.Monetization.CrossPromo;
 
@@ -72,6 +74,38 @@ public sealed class CrossPromoWindowTests
         f.View.ShowReward(answers.Add);
         Assert.False(hint.ActiveSelf || f.Open.Owner.FindChild("MustFinishHint")!.ActiveSelf);
         Assert.False(f.Open.IsBarFull);
+    }
+
+    /// <summary>The window is made once for the run: it reads from the right while the game's
+    /// language does, and turns back when a grown-up picks one read from the left.</summary>
+    [Fact]
+    public void The_window_reads_from_the_right_while_the_language_does()
+    {
+        using var f = new PromoFixture([App], skippableReward: false, p =>
+        {
+            p.App(App);
+            p.Texts("en");
+            p.Texts("he");
+        });
+        float X(string name) => ScreenPoints.CentreOf(f.Open.Owner.FindInTree(name)!).X;
+        foreach (var (language, rightToLeft) in new[] { ("he", true), ("en", false) })
+        {
+            f.Host.Prefs.SetString(PrefKeys.Language, language);
+            Localizer.Use(f.World, Prefs.LanguageChoiceOf(f.World));
+            f.View.ShowReward(null);
+            f.Host.Step();
+            Assert.Equal(rightToLeft, X("BtnSkip") > 270);
+            Assert.Equal(rightToLeft, X("BtnClose") < 270);
+            Assert.Equal(rightToLeft, X("Icon") > X("BtnInstall"));
+            Assert.Equal(rightToLeft ? 1 : 0, f.Open.Owner.FindInTree("Fill")!.GetComponent<Image>()!.FillOrigin);
+
+            // Left early, the hint under the arrow reads from the video to the present.
+            f.Tap("BtnSkip");
+            Assert.Equal(rightToLeft, X("Video") > X("Gift"));
+            Assert.Equal(rightToLeft, f.Open.Owner.FindInTree("Arrow")!.LocalScale.X < 0);
+            f.Tap("BtnSkip");
+            Assert.DoesNotContain(f.World.FindAll<CrossPromoAdsWindowFullScreen>(), w => w.Owner.ActiveInHierarchy);
+        }
     }
 
     [Fact]

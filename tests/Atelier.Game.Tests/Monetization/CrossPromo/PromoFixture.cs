@@ -9,6 +9,8 @@ using Atelier.Game.Monetization.CrossPromo;
 using Atelier.Game.Shell;
 using Atelier.Game.Tests.Fakes;
 
+using Atelier.Sdks.Localization;
+
 namespace Atelier.Game.Tests.Monetization.CrossPromo;
 
 /// <summary>
@@ -76,6 +78,13 @@ internal sealed class PromoFixture : IDisposable
         {
             File.WriteAllBytes(Path.Combine(_root, "AppConfig", "BackFill", id + "_" + kind + ".png"), TextureCodec.EncodePng(new Texture(width, height)));
         }
+    }
+
+    /// <summary>Writes the game's text table of <paramref name="language"/>, with one term.</summary>
+    public void Texts(string language)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, Localizer.TextsFolder));
+        File.WriteAllText(Path.Combine(_root, Localizer.TextsFolder, language + ".json"), "{\"LanguageName\":\"" + language + "\"}");
     }
 
     public void Write(string name, string text) => File.WriteAllText(Path.Combine(_root, "AppConfig", "BackFill", name), text);

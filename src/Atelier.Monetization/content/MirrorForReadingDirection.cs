@@ -3,7 +3,7 @@ using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
 using Atelier.Sdks.Localization;
 
-namespace Atelier.Game.Shell;
+namespace Atelier.Game.Content;
 
 /// <summary>
 /// Lays a window out for the reading direction of the current language: in a right-to-left
@@ -14,9 +14,11 @@ namespace Atelier.Game.Shell;
 /// </summary>
 /// <remarks>
 /// For windows whose layout reads in a direction (the profile, the gallery's cards, the tour's
-/// bubbles); the wardrobe and the stage keep their places, since they are pictures, not text.
-/// Checked whenever the object is enabled, so a copy of a mirrored template stays as it is and a
-/// window shown after a language change follows it.
+/// bubbles, the maker's promotion windows). Checked whenever the object is enabled, so a copy of
+/// a mirrored template stays as it is and a window shown after a language change follows it.
+/// A screen built anew for each visit (the dress-up screen, the map, the podium) calls
+/// <see cref="Mirror"/> as it is built instead. The stage, the doll and the map keep their places:
+/// they are pictures, not text.
 /// </remarks>
 public sealed class MirrorForReadingDirection : Behaviour
 {
@@ -26,12 +28,21 @@ public sealed class MirrorForReadingDirection : Behaviour
     /// <summary>Whether the tree is laid out right to left now; copied with the tree it describes.</summary>
     public bool mirrored;
 
+    /// <summary>Pictures in the tree that point the way the text runs (an arrow from one sign to
+    /// the next, a back arrow): they turn round with it (<see cref="TurnRound"/>).</summary>
+    public List<SceneObject> turnRound = [];
+
     protected override void OnEnable()
     {
         var rightToLeft = Localizer.Of(World)?.IsRightToLeft ?? false;
         if (rightToLeft != mirrored)
         {
             Mirror(Owner, includeSelf);
+            foreach (var picture in turnRound)
+            {
+                TurnRound(picture);
+            }
+
             mirrored = rightToLeft;
         }
     }
