@@ -51,6 +51,44 @@ internal sealed class BenchGame : IDisposable
             return null;
         }
 
+        return Make(root, command, profile, returningPlayer, logToFile, OptionsFor(title, resizable, paced, rests, restsUnpaced));
+    }
+
+    /// <summary>The game as <see cref="Create"/> makes it, its window opened as the game's program
+    /// opens it: on this thread while the world is set up on a worker, which then runs
+    /// <paramref name="beforeOpen"/> (the program's reading ahead).</summary>
+    public static BenchGame? CreateOpen(string command, string title, StandInProfile profile, bool returningPlayer, Action<World> beforeOpen, bool paced = false, bool rests = true)
+    {
+        if (ResourceRoot.Find() is not { } root)
+        {
+            Console.Error.WriteLine(command + ": no packaged resources found");
+            return null;
+        }
+
+        BenchGame? made = null;
+        var options = OptionsFor(title, resizable: false, paced, rests, restsUnpaced: false);
+        WindowHost.OpenAlongside(options, () =>
+        {
+            made = Make(root, command, profile, returningPlayer, logToFile: false, options);
+            beforeOpen(made.World);
+            return made.Host;
+        });
+        return made;
+    }
+
+    private static WindowHostOptions OptionsFor(string title, bool resizable, bool paced, bool rests, bool restsUnpaced) => new()
+    {
+        Title = title,
+        VSync = false,
+        TargetFps = paced ? 60 : 0,
+        RestWhenStill = (paced && rests) || restsUnpaced,
+        Resizable = resizable,
+        Audio = false,
+        FitToMonitor = false,
+    };
+
+    private static BenchGame Make(string root, string command, StandInProfile profile, bool returningPlayer, bool logToFile, WindowHostOptions options)
+    {
         var log = new Log();
         log.AddSink(new ConsoleLogSink(LogLevel.Error));
         var dataPath = Path.Combine(Path.GetTempPath(), "atelier-" + command + "-" + Environment.ProcessId);
@@ -70,16 +108,7 @@ internal sealed class BenchGame : IDisposable
         StandIns.Of(world).Profile = profile;
         var resources = new FolderResources(root, log);
         world.Resources = resources;
-        var host = new WindowHost(world, new WindowHostOptions
-        {
-            Title = title,
-            VSync = false,
-            TargetFps = paced ? 60 : 0,
-            RestWhenStill = (paced && rests) || restsUnpaced,
-            Resizable = resizable,
-            Audio = false,
-            FitToMonitor = false,
-        });
+        var host = new WindowHost(world, options);
         return new BenchGame(world, host, resources, dataPath, fileLog);
     }
 

@@ -12,6 +12,7 @@ using BenchmarkDotNet.Running;
 //   steady   the states a player sits on, in a window: managed bytes allocated per steady frame
 //   looks   the dress-up screen with 0, 10, 50, 200 saved looks: taps, the gallery, the airplane, memory
 //   languages   every screen in every language drawn headless, on contact sheets in out/
+//   start    the shipped executable's start to its first frame against a bare program's, first and later starts
 var which = args.Length > 0 ? args[0] : "";
 var rest = args.Skip(1).ToArray();
 switch (which)
@@ -52,8 +53,10 @@ switch (which)
         return ScreensBare.Run(rest[0], rest[1], rest.Length > 2 ? double.Parse(rest[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
     case "languages":
         return LanguageSheets.Run(Path.GetFullPath("out"), rest);
+    case "start":
+        return StartBench.Run(Text(rest, "--game", ""), Text(rest, "--bare", ""), rounds: Option(rest, "--rounds", 10));
     default:
-        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|admob-timelines|screens|idle|play-session|steady|looks|languages");
+        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Atelier.Bench -- engine|window|ads-timelines|admob-timelines|screens|idle|play-session|steady|looks|languages|start");
         Console.Error.WriteLine("  engine [BenchmarkDotNet arguments]   headless frame loop: time and bytes allocated per frame");
         Console.Error.WriteLine("  window [--sprites N] [--frames N] [--warmup N] [--rounds N] [--groups N]   window host against bare Raylib-cs, under a display");
         Console.Error.WriteLine("  ads-timelines [--count N] [--threads N] [--events N] [--seed N]   random timelines of the ads service: faults found");
@@ -64,6 +67,7 @@ switch (which)
         Console.Error.WriteLine("  steady   the states a player sits on (tour hints, windows, menus, the judges' show), in a window: bytes allocated per steady frame");
         Console.Error.WriteLine("  looks [--looks 0,10,50,200]   the dress-up screen by saved looks: tap, save, gallery and airplane frames, draws, memory");
         Console.Error.WriteLine("  languages [language …]   every screen in every language (or those named), on contact sheets in out/");
+        Console.Error.WriteLine("  start --game PATH --bare PATH [--rounds N]   the published game's first frame against the published bare program's, first and later starts");
         return 2;
 }
 
@@ -86,4 +90,10 @@ static int Option(string[] args, string name, int fallback)
 {
     var i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+}
+
+static string Text(string[] args, string name, string fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
 }

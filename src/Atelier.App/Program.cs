@@ -42,6 +42,41 @@ public static class Program
             return 0;
         }
 
+        if (WindowHost.DisplayProblem() is { } noDisplay)
+        {
+            var (quietLog, quietFile, _) = StartLog(arguments);
+            using (quietFile)
+            {
+                quietLog.Error(noDisplay);
+            }
+
+            return WindowHost.NoDisplayExitCode;
+        }
+
+        // The window opens on this thread while the log, the data folder, the preferences and the
+        // resources are set up on a worker: neither waits for the other.
+        FileLogSink? fileLog = null;
+        var options = new WindowHostOptions { MaxFrames = arguments.MaxFrames, Verbose = arguments.Verbose };
+        var host = WindowHost.OpenAlongside(options, () =>
+        {
+            (var log, fileLog, var data) = StartLog(arguments);
+            return SetUp(log, data, arguments, options);
+        });
+        using var fileLogOnExit = fileLog;
+        var world = host.World;
+        var log = world.Log;
+        Atelier.Sdks.Screenshots.ScreenCapture.Use(world, host.CaptureScreen);
+        host.Run(
+            beforeFirstFrame: () => Open(world, arguments),
+            afterFirstFrame: () => BuildServices(world, arguments),
+            afterLastFrame: () => SaveScreenshot(host, arguments.ScreenshotPath, log));
+        return host.FrameCount > 0 ? 0 : 1;
+    }
+
+    // The log, whose first line says which version starts and where its data is, and the data
+    // folder; the file log is the caller's to close.
+    private static (Log Log, FileLogSink FileLog, DataFolder Data) StartLog(AppArguments arguments)
+    {
         var log = new Log();
         // A player's terminal shows what went wrong; the file in the data folder keeps everything.
         log.AddSink(new ConsoleLogSink(arguments.Verbose ? LogLevel.Development : LogLevel.Warning));
@@ -50,21 +85,21 @@ public static class Program
             ? custom
             : DataFolder.DefaultPath(AppFolderName);
         var data = new DataFolder(dataPath, log);
-        using var fileLog = new FileLogSink(data);
+        var fileLog = new FileLogSink(data);
         log.AddSink(fileLog);
         log.Info("Doll Atelier starting, version " + AppVersion.Text + " (" + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier + "); data in " + data.FullPath);
-        if (WindowHost.DisplayProblem() is { } noDisplay)
-        {
-            log.Error(noDisplay);
-            return WindowHost.NoDisplayExitCode;
-        }
+        return (log, fileLog, data);
+    }
 
+    // The world with the player's preferences, the stand-ins' profile, the packaged resources, the
+    // host, and what the first frames read first, read ahead.
+    private static WindowHost SetUp(Log log, DataFolder data, AppArguments arguments, WindowHostOptions options)
+    {
         var world = new World(log, new RaylibUrlOpener(log))
         {
             Data = data,
             Prefs = new FilePreferenceStore(data, log) { WritesInBackground = true },
         };
-
         log.AuthoringBuild = arguments.Authoring;
         var profile = arguments.SdkProfile ?? Atelier.Sdks.StandInProfile.Friendly;
         if (arguments.AdSeconds is { } adSeconds)
@@ -84,20 +119,18 @@ public static class Program
             log.Error("No packaged resources were found beside the program or in the source tree; pictures and texts will be missing");
         }
 
-        var host = new WindowHost(world, new WindowHostOptions { MaxFrames = arguments.MaxFrames, Verbose = arguments.Verbose });
+        var host = new WindowHost(world, options);
         if (!arguments.Demo)
         {
-            GameSetup.ReadAhead(world);
+            _ = GameSetup.ReadAhead(world);
         }
 
-        Atelier.Sdks.Screenshots.ScreenCapture.Use(world, host.CaptureScreen);
-        host.Run(
-            beforeFirstFrame: () => Start(world, arguments),
-            afterLastFrame: () => SaveScreenshot(host, arguments.ScreenshotPath, log));
-        return host.FrameCount > 0 ? 0 : 1;
+        return host;
     }
 
-    private static void Start(World world, AppArguments arguments)
+    // The first screen, before the window's first frame: the services come after that frame, so
+    // the window shows the loading screen without waiting for them.
+    private static void Open(World world, AppArguments arguments)
     {
         if (arguments.Demo)
         {
@@ -106,11 +139,21 @@ public static class Program
             return;
         }
 
-        var container = GameSetup.Start(world);
+        GameSetup.Open(world);
         if (arguments.TourReportPath is { } tourReport)
         {
             TourReport.Start(world, tourReport, world.Log);
         }
+    }
+
+    private static void BuildServices(World world, AppArguments arguments)
+    {
+        if (arguments.Demo)
+        {
+            return;
+        }
+
+        var container = GameSetup.BuildServices(world);
         if (arguments.HostCalls.Count > 0)
         {
             // The bridge is made on first use; make it now so that it is there to take the calls.

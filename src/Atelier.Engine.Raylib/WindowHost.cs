@@ -17,8 +17,9 @@ namespace Atelier.Engine.Raylib;
 /// present. Raylib gathers the window's events while presenting, so what the player did during
 /// frame N is read at the start of frame N + 1; every press and release of a mouse button is
 /// heard as it comes (<see cref="MouseButtonHook"/>) and queued for the frames in order.</para>
-/// <para>The host opens the window (and the sound device) in <see cref="Open"/>, before the game's
-/// first scene is built, so sounds and textures can be loaded from the start. Closing the window,
+/// <para>The host opens the window in <see cref="Open"/>, before the game's first scene is built,
+/// so textures can be loaded from the start, and the sound device once the first frame is shown
+/// (sounds loaded before go to the device when first played). Closing the window,
 /// <see cref="Device.DeviceInfo.Quit"/> or the frame limit ends the loop; <see cref="Close"/> then
 /// shuts the world down, writes the preference store, frees the GPU copies and closes sound and
 /// window, in that order. Only one window host can be open in a process (Raylib has one window).</para>
@@ -122,9 +123,11 @@ public sealed partial class WindowHost : IDisposable
         || (Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames);
 
     /// <summary>Opens the window, runs <paramref name="beforeFirstFrame"/> (build the first scene
-    /// there), runs frames until <see cref="ShouldStop"/>, runs <paramref name="afterLastFrame"/>
-    /// while the window still shows the last frame (a screenshot), and closes.</summary>
-    public void Run(Action? beforeFirstFrame = null, Action? afterLastFrame = null)
+    /// there), runs the first frame, then <paramref name="afterFirstFrame"/> (what the first screen
+    /// need not wait for), runs frames until <see cref="ShouldStop"/>, runs
+    /// <paramref name="afterLastFrame"/> while the window still shows the last frame (a
+    /// screenshot), and closes.</summary>
+    public void Run(Action? beforeFirstFrame = null, Action? afterLastFrame = null, Action? afterFirstFrame = null)
     {
         try
         {
@@ -135,6 +138,12 @@ public sealed partial class WindowHost : IDisposable
             }
 
             beforeFirstFrame?.Invoke();
+            if (!ShouldStop)
+            {
+                RunFrame();
+                afterFirstFrame?.Invoke();
+            }
+
             while (!ShouldStop)
             {
                 RunFrame();
@@ -179,33 +188,84 @@ public sealed partial class WindowHost : IDisposable
         return (answers ?? DisplayProbe.Answers)(environment) ? null : NoDisplayLine;
     }
 
-    /// <summary>Opens the window and the sound device. Safe to call twice.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens the window on this thread while <paramref name="setUp"/> makes the world and its host
+    /// on a worker, then opens that host (<see cref="Open"/>): the same as making the host and
+    /// opening it, sooner, since opening a window is a good part of a program's start (a tenth of
+    /// a second or more on a software GL) and needs nothing of the world. The host must be made
+    /// with <paramref name="options"/>; its fonts start loading as soon as it is made. The calling
+    /// thread becomes the world's main thread. Should <paramref name="setUp"/> fail, the window is
+    /// closed again and its exception comes out of here.
+    /// </summary>
+    public static WindowHost OpenAlongside(WindowHostOptions options, Func<WindowHost> setUp)
     {
-        if (_open)
+        var making = Task.Run(() =>
         {
-            return;
+            var made = setUp();
+            made.PrepareText();
+            return made;
+        });
+        OpenWindow(options);
+        WindowHost host;
+        try
+        {
+            host = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (Raylib_cs.Raylib.IsWindowReady())
+            {
+                Raylib_cs.Raylib.CloseWindow();
+            }
+
+            s_windowOpened = false;
+            throw;
         }
 
-        _cHeap.KeepLargeBlocksApart();
+        host.World.TakeMainThread();
+        host.Open();
+        return host;
+    }
+
+    // The window opened by OpenAlongside ahead of its host (Raylib has one window a process).
+    private static bool s_windowOpened;
+
+    private static void OpenWindow(WindowHostOptions options)
+    {
+        new CHeap().KeepLargeBlocksApart();
 
         // No multisampling: pictures carry their own soft edges, and under a software GL (a
         // virtual display) four samples a pixel would cost more than the whole frame.
         var flags = (ConfigFlags)0;
-        if (Options.Resizable)
+        if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
         }
 
-        if (Options.VSync)
+        if (options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
         // Raylib's own chatter (GL versions, texture loads) would drown the game's log; its
         // warnings (no sound device) are said again, in the game's words, by the game's log.
-        // Fonts load and the first glyphs shape on a worker while the window opens (a good part of
-        // the start-up on a software GL), rather than in the first frame with a text.
+        Raylib_cs.Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        s_windowOpened = true;
+    }
+
+    private int _textPrepared;
+
+    // Fonts load and the first glyphs shape on a worker while the window opens (a good part of the
+    // start-up on a software GL), rather than in the first frame with a text. Once per host.
+    private void PrepareText()
+    {
+        if (Interlocked.Exchange(ref _textPrepared, 1) != 0)
+        {
+            return;
+        }
+
         Task.Run(() =>
         {
             try
@@ -217,10 +277,24 @@ public sealed partial class WindowHost : IDisposable
                 World.Log.Warning("Window: preparing the fonts ahead failed; they load with the first text: " + e.Message);
             }
         });
+    }
 
-        Raylib_cs.Raylib.SetTraceLogLevel(Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+    /// <summary>Opens the window, unless <see cref="OpenAlongside"/> did; the sound device follows
+    /// the first frame. Safe to call twice.</summary>
+    public void Open()
+    {
+        if (_open)
+        {
+            return;
+        }
+
+        _cHeap.KeepLargeBlocksApart();
+        PrepareText();
+        if (!s_windowOpened)
+        {
+            OpenWindow(Options);
+        }
+
         _open = true;
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -244,24 +318,6 @@ public sealed partial class WindowHost : IDisposable
         World.Rendering.TargetRenderer = RenderIntoTexture;
         World.Screen.Dpi = MonitorDpi();
         UpdateScreenSize();
-
-        if (Options.Audio)
-        {
-            // Without a sound card the device stays closed and the backend made here is a silent
-            // one (it says so in the log): the game runs on, timing its sounds as before.
-            if (Options.Verbose)
-            {
-                Raylib_cs.Raylib.InitAudioDevice();
-            }
-            else
-            {
-                SoundLibraryNoise.Hushed(Raylib_cs.Raylib.InitAudioDevice);
-            }
-
-            _audioOpened = true;
-            _sound = RaylibSoundBackend.Create(World.Clock, World.Log);
-            World.Audio.Backend = _sound;
-        }
 
         // Where input is looked at during a rest (every press is heard as it comes), a tap need
         // not wait for a resting frame, and the frames of a rest can be far apart.
@@ -340,6 +396,7 @@ public sealed partial class WindowHost : IDisposable
         {
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             World.Log.Info($"Window: the first frame was shown {sinceStart.TotalMilliseconds:F0} ms after the program started");
+            OpenSound();
         }
 
         FrameCount++;
@@ -365,6 +422,31 @@ public sealed partial class WindowHost : IDisposable
     }
 
     private bool _presentedSinceTrim;
+
+    // The sound device opens once the first frame is shown: nothing sounds before, and opening it
+    // (a sound server answering) is not worth a later first picture.
+    private void OpenSound()
+    {
+        if (!Options.Audio || _audioOpened)
+        {
+            return;
+        }
+
+        // Without a sound card the device stays closed and the backend made here is a silent
+        // one (it says so in the log): the game runs on, timing its sounds as before.
+        if (Options.Verbose)
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+        }
+        else
+        {
+            SoundLibraryNoise.Hushed(Raylib_cs.Raylib.InitAudioDevice);
+        }
+
+        _audioOpened = true;
+        _sound = RaylibSoundBackend.Create(World.Clock, World.Log);
+        World.Audio.Backend = _sound;
+    }
 
     private bool _shownIncomplete;
     private StageFrame _shownStage;
@@ -592,6 +674,8 @@ public sealed partial class WindowHost : IDisposable
             MouseButtonHook.Remove();
             Raylib_cs.Raylib.CloseWindow();
         }
+
+        s_windowOpened = false;
     }
 
     public void Dispose() => Close();

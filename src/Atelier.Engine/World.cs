@@ -153,6 +153,10 @@ public sealed partial class World
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
+    /// <summary>Makes the calling thread the main one before the first <see cref="Tick"/>: for a
+    /// world set up on a worker while the main thread opened the window.</summary>
+    public void TakeMainThread() => _mainThreadId = Environment.CurrentManagedThreadId;
+
     /// <summary>Throws when called from any thread but the main one. Scene objects, components and
     /// routines are not safe to touch from ad or consent SDK threads; the few doors that change the
     /// tree (creating, destroying, activating, adding components, starting routines) call this, so

@@ -2,6 +2,7 @@ using Atelier.Engine;
 using Atelier.Engine.Services;
 using Atelier.Game.Monetization.Ads;
 using Atelier.Game.Monetization.Config;
+using Atelier.Game.Monetization.Host;
 using Atelier.Game.Shell;
 
 namespace Atelier.Game.Content;
@@ -10,43 +11,115 @@ namespace Atelier.Game.Content;
 /// Puts the game into a world: attaches it to the static entry points, registers every scene,
 /// builds the composition root on an object kept for the whole run, and starts the preloader.
 /// </summary>
+/// <remarks>
+/// A window shows its first frame sooner when the services come after it: <see cref="Open"/> starts
+/// the preloader, whose screen needs none of them, the window presents it, and
+/// <see cref="BuildServices"/> then builds the container before the next frame, so the preloader's
+/// own work (the bar, the tour, the dress-up screen loaded behind it) starts with every service
+/// there. <see cref="Start"/> does both at once.
+/// </remarks>
 public static class GameSetup
 {
+    /// <summary>Everything at once: <see cref="Open"/> and <see cref="BuildServices"/>.</summary>
     public static ServiceContainer Start(World world)
+    {
+        Open(world);
+        return BuildServices(world);
+    }
+
+    /// <summary>Attaches the game, registers its scenes, puts the installers on the run's context
+    /// object, and starts the preloader: enough to draw the first screen.</summary>
+    public static void Open(World world)
     {
         GameRuntime.Attach(world);
         RegisterScenes(world);
 
-        var context = world.CreateObject("ProjectContext");
+        var context = world.CreateObject(ContextName);
         world.KeepAcrossScenes(context);
-        var bootstrap = context.AddComponent<BootStrapInstaller>(b => b._adsService = CrossPromoLayout.AdsServiceTemplate(world));
-        var adsInit = context.AddComponent<AdsInitInstaller>();
-        List<IInstaller> installers = [bootstrap, adsInit];
+        context.AddComponent<BootStrapInstaller>();
+        context.AddComponent<AdsInitInstaller>();
         if (world.Log.AuthoringBuild)
         {
             // Authoring builds try every kind of ad on imitation windows of our own.
-            installers.Insert(1, context.AddComponent<EditorAdsInstaller>(e => e.buildWindows = EditorAdsLayout.Build));
+            context.AddComponent<EditorAdsInstaller>(e => e.buildWindows = EditorAdsLayout.Build);
         }
 
-        var container = ServiceContainer.Build(world, installers);
-
         world.StartScene(SceneNames.Preloader);
-        return container;
     }
 
-    /// <summary>
-    /// Reads on worker threads what <see cref="Start"/> and the first frame read first: the
-    /// packaged app configuration (its first reading, the serializer making its readers for the
-    /// whole configuration, is some 60 ms) and the first screen's pictures, which the window's
-    /// opening, a tenth of a second of the main thread, can hide; the first frame then shows the
-    /// backdrop and the title rather than a black screen. Call it once the world has its resources
-    /// and its host (which says how pictures are decoded), before the window opens; should
-    /// <see cref="Start"/> come first after all, it reads what it needs itself.
-    /// </summary>
-    public static void ReadAhead(World world)
+    /// <summary>The configuration being read ahead, for the services to wait for.</summary>
+    private sealed record ConfigReading(Task Reading);
+
+    /// <summary>Builds the composition root from the installers <see cref="Open"/> put on the
+    /// context object: the game's bindings, then (in authoring builds) the imitation ads, then the
+    /// ads' start.</summary>
+    public static ServiceContainer BuildServices(World world)
     {
-        Task.Run(() => PackagedAppConfig.Of(world));
-        Task.Run(() => world.Sprites.Preload(PreloaderScene.ScreenPictures));
+        var context = world.Find(ContextName)
+            ?? throw new InvalidOperationException("GameSetup.BuildServices comes after GameSetup.Open, which makes the context object");
+        // Waited for rather than read a second time beside it.
+        world.Registry.Find<ConfigReading>()?.Reading.Wait();
+        List<IInstaller> installers = [];
+        if (context.GetComponent<BootStrapInstaller>() is { } bootstrap)
+        {
+            bootstrap._adsService ??= CrossPromoLayout.AdsServiceTemplate(world);
+            installers.Add(bootstrap);
+        }
+
+        if (context.GetComponent<EditorAdsInstaller>() is { } editorAds)
+        {
+            installers.Add(editorAds);
+        }
+
+        if (context.GetComponent<AdsInitInstaller>() is { } adsInit)
+        {
+            installers.Add(adsInit);
+        }
+
+        return ServiceContainer.Build(world, installers);
+    }
+
+    /// <summary>The name of the object, kept for the whole run, that holds the installers.</summary>
+    public const string ContextName = "ProjectContext";
+
+    /// <summary>
+    /// Reads on worker threads what the first frames read first: the first screen's pictures,
+    /// which the window's opening, a tenth of a second of the main thread, can hide (the first
+    /// frame then shows the backdrop and the title rather than a black screen), and the packaged
+    /// app configuration, the first thing the services read (its first reading, the serializer
+    /// making its readers for the whole configuration, is some 60 ms). Call it once the world has
+    /// its resources and its host (which says how pictures are decoded), before the window opens.
+    /// The services wait for the configuration rather than read it a second time beside it;
+    /// should the first screen come first after all, it decodes what it needs itself. The task
+    /// ends when both are read; a failure is logged as a warning (what failed is read again when
+    /// needed).
+    /// </summary>
+    public static Task ReadAhead(World world)
+    {
+        // The configuration is found through the game's identity, which the framework asks the run
+        // for: given here already (the game's start-up gives it again, the same).
+        if (world.Registry.Find<HostGame>() is null)
+        {
+            GameForFramework.Provide(world);
+        }
+
+        var config = Task.Run(() => Ahead(world, "the app configuration", static w => PackagedAppConfig.Of(w)));
+        world.Registry.Set(new ConfigReading(config));
+        return Task.WhenAll(
+            config,
+            Task.Run(() => Ahead(world, "the first screen's pictures", static w => w.Sprites.Preload(PreloaderScene.ScreenPictures))));
+    }
+
+    private static void Ahead(World world, string what, Action<World> read)
+    {
+        try
+        {
+            read(world);
+        }
+        catch (Exception e)
+        {
+            world.Log.Warning("Start-up: reading " + what + " ahead failed; it is read when needed (" + e.Message + ")");
+        }
     }
 
     /// <summary>Registers every scene, and the parental gate and the "cannot open" message that

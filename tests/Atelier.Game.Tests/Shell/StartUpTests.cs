@@ -1,7 +1,10 @@
 using Atelier.Engine.Hosting;
+using Atelier.Engine.Logging;
 using Atelier.Game.Content;
+using Atelier.Game.Monetization.Config;
 using Atelier.Game.Saves;
 using Atelier.Game.Shell;
+using Atelier.Game.Tutorial;
 using Atelier.Sdks;
 
 namespace Atelier.Game.Tests.Shell;
@@ -101,5 +104,47 @@ public class StartUpTests
 
         host.TapCentre(host.World.Find("BtnBack")!);
         Assert.Equal(SceneNames.Start, host.World.CurrentScene.Name);
+    }
+
+    // The window shows the first screen before the services exist (they are built right after its
+    // first frame); the run must go on exactly as when they come first: the bar, the ads' start,
+    // the tour on a first start, the dress-up screen after five seconds.
+    [Fact]
+    public void The_first_screen_needs_no_services_and_the_run_goes_on_once_they_come_after_its_first_frame()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions());
+        StandIns.Of(host.World).Profile = StandInProfile.Script;
+        GameSetup.Open(host.World);
+        host.Step();
+        Assert.Equal(SceneNames.Preloader, host.World.CurrentScene.Name);
+        Assert.Null(host.World.Injector);
+        Assert.Empty(host.LogSink.LinesAt(LogLevel.Error));
+
+        GameSetup.BuildServices(host.World);
+        Assert.Contains("AdsService: Init Interstitial, Banner, Reward, AppOpen", host.LogLines);
+        host.Step(3);
+        Assert.NotNull(TutorBrain.inst.CurrentStep);
+        host.AdvanceSeconds(4.8);
+        Assert.Equal(SceneNames.Preloader, host.World.CurrentScene.Name);
+        Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 1));
+        Assert.True(host.RunUntil(() => TutorBrain.inst.allTutorPart.Count > 0, maxSeconds: 5), "the tour showed no hint on the dress-up screen");
+        Assert.Empty(host.LogSink.LinesAt(LogLevel.Error));
+    }
+
+    // The configuration read while the window opens is the one the services use: read once, on
+    // the worker, with no complaint.
+    [Fact]
+    public void The_configuration_read_ahead_is_the_one_the_services_get()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions());
+        StandIns.Of(host.World).Profile = StandInProfile.Script;
+        var reading = GameSetup.ReadAhead(host.World);
+        Assert.True(SpinWait.SpinUntil(() => reading.IsCompleted, TimeSpan.FromSeconds(20)));
+        var ahead = host.World.Registry.Find<PackagedAppConfig>();
+        Assert.NotNull(ahead);
+        Assert.Empty(host.LogSink.LinesAt(LogLevel.Warning));
+
+        GameSetup.Start(host.World);
+        Assert.Same(ahead, PackagedAppConfig.Of(host.World));
     }
 }
