@@ -161,6 +161,14 @@ public sealed class BannerMidTourTests
         var faults = new List<string>();
         var screen = host.World.Screen;
         var bannerBottom = screen.Height - ads.Banner.Height;
+        foreach (var skip in host.World.FindAll<SkipTutorButton>().Where(b => b.Owner.ActiveInHierarchy))
+        {
+            if (ScreenRect(skip.Owner).YMax > bannerBottom + 0.5f)
+            {
+                faults.Add("the skip button lies under the banner");
+            }
+        }
+
         foreach (var part in Running(name))
         {
             var hint = part.myObjects.FirstOrDefault();
