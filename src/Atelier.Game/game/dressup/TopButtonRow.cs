@@ -19,7 +19,8 @@ namespace Atelier.Game.DressUp;
 /// does that): the row reads how far the box has come down and moves only the buttons inside.
 /// The doll's head is given in world units of the stage as framed for the whole doll, not the
 /// close-up a makeup group zooms to: the row does not jump while the camera zooms. The work runs
-/// only when the canvas's size or the row's drop has changed.
+/// at the end of the frame (a banner may push the boxes down in a routine) and only when the
+/// canvas's size or the row's drop has changed.
 /// </remarks>
 public sealed class TopButtonRow : Behaviour
 {
@@ -89,7 +90,7 @@ public sealed class TopButtonRow : Behaviour
         }
     }
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         if (buttons.Count == 0)
         {
