@@ -71,7 +71,7 @@ public sealed partial class RewardLoopWindowTests
             {
                 watched++;
                 Assert.True(log.WaitFor(TimeSpan.FromSeconds(15), _ => play.Unlocks().Count > unlocksBefore.Count),
-                    $"round {round}: the {outcome} was watched to its end, but nothing opened\n" + play.Describe());
+                    $"round {round}: the {outcome} was watched to its end, but nothing opened\n" + play.RewardTrail() + play.Describe());
                 Assert.Equal([.. unlocksBefore, key], play.Unlocks());
                 var still = ScreenReport.ReadUntil(reportPath, ShowLimit, r => r.Reachable("Lock" + item) is null);
                 Assert.True(still?.Reachable("Lock" + item) is null, $"round {round}: {key} is stored but its lock still shows\n" + play.Describe());
@@ -179,6 +179,16 @@ public sealed partial class RewardLoopWindowTests
 
             Assert.Fail("no group the bar shows has a lock left\n" + Describe());
             return default;
+        }
+
+        /// <summary>What the ads service and the rewarded units logged of the last offers, with the
+        /// times: whether a reward came, and when, against the close and the wait after it.</summary>
+        public string RewardTrail()
+        {
+            var lines = log.ThisRun().Split('\n')
+                .Where(l => l.Contains("AdsService: ", StringComparison.Ordinal) || l.Contains(" - Reward - ", StringComparison.Ordinal))
+                .TakeLast(40);
+            return "the ads service and the rewarded units:\n" + string.Join("\n", lines) + "\n";
         }
 
         /// <summary>How often the game has asked the ads service for a rewarded ad.</summary>
