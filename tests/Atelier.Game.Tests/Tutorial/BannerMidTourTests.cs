@@ -199,6 +199,17 @@ public sealed class BannerMidTourTests
                     faults.Add($"the button's middle {middle} is under the banner");
                 }
 
+                // A button in a list that a banner shortens is shown whole, not cut by its edge.
+                if (ListViewOf(target.Owner) is { } list)
+                {
+                    var shown = ScreenRect(list.Owner);
+                    var box = ScreenRect(target.Owner);
+                    if (box.YMax > shown.YMax + 1 || box.Y < shown.Y - 1)
+                    {
+                        faults.Add($"the button {box} is cut by the edge of its list {shown}");
+                    }
+                }
+
                 var hits = new List<RaycastHit>();
                 EventSystem.Of(host.World)!.RaycastAll(middle, hits);
                 if (hits.Count == 0 || !(Within(hits[0].Graphic.Owner, decoy) || Within(hits[0].Graphic.Owner, target.Owner)))
@@ -278,6 +289,19 @@ public sealed class BannerMidTourTests
         var overlaps = WholeTourTests.Intersection(frame, box) > 0;
         var inside = box.X >= frame.X && box.XMax <= frame.XMax && box.Y >= frame.Y && box.YMax <= frame.YMax;
         return overlaps && !inside;
+    }
+
+    private static RectTransform? ListViewOf(SceneObject obj)
+    {
+        for (var x = obj.Parent; x is not null; x = x.Parent)
+        {
+            if (x.GetComponent<ScrollRect>() is { } list)
+            {
+                return list.Viewport ?? list.GetComponent<RectTransform>();
+            }
+        }
+
+        return null;
     }
 
     private static bool Within(SceneObject obj, SceneObject root)
