@@ -21,7 +21,8 @@ namespace Atelier.Game.Tests.Tutorial;
 /// size fills (54 to 80), and it goes (80 to 0), each change in the middle of a step of every
 /// kind and at each moment of a frame the ads service may make it (before the frame, while the
 /// screens run their frame, while the routines run). In every frame after it the hint stays on
-/// its target, keeps clear of the banner, and a tap on the target still reaches it.
+/// its target, keeps clear of the banner, and a tap on the target still reaches it; in a
+/// language read from the right too, where the screens and their hints are mirrored.
 /// </summary>
 public sealed class BannerMidTourTests
 {
@@ -35,11 +36,13 @@ public sealed class BannerMidTourTests
         WhileRoutinesRun,
     }
 
-    [Fact]
-    public void Through_the_whole_tour_every_hint_stays_on_its_target_whenever_the_banner_changes()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ar")]
+    public void Through_the_whole_tour_every_hint_stays_on_its_target_whenever_the_banner_changes(string language)
     {
         var ads = new ScriptedAdsService();
-        using var host = Start(ads);
+        using var host = Start(ads, language);
         var brain = TutorBrain.inst;
         var faults = new List<string>();
         for (var step = 0; step < TutorSteps.All.Count; step++)
@@ -377,9 +380,10 @@ public sealed class BannerMidTourTests
         }
     }
 
-    private static HeadlessHost Start(ScriptedAdsService ads)
+    private static HeadlessHost Start(ScriptedAdsService ads, string language)
     {
         var host = new HeadlessHost(new HeadlessOptions { MemoryPreferences = true, ScreenWidth = 540, ScreenHeight = 960 });
+        host.Prefs.SetString(PrefKeys.Language, language);
         GameRuntime.Attach(host.World);
         var bindings = new ServiceBindings();
         bindings.BindInstance<IAdsService>(ads);
