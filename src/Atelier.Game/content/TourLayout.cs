@@ -120,7 +120,10 @@ public static class TourLayout
         });
         var track = ui.Node(hint, "Decoy", handAnchor, handAt, new(10, 10));
         track.SetActive(false);
-        var arrow = ui.Image(track, "Arrow", Anchor.Center, swipe == Swipe.Up ? new(-150, 0) : new(0, 150), new(120, 152), Pictures.TourArrow, raycastTarget: false);
+        // The arrow goes beside an upward swipe on the side towards the screen's middle, so a
+        // hand on a bar at either edge keeps it in view; above a sideways one.
+        var inwards = handAnchor.Min.X > 0.5f ? -150 : 150;
+        var arrow = ui.Image(track, "Arrow", Anchor.Center, swipe == Swipe.Up ? new(inwards, 0) : new(0, 150), new(120, 152), Pictures.TourArrow, raycastTarget: false);
         arrow.LocalRotation = swipe switch { Swipe.Left => -90, Swipe.Right => 90, _ => 180 }; // degrees
         ui.Image(track, "Hand", Anchor.Center, Vector2.Zero, new(160, 200), Pictures.TourHand, raycastTarget: false);
         Finish(ui, part, step, hint, bubbleAnchor, bubbleAt, SwipeClip(swipe));

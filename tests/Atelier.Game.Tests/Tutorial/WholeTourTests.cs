@@ -42,14 +42,24 @@ public sealed class WholeTourTests : IDisposable
             for (var step = 0; step < TutorSteps.All.Count; step++)
             {
                 var name = TutorSteps.All[step];
-                // While a list slides by itself the hand swipes over it the whole time.
+                // While a list slides by itself the hand swipes over it the whole time, its arrow
+                // beside it on the screen.
                 var handless = 0;
+                var arrowOff = "";
                 Assert.True(host.RunUntil(() =>
                 {
-                    if (brain.allTutorPart.FirstOrDefault(p => p.iWork && p is TutoPartScroll) is TutoPartScroll { scrollRect.Owner.ActiveInHierarchy: true } slide
-                        && slide.Owner.FindInTree("Hand") is not { ActiveInHierarchy: true })
+                    if (brain.allTutorPart.FirstOrDefault(p => p.iWork && p is TutoPartScroll) is TutoPartScroll { scrollRect.Owner.ActiveInHierarchy: true } slide)
                     {
-                        handless++;
+                        if (slide.Owner.FindInTree("Hand") is not { ActiveInHierarchy: true })
+                        {
+                            handless++;
+                        }
+
+                        if (slide.Owner.FindInTree("Arrow") is { ActiveInHierarchy: true } arrow && ScreenRect(arrow) is var box
+                            && (box.XMin < 0 || box.XMax > 540 || box.YMin < 0 || box.YMax > 960))
+                        {
+                            arrowOff = $"the arrow of step {slide.myName} lies at {box}, off the screen";
+                        }
                     }
 
                     return brain.numberStep > step || VisibleDecoy(host, name) is not null || DollPointer(host, name) is not null;
@@ -62,6 +72,7 @@ public sealed class WholeTourTests : IDisposable
                 }
 
                 Assert.True(handless <= 2, $"step {name}: {handless} frames of a sliding list without the hand");
+                Assert.True(arrowOff.Length == 0, arrowOff);
                 if (brain.numberStep > step)
                 {
                     continue;
