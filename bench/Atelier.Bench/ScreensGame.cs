@@ -47,7 +47,7 @@ internal sealed class ScreensGame
     {
         // A returning player: the tour is over, so every screen shows what a player sees most.
         // As the game's program does: the window opens while the world is set up and the first
-        // screen's pictures and the configuration are read on workers.
+        // screen's pictures are decoded on a worker.
         using var game = BenchGame.CreateOpen("screens", "Doll Atelier bench", StandInProfile.Friendly, returningPlayer: true, static world => _ = GameSetup.ReadAhead(world), paced: idleSeconds > 0, rests: rests);
         if (game is null)
         {
@@ -72,25 +72,21 @@ internal sealed class ScreensGame
     private ScreenRun Play()
     {
         var run = new ScreenRun { Side = "game" };
-        // As the game's program does: the first screen, its first frame, then the services.
+        // As the game's program does: the first screen, its first frame, then the services once
+        // their configuration is read.
         GameSetup.Open(_world);
         Frame();
         run.StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         run.FirstFrame = Record(_host.LastDrawList);
         Console.Error.WriteLine($"game: first frame: {_host.LastFrameStats.Quads} quads drawn, {_host.LastFrameStats.Missing} left out waiting for their pixels");
-        var services = Stopwatch.GetTimestamp();
-        GameSetup.BuildServices(_world);
-        // The first screen stands still while they are built: that time belongs to the next frame.
-        var held = Stopwatch.GetElapsedTime(services).TotalMilliseconds;
-        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"game: services built after the first frame in {held:F1} ms"));
+        GameSetup.BuildServicesSoon(_world);
         ResetLongest();
 
         // The loading bar: every frame until the dress-up screen takes over.
         var longest = 0.0;
         while (_world.CurrentScene.Name != SceneNames.GameDressUp)
         {
-            var ms = Frame() + held;
-            held = 0;
+            var ms = Frame();
             if (_world.CurrentScene.Name != SceneNames.GameDressUp)
             {
                 longest = Math.Max(longest, ms);

@@ -47,7 +47,7 @@ internal sealed record AppArguments(int MaxFrames, string? ScreenshotPath, IRead
           --demo                     the engine's demo scene instead of the game
           --frames N                 quit after N frames
           --screenshot PATH          save the last frame as PNG
-          --host-call NAME[=TEXT]    play a hosting page calling the game's handler NAME at the first frame (repeatable)
+          --host-call NAME[=TEXT]    play a hosting page calling the game's handler NAME as the game starts (repeatable)
           --sdk-profile NAME         how the stand-in ad and consent SDKs behave: 
         """ + string.Join(", ", StandInProfile.Names) + """
 

@@ -129,7 +129,7 @@ public static class Program
     }
 
     // The first screen, before the window's first frame: the services come after that frame, so
-    // the window shows the loading screen without waiting for them.
+    // the window shows the loading screen without waiting for them or their configuration.
     private static void Open(World world, AppArguments arguments)
     {
         if (arguments.Demo)
@@ -146,6 +146,7 @@ public static class Program
         }
     }
 
+    // The services come once the configuration is read, a few frames after the first.
     private static void BuildServices(World world, AppArguments arguments)
     {
         if (arguments.Demo)
@@ -153,17 +154,19 @@ public static class Program
             return;
         }
 
-        var container = GameSetup.BuildServices(world);
-        if (arguments.HostCalls.Count > 0)
+        GameSetup.BuildServicesSoon(world, container =>
         {
-            // The bridge is made on first use; make it now so that it is there to take the calls.
-            container.Resolve<IExternalCmdsService>();
-            var channel = HostChannel.Of(world);
-            foreach (var call in arguments.HostCalls)
+            if (arguments.HostCalls.Count > 0)
             {
-                channel.Deliver(call.Handler, call.Argument);
+                // The bridge is made on first use; make it now so that it is there to take the calls.
+                container.Resolve<IExternalCmdsService>();
+                var channel = HostChannel.Of(world);
+                foreach (var call in arguments.HostCalls)
+                {
+                    channel.Deliver(call.Handler, call.Argument);
+                }
             }
-        }
+        });
     }
 
     private static void SaveScreenshot(WindowHost host, string? path, Log log)

@@ -279,7 +279,9 @@ internal sealed class RaylibDrawListRenderer
         // A picture that can be decoded again goes from memory once it is up anyway: it hands over
         // its own array to be premultiplied in place, rather than copied into the scratch buffer
         // (which would grow to the size of the largest picture, in fresh pages after each trim).
-        var own = KeepPixels ? null : texture.TakePixels();
+        // A first screen's pictures come premultiplied already, made on the worker that decoded them.
+        var ready = texture.TakePremultiplied(letPixelsGo: !KeepPixels);
+        var own = KeepPixels || ready is not null ? null : texture.TakePixels();
         if (own is not null)
         {
             TextureCodec.Premultiply(own, own);
@@ -288,7 +290,7 @@ internal sealed class RaylibDrawListRenderer
         uint id;
         unsafe
         {
-            fixed (byte* pixels = own ?? Premultiplied(texture))
+            fixed (byte* pixels = ready ?? own ?? Premultiplied(texture))
             {
                 id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             }
@@ -297,6 +299,11 @@ internal sealed class RaylibDrawListRenderer
         if (own is not null)
         {
             ReleasedBytes += own.Length;
+        }
+        else if (ready is not null)
+        {
+            // The premultiplied copy, and the pixels unless they are kept.
+            ReleasedBytes += ready.Length * (KeepPixels ? 1 : 2);
         }
 
         if (id == 0)

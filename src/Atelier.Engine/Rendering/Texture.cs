@@ -76,6 +76,7 @@ public sealed class Texture : IDisposable
     private readonly Func<byte[]?>? _reload;
     private readonly object _reloadGate = new();
     private volatile byte[]? _pixels;
+    private byte[]? _premultiplied;
     private byte[]? _alpha;
     private volatile bool _unloaded;
     private bool _staysLoaded;
@@ -119,7 +120,53 @@ public sealed class Texture : IDisposable
     public void MarkChanged()
     {
         _alpha = null;
+        _premultiplied = null;
         Version++;
+    }
+
+    /// <summary>
+    /// Makes now, on the calling thread (a worker decoding a first screen's pictures while the
+    /// window opens), the premultiplied copy of the pixels that a GPU upload wants, so that the
+    /// upload in the first frame does not make it on the main thread. The backend takes it at the
+    /// upload (<see cref="TakePremultiplied"/>); a change of the pixels drops it. Only for a
+    /// texture that can reload and holds its pixels; it costs a second copy until the upload.
+    /// </summary>
+    public void PremultiplyAhead()
+    {
+        var pixels = _pixels;
+        if (_reload is null || IsDisposed || pixels is null)
+        {
+            return;
+        }
+
+        var copy = GC.AllocateUninitializedArray<byte>(pixels.Length);
+        TextureCodec.Premultiply(pixels, copy);
+        lock (_reloadGate)
+        {
+            if (ReferenceEquals(_pixels, pixels))
+            {
+                _premultiplied = copy;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The copy <see cref="PremultiplyAhead"/> made, now the caller's, or null; with
+    /// <paramref name="letPixelsGo"/> the pixels go with it, as <see cref="TakePixels"/> lets them go.
+    /// </summary>
+    internal byte[]? TakePremultiplied(bool letPixelsGo)
+    {
+        lock (_reloadGate)
+        {
+            var ready = _premultiplied;
+            _premultiplied = null;
+            if (ready is not null && letPixelsGo)
+            {
+                _pixels = null;
+            }
+
+            return ready;
+        }
     }
 
     /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top.</summary>
@@ -208,6 +255,7 @@ public sealed class Texture : IDisposable
 
             _pixels = null;
             _alpha = null;
+            _premultiplied = null;
             _unloaded = true;
         }
 
@@ -235,6 +283,7 @@ public sealed class Texture : IDisposable
             }
 
             _pixels = null;
+            _premultiplied = null;
         }
 
         return true;
@@ -257,6 +306,7 @@ public sealed class Texture : IDisposable
         {
             var pixels = _pixels;
             _pixels = null;
+            _premultiplied = null;
             return pixels;
         }
     }

@@ -83,31 +83,74 @@ public static class GameSetup
     public const string ContextName = "ProjectContext";
 
     /// <summary>
-    /// Reads on worker threads what the first frames read first: the first screen's pictures,
-    /// which the window's opening, a tenth of a second of the main thread, can hide (the first
-    /// frame then shows the backdrop and the title rather than a black screen), and the packaged
-    /// app configuration, the first thing the services read (its first reading, the serializer
-    /// making its readers for the whole configuration, is some 60 ms). Call it once the world has
-    /// its resources and its host (which says how pictures are decoded), before the window opens.
-    /// The services wait for the configuration rather than read it a second time beside it;
-    /// should the first screen come first after all, it decodes what it needs itself. The task
-    /// ends when both are read; a failure is logged as a warning (what failed is read again when
-    /// needed).
+    /// Decodes on a worker the first screen's pictures, which the window's opening, a tenth of a
+    /// second of the main thread, can hide: the first frame then shows the backdrop and the title
+    /// rather than a black screen. Call it once the world has its resources and its host (which
+    /// says how pictures are decoded), before the window opens; should the first screen come first
+    /// after all, it decodes what it needs itself. The task ends when they are decoded; a failure
+    /// is logged as a warning.
     /// </summary>
-    public static Task ReadAhead(World world)
+    public static Task ReadAhead(World world) =>
+        Task.Run(() => Ahead(world, "the first screen's pictures", static w => PrepareFirstPictures(w)));
+
+    /// <summary>
+    /// Builds the services once the packaged app configuration, the first thing they read, has
+    /// been read on a worker, and then runs <paramref name="built"/>: at the start of the first
+    /// frame that finds it read, the frames before going on showing the first screen. Its first
+    /// reading is some 100 ms of the serializer making its readers for the whole configuration
+    /// (and of compiling them), which would otherwise be a frame that long, or, read while the
+    /// window opens, take the processor from the window's own start. Call it after
+    /// <see cref="Open"/>; the preloader's screen needs no service, and the screen it loads is
+    /// built seconds later. A failed reading is logged as a warning and the services read the
+    /// configuration themselves.
+    /// </summary>
+    public static void BuildServicesSoon(World world, Action<ServiceContainer>? built = null)
     {
+        var reading = ReadConfigAhead(world);
+        Action? check = null;
+        check = () =>
+        {
+            if (!reading.IsCompleted)
+            {
+                return;
+            }
+
+            world.RemoveFrameStartWork(check!);
+            var container = BuildServices(world);
+            built?.Invoke(container);
+        };
+        world.AddFrameStartWork(check);
+    }
+
+    /// <summary>Starts reading the packaged app configuration on a worker, unless that was started
+    /// already; the services wait for it rather than read it a second time beside it.</summary>
+    public static Task ReadConfigAhead(World world)
+    {
+        if (world.Registry.Find<ConfigReading>() is { } started)
+        {
+            return started.Reading;
+        }
+
         // The configuration is found through the game's identity, which the framework asks the run
-        // for: given here already (the game's start-up gives it again, the same).
+        // for (the run's start gives it).
         if (world.Registry.Find<HostGame>() is null)
         {
             GameForFramework.Provide(world);
         }
 
-        var config = Task.Run(() => Ahead(world, "the app configuration", static w => PackagedAppConfig.Of(w)));
-        world.Registry.Set(new ConfigReading(config));
-        return Task.WhenAll(
-            config,
-            Task.Run(() => Ahead(world, "the first screen's pictures", static w => w.Sprites.Preload(PreloaderScene.ScreenPictures))));
+        var reading = new ConfigReading(Task.Run(() => Ahead(world, "the app configuration", static w => PackagedAppConfig.Of(w))));
+        world.Registry.Set(reading);
+        return reading.Reading;
+    }
+
+    // Decoded, and premultiplied as their upload in the first frame wants them.
+    private static void PrepareFirstPictures(World world)
+    {
+        world.Sprites.Preload(PreloaderScene.ScreenPictures);
+        foreach (var path in PreloaderScene.ScreenPictures)
+        {
+            world.Sprites.GetTexture(path)?.PremultiplyAhead();
+        }
     }
 
     private static void Ahead(World world, string what, Action<World> read)

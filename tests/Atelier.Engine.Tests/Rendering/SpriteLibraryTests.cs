@@ -135,6 +135,42 @@ public class SpriteLibraryTests
         Assert.Equal(version, texture.Version);
     }
 
+    // A first screen's pictures are premultiplied on the worker that decoded them; the upload
+    // takes that copy, and a picture changed since (or let go) must not be uploaded from it.
+    [Fact]
+    public void A_copy_premultiplied_ahead_is_what_the_upload_takes_until_the_pixels_change()
+    {
+        var library = Library();
+        var texture = library.GetTexture("Items/hat")!;
+        texture.LoadPixels();
+        var expected = new byte[texture.Pixels.Length];
+        TextureCodec.Premultiply(texture.Pixels, expected);
+
+        texture.PremultiplyAhead();
+        Assert.Equal(expected, texture.TakePremultiplied(letPixelsGo: false));
+        Assert.Null(texture.TakePremultiplied(letPixelsGo: false));
+        Assert.True(texture.HoldsPixels);
+
+        texture.PremultiplyAhead();
+        Assert.Equal(expected, texture.TakePremultiplied(letPixelsGo: true));
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(Color.FromBytes(0, 255, 0), texture.GetPixel(1, 0));
+
+        texture.PremultiplyAhead();
+        texture.MarkChanged();
+        Assert.Null(texture.TakePremultiplied(letPixelsGo: true));
+        texture.PremultiplyAhead();
+        Assert.True(texture.Unload());
+        Assert.Null(texture.TakePremultiplied(letPixelsGo: true));
+
+        // Nothing to premultiply: a picture not decoded, or one made in memory.
+        texture.PremultiplyAhead();
+        Assert.Null(texture.TakePremultiplied(letPixelsGo: true));
+        var made = new Texture(1, 1);
+        made.PremultiplyAhead();
+        Assert.Null(made.TakePremultiplied(letPixelsGo: true));
+    }
+
     [Fact]
     public void Requested_pixels_arrive_from_a_worker_thread()
     {

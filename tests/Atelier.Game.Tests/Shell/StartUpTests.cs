@@ -1,5 +1,6 @@
 using Atelier.Engine.Hosting;
 using Atelier.Engine.Logging;
+using Atelier.Engine.Services;
 using Atelier.Game.Content;
 using Atelier.Game.Monetization.Config;
 using Atelier.Game.Saves;
@@ -106,11 +107,12 @@ public class StartUpTests
         Assert.Equal(SceneNames.Start, host.World.CurrentScene.Name);
     }
 
-    // The window shows the first screen before the services exist (they are built right after its
-    // first frame); the run must go on exactly as when they come first: the bar, the ads' start,
-    // the tour on a first start, the dress-up screen after five seconds.
+    // The window shows the first screen before the services exist: they are built a few frames
+    // later, once their configuration is read on a worker. The run must go on exactly as when they
+    // come first: the bar, the ads' start, the tour on a first start, the dress-up screen after
+    // five seconds.
     [Fact]
-    public void The_first_screen_needs_no_services_and_the_run_goes_on_once_they_come_after_its_first_frame()
+    public void The_first_screen_needs_no_services_and_the_run_goes_on_once_they_come_a_few_frames_later()
     {
         using var host = new HeadlessHost(new HeadlessOptions());
         StandIns.Of(host.World).Profile = StandInProfile.Script;
@@ -120,25 +122,33 @@ public class StartUpTests
         Assert.Null(host.World.Injector);
         Assert.Empty(host.LogSink.LinesAt(LogLevel.Error));
 
-        GameSetup.BuildServices(host.World);
+        ServiceContainer? built = null;
+        GameSetup.BuildServicesSoon(host.World, container => built = container);
+        var reading = GameSetup.ReadConfigAhead(host.World);
+        Assert.True(SpinWait.SpinUntil(() => reading.IsCompleted, TimeSpan.FromSeconds(20)));
+        Assert.Null(built);
+        host.Step();
+        Assert.NotNull(built);
+        Assert.Same(built, host.World.Injector);
         Assert.Contains("AdsService: Init Interstitial, Banner, Reward, AppOpen", host.LogLines);
+        Assert.Single(host.LogLines, line => line == "AdsService: Init Interstitial, Banner, Reward, AppOpen");
         host.Step(3);
         Assert.NotNull(TutorBrain.inst.CurrentStep);
-        host.AdvanceSeconds(4.8);
         Assert.Equal(SceneNames.Preloader, host.World.CurrentScene.Name);
-        Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 1));
+        Assert.True(host.RunUntil(() => host.World.CurrentScene.Name == SceneNames.GameDressUp, maxSeconds: 6));
+        Assert.InRange(host.World.Clock.RealTime, 4.9, 5.3);
         Assert.True(host.RunUntil(() => TutorBrain.inst.allTutorPart.Count > 0, maxSeconds: 5), "the tour showed no hint on the dress-up screen");
         Assert.Empty(host.LogSink.LinesAt(LogLevel.Error));
     }
 
-    // The configuration read while the window opens is the one the services use: read once, on
-    // the worker, with no complaint.
+    // The configuration read ahead on a worker is the one the services use: read once, with no
+    // complaint.
     [Fact]
     public void The_configuration_read_ahead_is_the_one_the_services_get()
     {
         using var host = new HeadlessHost(new HeadlessOptions());
         StandIns.Of(host.World).Profile = StandInProfile.Script;
-        var reading = GameSetup.ReadAhead(host.World);
+        var reading = GameSetup.ReadConfigAhead(host.World);
         Assert.True(SpinWait.SpinUntil(() => reading.IsCompleted, TimeSpan.FromSeconds(20)));
         var ahead = host.World.Registry.Find<PackagedAppConfig>();
         Assert.NotNull(ahead);
