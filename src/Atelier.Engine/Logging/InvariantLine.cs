@@ -31,6 +31,40 @@ public ref struct InvariantLine
 
     public void AppendFormatted(ReadOnlySpan<char> value) => _inner.AppendFormatted(value);
 
+    // The numbers lines are made of most, formatted here rather than by the handler's generic
+    // method: until the runtime has recompiled that one at full speed, its first-compiled code
+    // boxes every number it is given, and some lines are written every frame from a game's first
+    // seconds on (a tour step that scrolls a list logs its position).
+    public void AppendFormatted(int value) => AppendNumber(value, null);
+
+    public void AppendFormatted(int value, string? format) => AppendNumber(value, format);
+
+    public void AppendFormatted(long value) => AppendNumber(value, null);
+
+    public void AppendFormatted(long value, string? format) => AppendNumber(value, format);
+
+    public void AppendFormatted(float value) => AppendNumber(value, null);
+
+    public void AppendFormatted(float value, string? format) => AppendNumber(value, format);
+
+    public void AppendFormatted(double value) => AppendNumber(value, null);
+
+    public void AppendFormatted(double value, string? format) => AppendNumber(value, format);
+
+    private void AppendNumber<T>(T value, string? format)
+        where T : struct, ISpanFormattable
+    {
+        Span<char> chars = stackalloc char[64];
+        if (value.TryFormat(chars, out var written, format, CultureInfo.InvariantCulture))
+        {
+            _inner.AppendFormatted(chars[..written]);
+        }
+        else
+        {
+            _inner.AppendFormatted(value, format);
+        }
+    }
+
     public void AppendFormatted(string? value) => _inner.AppendFormatted(value);
 
     public string ToStringAndClear() => _inner.ToStringAndClear();

@@ -43,13 +43,12 @@ public sealed partial class FileLogSinkTests : IDisposable
             log.Info($"need = {0.5f}");
         }
 
-        for (var i = 0; i < 60; i++)
-        {
-            Frame(i);
-        }
-
+        // From the second frame on: the tour slides in the game's first seconds, while the code
+        // that formats the numbers still runs as first compiled (which boxed each one) rather than
+        // recompiled at full speed. The first frame fills the pools the lines are built in.
+        Frame(0);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
+        for (var i = 1; i < 120; i++)
         {
             Frame(i);
         }
