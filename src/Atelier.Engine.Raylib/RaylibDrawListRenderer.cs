@@ -447,7 +447,7 @@ internal sealed class RaylibDrawListRenderer
             var bytes = height * rowBytes;
             if (_scratch.Length < bytes)
             {
-                _scratch = new byte[bytes];
+                _scratch = new byte[Math.Max(bytes, StripBytes)];
             }
 
             TextureCodec.Premultiply(source.AsSpan(y * rowBytes, bytes), _scratch);
@@ -506,10 +506,18 @@ internal sealed class RaylibDrawListRenderer
         }
     }
 
-    /// <summary>Lets go the buffer premultiplied pictures are made in on their way to the GPU: it is
-    /// as large as the largest picture uploaded so far (the travel map's is 16 MB), and pictures
-    /// come in bursts at screen changes, so between bursts it is memory for nothing.</summary>
-    public void TrimScratch() => _scratch = [];
+    /// <summary>Lets go the buffer premultiplied pictures are made in on their way to the GPU when it
+    /// has grown past a strip: pictures come in bursts at screen changes, so between bursts a large
+    /// one is memory for nothing. Up to a strip it stays, so that a text or a picture made in memory
+    /// that is first drawn on a still screen (a button that comes up by itself) finds it there
+    /// rather than making it again.</summary>
+    public void TrimScratch()
+    {
+        if (_scratch.Length > StripBytes)
+        {
+            _scratch = [];
+        }
+    }
 
     /// <summary>Bytes of CPU copies let go after their upload since the renderer began: garbage
     /// for the collector, which the host watches to know when a collection is worth its pause.</summary>
@@ -623,7 +631,7 @@ internal sealed class RaylibDrawListRenderer
         var source = texture.Pixels;
         if (_scratch.Length < source.Length)
         {
-            _scratch = new byte[source.Length];
+            _scratch = new byte[Math.Max(source.Length, StripBytes)];
         }
 
         TextureCodec.Premultiply(source, _scratch);

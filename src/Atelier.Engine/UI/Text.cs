@@ -189,6 +189,25 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// Gets what <paramref name="root"/> will show once it is switched on ready now, while it is
+    /// still hidden (a button that comes up by itself a while after its screen opened): its texts'
+    /// pictures made in the text cache, its images' pictures brought into memory where they decode
+    /// on demand. The frame that shows it then only puts them on the GPU.
+    /// </summary>
+    public static void PrepareHidden(SceneObject root)
+    {
+        foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            text.Prepare(text.Value);
+        }
+
+        foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            image.Sprite?.Texture.RequestPixels();
+        }
+    }
+
     private TextImage Picture(float width, float scale, float fontSize, bool wrap) =>
         UiRegistry.Of(World).TextRasterizer(World).Get(_value, Style(width, scale, fontSize, wrap));
 

@@ -38,6 +38,31 @@ public sealed class PodiumTests : IDisposable
         }
     }
 
+    /// <summary>The go button comes up by itself on a still screen: its label is made while the
+    /// screen opens, so the frame that first draws it makes no picture.</summary>
+    [Fact]
+    public void The_go_button_comes_up_without_its_frame_making_its_label()
+    {
+        _screens.Open(SceneNames.Podium);
+        var world = _screens.World;
+        var list = new Atelier.Engine.Rendering.DrawList();
+        var renderer = new Atelier.Engine.Rendering.FrameRenderer();
+        var go = _screens.Find("BtnGO_rate");
+        var frames = 0;
+        while (!go.ActiveInHierarchy && frames++ < 1000)
+        {
+            renderer.Build(world, list, world.Screen.Width, world.Screen.Height);
+            _screens.Host.Step();
+        }
+
+        Assert.True(go.ActiveInHierarchy, "the go button never came up");
+        // The label's picture is tens of kilobytes (62 KB here when it was made in this frame);
+        // what the frame may still make is the list of what it draws, refreshed for the button.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.Build(world, list, world.Screen.Width, world.Screen.Height);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+    }
+
     /// <summary>The screen is drawn once before its components start: only the city flown to may
     /// be shown then, or every other backdrop is decoded for nothing.</summary>
     [Fact]

@@ -376,6 +376,18 @@ public sealed partial class RaitingManager : Behaviour
 
     private IEnumerator<Wait> ShowGoButtonLater()
     {
+        // Made while the screen opens, in the language it will show, so that the still screen
+        // does not make it when it comes.
+        if (btn_GO_rate is not null)
+        {
+            foreach (var term in btn_GO_rate.GetComponentsInChildren<Atelier.Sdks.Localization.Localize>(includeInactive: true))
+            {
+                term.Refresh();
+            }
+
+            Text.PrepareHidden(btn_GO_rate);
+        }
+
         yield return Wait.Seconds(GoButtonDelay);
         btn_GO_rate?.SetActive(true);
     }
