@@ -84,9 +84,24 @@ internal static class PlaySession
         Textures(host);
         Hook(0);
         var longest = 0.0;
+        var longestEvents = new List<(double Ms, string What)>();
         for (var e = 1; e <= events; e++)
         {
-            longest = Math.Max(longest, Play(host, player, random));
+            var scene = world.CurrentScene.Name;
+            var eventLongest = Play(host, player, random);
+            longest = Math.Max(longest, eventLongest);
+            if (longestEvents.Count < LongestEventsShown || eventLongest > longestEvents[^1].Ms)
+            {
+                var t = _longestFrame.Timings;
+                longestEvents.Add((eventLongest, string.Create(CultureInfo.InvariantCulture,
+                    $"event {e}, {_eventKind} on {scene}{(world.CurrentScene.Name != scene ? " → " + world.CurrentScene.Name : "")}: tick {t.Tick:F1}, list {t.Build:F1}, replay {t.Replay:F1}, present {t.Present:F1} ms, {_longestFrame.Uploads} uploads")));
+                longestEvents.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+                if (longestEvents.Count > LongestEventsShown)
+                {
+                    longestEvents.RemoveAt(longestEvents.Count - 1);
+                }
+            }
+
             if (e % every == 0)
             {
                 // Each figure at the window's first size, so that the curve compares like with
@@ -107,6 +122,13 @@ internal static class PlaySession
         if (CountsTexts)
         {
             Console.WriteLine($"most texts drawn in one frame: {MostTextsInAFrame.Count} ({MostTextsInAFrame.Scene})");
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("longest frames of an event:");
+        foreach (var (ms, what) in longestEvents)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ms,8:F1} ms  {what}"));
         }
 
         return 0;
@@ -209,14 +231,22 @@ internal static class PlaySession
         }
     }
 
+    private const int LongestEventsShown = 10;
+
+    /// <summary>What the event being played is, and the split of its longest frame so far.</summary>
+    private static string _eventKind = "";
+    private static (double Ms, FrameTimings Timings, int Uploads) _longestFrame;
+
     /// <summary>One random event, played over a few frames; returns its longest frame.</summary>
     private static double Play(WindowHost host, Player player, Random random)
     {
+        _longestFrame = default;
         var width = host.World.Screen.Width;
         var height = host.World.Screen.Height;
         var at = new Vector2(random.NextSingle() * width, random.NextSingle() * height);
         var kind = random.Next(20);
         var longest = 0.0;
+        _eventKind = kind == 0 ? "a resize" : kind < 7 ? "a drag" : "a tap";
         if (kind == 0)
         {
             // A resize, portrait or landscape, between a small phone and a tablet.
@@ -256,6 +286,11 @@ internal static class PlaySession
         host.RunFrame();
         var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         CountTexts(host);
+        if (ms > _longestFrame.Ms)
+        {
+            _longestFrame = (ms, host.LastFrameTimings, host.LastFrameStats.Uploads);
+        }
+
         return ms;
     }
 
