@@ -94,7 +94,7 @@ internal static class PlaySession
             {
                 var t = _longestFrame.Timings;
                 longestEvents.Add((eventLongest, string.Create(CultureInfo.InvariantCulture,
-                    $"event {e}, {_eventKind} on {scene}{(world.CurrentScene.Name != scene ? " → " + world.CurrentScene.Name : "")}: tick {t.Tick:F1}, list {t.Build:F1}, replay {t.Replay:F1}, present {t.Present:F1} ms, {_longestFrame.Uploads} uploads")));
+                    $"event {e}, {_eventKind} ({scene}{(world.CurrentScene.Name != scene ? " → " + world.CurrentScene.Name : "")}): tick {t.Tick:F1}, list {t.Build:F1}, replay {t.Replay:F1}, present {t.Present:F1} ms, {_longestFrame.Uploads} uploads")));
                 longestEvents.Sort((a, b) => b.Ms.CompareTo(a.Ms));
                 if (longestEvents.Count > LongestEventsShown)
                 {
@@ -233,6 +233,26 @@ internal static class PlaySession
 
     private const int LongestEventsShown = 10;
 
+    private static readonly List<Atelier.Engine.UI.RaycastHit> Hits = [];
+
+    /// <summary>The front-most interface element at the point (with its parent), or the stage.</summary>
+    private static string Target(World world, Vector2 at)
+    {
+        if (Atelier.Engine.UI.EventSystem.Of(world) is not { } events)
+        {
+            return "the stage";
+        }
+
+        events.RaycastAll(at, Hits);
+        if (Hits.Count == 0)
+        {
+            return "the stage";
+        }
+
+        var owner = Hits[0].Graphic.Owner;
+        return owner.Parent is { } parent ? parent.Name + "/" + owner.Name : owner.Name;
+    }
+
     /// <summary>What the event being played is, and the split of its longest frame so far.</summary>
     private static string _eventKind = "";
     private static (double Ms, FrameTimings Timings, int Uploads) _longestFrame;
@@ -246,7 +266,7 @@ internal static class PlaySession
         var at = new Vector2(random.NextSingle() * width, random.NextSingle() * height);
         var kind = random.Next(20);
         var longest = 0.0;
-        _eventKind = kind == 0 ? "a resize" : kind < 7 ? "a drag" : "a tap";
+        _eventKind = kind == 0 ? "a resize" : (kind < 7 ? "a drag" : "a tap") + " on " + Target(host.World, at);
         if (kind == 0)
         {
             // A resize, portrait or landscape, between a small phone and a tablet.

@@ -14,6 +14,17 @@ public sealed class SpriteCollider2D : Collider2D
     /// <summary>Alpha (0 to 1) a pixel must exceed to count as inside.</summary>
     public float AlphaThreshold { get; set; } = 0.1f;
 
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+
+        // Its picture's alpha is kept when the pixels go, so a tap finds it without a decode.
+        if (GetComponent<SpriteRenderer>()?.Sprite is { } sprite)
+        {
+            sprite.Texture.KeepsAlpha = true;
+        }
+    }
+
     public override bool OverlapPoint(Vector2 worldPoint)
     {
         var renderer = GetComponent<SpriteRenderer>();
@@ -42,6 +53,7 @@ public sealed class SpriteCollider2D : Collider2D
 
         var rect = sprite.Rect;
         var texture = sprite.Texture;
+        texture.KeepsAlpha = true;
         var column = (int)(rect.X + Math.Min(fx * rect.Width, rect.Width - 1));
         var row = (int)(rect.Y + Math.Min((1f - fy) * rect.Height, rect.Height - 1));
         if ((uint)column >= (uint)texture.Width || (uint)row >= (uint)texture.Height)

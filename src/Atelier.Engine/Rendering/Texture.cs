@@ -77,7 +77,7 @@ public sealed class Texture : IDisposable
     private readonly object _reloadGate = new();
     private volatile byte[]? _pixels;
     private byte[]? _premultiplied;
-    private byte[]? _alpha;
+    private volatile byte[]? _alpha;
     private volatile bool _unloaded;
     private bool _staysLoaded;
     private int _requested;
@@ -162,6 +162,7 @@ public sealed class Texture : IDisposable
             _premultiplied = null;
             if (ready is not null && letPixelsGo)
             {
+                KeepAlphaOf(_pixels);
                 _pixels = null;
             }
 
@@ -193,6 +194,20 @@ public sealed class Texture : IDisposable
         }
 
         return (_alpha ??= AlphaOf(PixelsWithoutKeeping()))[(y * Width) + x];
+    }
+
+    /// <summary>Set for a picture whose alpha a pixel collider reads: wherever its pixels come into
+    /// memory (on the worker decoding them to draw) the alpha copy is made with them, so that the
+    /// first tap on it after the pixels went to the GPU reads that copy rather than decoding the
+    /// picture again in the tap's frame.</summary>
+    internal bool KeepsAlpha { get; set; }
+
+    private void KeepAlphaOf(byte[]? pixels)
+    {
+        if (KeepsAlpha && _alpha is null && pixels is not null)
+        {
+            _alpha = AlphaOf(pixels);
+        }
     }
 
     private byte[] PixelsWithoutKeeping()
@@ -282,6 +297,7 @@ public sealed class Texture : IDisposable
                 return false;
             }
 
+            KeepAlphaOf(_pixels);
             _pixels = null;
             _premultiplied = null;
         }
@@ -305,6 +321,7 @@ public sealed class Texture : IDisposable
         lock (_reloadGate)
         {
             var pixels = _pixels;
+            KeepAlphaOf(pixels);
             _pixels = null;
             _premultiplied = null;
             return pixels;
@@ -368,6 +385,8 @@ public sealed class Texture : IDisposable
             var bytes = _reload?.Invoke();
             var ok = bytes is not null && bytes.Length == Width * Height * 4;
             var pixels = ok ? bytes! : new byte[Width * Height * 4];
+            KeepAlphaOf(pixels);
+
             Epoch = EpochSource?.Invoke() ?? 0;
             _unloaded = false;
             _pixels = pixels;

@@ -137,4 +137,30 @@ public class PointQueryTests
         r.Sprite = null;
         Assert.Empty(NamesAt(-0.5f, -0.5f));
     }
+
+    /// <summary>In the window a picture's pixels go once it is on the GPU: the first tap on it
+    /// used to decode it again, in the tap's frame, to answer from its alpha.</summary>
+    [Fact]
+    public void A_pixel_collider_answers_the_first_tap_after_its_picture_went_to_the_gpu_without_a_decode()
+    {
+        var source = _sprite.Texture.Pixels;
+        var decodes = 0;
+        var picture = Texture.Deferred(4, 4, () =>
+        {
+            decodes++;
+            return (byte[])source.Clone();
+        }, "item");
+        var r = PixelItem("item", Vector2.Zero);
+        r.Sprite = new Sprite(picture, pixelsPerUnit: 2f);
+        r.Owner.SetActive(false);
+        r.Owner.SetActive(true);
+
+        // Decoded to be drawn, then handed to the GPU, whose copy is all that is left.
+        picture.LoadPixels();
+        Assert.NotNull(picture.TakePixels());
+
+        Assert.Equal(["item"], NamesAt(-0.5f, -0.5f));
+        Assert.Empty(NamesAt(0.5f, 0.5f));
+        Assert.Equal(1, decodes);
+    }
 }
