@@ -9,8 +9,9 @@ namespace Atelier.Sdks.Screenshots;
 /// <summary>
 /// Captures what the screen shows and exports it as PNG pictures into an album folder of the
 /// desktop's pictures folder, one picture per entry of <see cref="resolutions"/>. A capture runs
-/// over several frames: the screen is read one frame after <see cref="Capture"/>, then one
-/// picture is written per frame. Each picture reports its success or failure through the
+/// over several frames: the screen is read one frame after <see cref="Capture"/>, then the
+/// pictures are written one after another, a frame apart (in the window, on a worker thread while
+/// the frames go on). Each picture reports its success or failure through the
 /// process-wide events <see cref="onExportSuccess"/> and <see cref="onExportFailure"/>, always on
 /// the main thread; nothing here throws at the caller.
 /// </summary>
@@ -110,7 +111,38 @@ public sealed class ScreenshotManager : Behaviour
             var stamp = World.WallClock.LocalNow.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture);
             foreach (var resolution in resolutions.ToArray())
             {
-                Report(resolution, Export(shot, resolution, folder, stamp));
+                string? path;
+                if (World.PreparesAhead)
+                {
+                    // Resizing, encoding and writing a picture, flushed to the disk, take tens of
+                    // milliseconds: a worker does them while the frames go on, and wakes the next
+                    // frame when it is done. Where frames run on a virtual clock (tests) the
+                    // picture is written in its frame, as it always was.
+                    var world = World;
+                    var export = Task.Run(() =>
+                    {
+                        var written = Export(shot, resolution, folder, stamp);
+                        world.RequestFrame();
+                        return written;
+                    });
+                    while (!export.IsCompleted)
+                    {
+                        yield return Wait.NextFrame;
+                    }
+
+                    path = export.Result;
+                }
+                else
+                {
+                    path = Export(shot, resolution, folder, stamp);
+                }
+
+                if (path is not null)
+                {
+                    _exported.Add(path);
+                }
+
+                Report(resolution, path is not null);
                 yield return Wait.NextFrame;
             }
         }
@@ -145,19 +177,20 @@ public sealed class ScreenshotManager : Behaviour
         return picture;
     }
 
-    private bool Export(Texture shot, ScreenshotResolution? resolution, string folder, string stamp)
+    /// <summary>Writes one picture of the capture; the path written, or null (logged). Safe on a worker.</summary>
+    private string? Export(Texture shot, ScreenshotResolution? resolution, string folder, string stamp)
     {
         if (resolution is null)
         {
             Log.Error("Screenshots: an entry of the resolutions is empty; nothing is exported for it");
-            return false;
+            return null;
         }
 
         var (width, height) = resolution.SizeFor(shot.Width, shot.Height);
         if (width > MaxSide || height > MaxSide)
         {
             Log.Error($"Screenshots: {resolution} asks for {width}x{height}, more than {MaxSide} a side; not exported");
-            return false;
+            return null;
         }
 
         try
@@ -167,14 +200,13 @@ public sealed class ScreenshotManager : Behaviour
             Directory.CreateDirectory(folder);
             var path = FreePath(folder, $"{fileNamePrefix} {stamp} {width}x{height}");
             WriteAsideThenReplace(path, png);
-            _exported.Add(path);
             Log.Info("Screenshots: saved " + path);
-            return true;
+            return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"Screenshots: {resolution} could not be saved in {folder} ({e.Message})");
-            return false;
+            return null;
         }
     }
 
