@@ -116,6 +116,15 @@ public class LookPictureTests
         Assert.NotEqual(Environment.CurrentManagedThreadId, Assert.Single(folder.WriteThreads));
         var written = TextureCodec.Decode(folder.ReadBytes("DollImage_0")!, "DollImage_0", f.World.Log)!;
         Assert.Equal((40, 80), (written.Width, written.Height));
+
+        // The run's look may let its pixels go once on the GPU, as the window does: they come back
+        // from the same encoding the file was written from.
+        var look = CashImageDoll.cashed!;
+        var pixels = (byte[])look.Pixels.Clone();
+        Assert.True(look.ReleasePixels());
+        Assert.False(look.Unload());
+        Assert.Equal(pixels, look.Pixels);
+        Assert.Equal(pixels, written.Pixels);
     }
 
     /// <summary>The data folder, noting the thread of every write.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Atelier.Engine.Logging;
 using Atelier.Engine.Rendering;
 using Atelier.Engine.Scenes;
 using Atelier.Engine.UI;
@@ -37,7 +38,11 @@ public sealed class CashImageDoll : Behaviour
     public static Texture? cashed
     {
         get => RunState.Current.LookPicture;
-        set => RunState.Current.LookPicture = value;
+        set
+        {
+            RunState.Current.LookPicture = value;
+            RunState.Current.LookPng = null;
+        }
     }
 
     /// <summary>The picture file of the confirmed doll, "DollImage_" + its id; empty until a doll
@@ -62,8 +67,17 @@ public sealed class CashImageDoll : Behaviour
         var run = RunState.Of(World);
         run.LookPicture?.Dispose();
         run.LookPicture = null;
+        run.LookPng = null;
         camera.Render();
-        run.LookPicture = new Texture(target.Width, target.Height, (byte[])target.Pixels.Clone(), "look");
+
+        // The look stays for the run (the travel map and the podium show it), on the GPU once
+        // shown; its PNG, encoded on a worker now for its file anyway, lets the window drop the
+        // pixels from memory and brings them back should anything read them.
+        var (width, height, pixels) = (target.Width, target.Height, (byte[])target.Pixels.Clone());
+        var png = LookPictureFile.EncodeAhead(width, height, pixels, "look");
+        var log = Log;
+        run.LookPicture = Texture.ReleasableAfterUpload(width, height, pixels, () => Decoded(png, log), "look");
+        run.LookPng = png;
 
         if (saveToDevice && run.LookFileName.Length > 0)
         {
@@ -88,7 +102,22 @@ public sealed class CashImageDoll : Behaviour
             return;
         }
 
-        LookPictureFile.Of(World).Write(World.Data, run.LookFileName, look);
+        LookPictureFile.Of(World).Write(World.Data, run.LookFileName, look, run.LookPng);
+    }
+
+    /// <summary>The look's pixels from its PNG; none (it draws transparent) if that failed, which
+    /// is logged.</summary>
+    private static byte[]? Decoded(Task<byte[]> png, Log log)
+    {
+        try
+        {
+            return TextureCodec.Decode(png.GetAwaiter().GetResult(), "look", log)?.Pixels;
+        }
+        catch (Exception e)
+        {
+            log.Error($"CashImageDoll: the look's picture could not be made again: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Deletes the confirmed doll's picture file.</summary>

@@ -29,13 +29,21 @@ public sealed class LookPictureFile : IDisposable
     /// <summary>The run's writer of picture files.</summary>
     public static LookPictureFile Of(World world) => world.Registry.GetOrAdd(static w => new LookPictureFile(w.Log));
 
-    /// <summary>Encodes <paramref name="look"/> as PNG and writes it to <paramref name="name"/> in
+    /// <summary>Starts encoding a look's pixels as PNG on a worker, as soon as it is taken: its
+    /// picture file is written from that, and the run's look makes its pixels again from it once
+    /// the window has let them go. The pixels are only read, and nothing writes to a captured
+    /// look's pixels.</summary>
+    public static Task<byte[]> EncodeAhead(int width, int height, byte[] pixels, string name) =>
+        Task.Factory.StartNew(() => TextureCodec.EncodePng(width, height, pixels, name), CancellationToken.None, TaskCreationOptions.PreferFairness, TaskScheduler.Default);
+
+    /// <summary>Encodes <paramref name="look"/> as PNG (or takes the encoding already on its way,
+    /// <paramref name="encoded"/>) and writes it to <paramref name="name"/> in
     /// <paramref name="data"/>, on a worker; returns at once. The look's pixels are only read, and
     /// nothing writes to a captured look's pixels, so the worker may read them after a later
     /// capture has disposed of the look.</summary>
-    public void Write(IDataFolder data, string name, Texture look)
+    public void Write(IDataFolder data, string name, Texture look, Task<byte[]>? encoded = null)
     {
-        var (width, height, pixels) = (look.Width, look.Height, look.Pixels);
+        encoded ??= EncodeAhead(look.Width, look.Height, look.Pixels, name);
         lock (_lock)
         {
             _last = _last.ContinueWith(
@@ -43,7 +51,7 @@ public sealed class LookPictureFile : IDisposable
                 {
                     try
                     {
-                        data.WriteBytes(name, TextureCodec.EncodePng(width, height, pixels, name));
+                        data.WriteBytes(name, encoded.GetAwaiter().GetResult());
                     }
                     catch (Exception e)
                     {

@@ -113,6 +113,10 @@ public sealed class RunState
     /// <summary>The last captured look; replaced by each capture.</summary>
     public Texture? LookPicture { get; set; }
 
+    /// <summary>The PNG of <see cref="LookPicture"/> as it is encoded on a worker, when the run
+    /// took it itself; null for a picture handed in from elsewhere.</summary>
+    public Task<byte[]>? LookPng { get; set; }
+
     /// <summary>The picture file of the doll confirmed in this run; empty until one is.</summary>
     public string LookFileName { get; set; } = "";
 
