@@ -76,7 +76,7 @@ internal static class PlaySession
         }
 
         world.LoadScene(SceneNames.GameDressUp);
-        Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
+        Seconds(host, SettleSeconds);
 
         var curve = new List<(int Events, double Mb, double GpuMb, string Scene)> { (0, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name) };
         Console.WriteLine($"{"events",8} {"resident MB",12} {"anon",5} {"file",5} {"managed MB",11} {"committed",10} {"GPU MB",7} {"C heap MB",10} {"C free",7} {"methods",8}  screen");
@@ -109,8 +109,7 @@ internal static class PlaySession
                 Raylib_cs.Raylib.SetWindowSize(host.Options.Width, host.Options.Height);
                 world.LoadScene(Tour[(e / every) % Tour.Length]);
 
-                // Past the window's sweep of the screen left behind, as the screens bench measures.
-                Seconds(host, WindowHost.SweepDelay.TotalSeconds + 0.5);
+                Seconds(host, SettleSeconds);
                 curve.Add((e, Memory.ResidentMb(), GpuMb(host), world.CurrentScene.Name));
                 Print(host, e, world);
                 Textures(host);
@@ -133,6 +132,15 @@ internal static class PlaySession
 
         return 0;
     }
+
+    /// <summary>
+    /// How long each screen runs before its figure is read: past the window's sweep of the screen
+    /// left behind (a second in), and a second more, in which the window gives back what a
+    /// picture uploaded after the sweep let go (an advertisement opening as the screen changes
+    /// leaves 16 MB of its picture's CPU copy and upload buffer to the collector), as the
+    /// screens bench lets a screen settle.
+    /// </summary>
+    private static readonly double SettleSeconds = (2 * WindowHost.SweepDelay.TotalSeconds) + 0.5;
 
     private static void Print(WindowHost host, int events, World world)
     {
