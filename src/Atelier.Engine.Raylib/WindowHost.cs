@@ -18,8 +18,8 @@ namespace Atelier.Engine.Raylib;
 /// frame N is read at the start of frame N + 1; every press and release of a mouse button is
 /// heard as it comes (<see cref="MouseButtonHook"/>) and queued for the frames in order.</para>
 /// <para>The host opens the window in <see cref="Open"/>, before the game's first scene is built,
-/// so textures can be loaded from the start, and the sound device once the first frame is shown
-/// (sounds loaded before go to the device when first played). Closing the window,
+/// so textures can be loaded from the start, and its icon and the sound device once the first frame
+/// is shown (sounds loaded before go to the device when first played). Closing the window,
 /// <see cref="Device.DeviceInfo.Quit"/> or the frame limit ends the loop; <see cref="Close"/> then
 /// shuts the world down, writes the preference store, frees the GPU copies and closes sound and
 /// window, in that order. Only one window host can be open in a process (Raylib has one window).</para>
@@ -304,7 +304,6 @@ public sealed partial class WindowHost : IDisposable
 
         _windowReady = true;
         HearButtons();
-        SetIcon();
 
         // Escape is the phone's back button to the game, not a way out of the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -396,6 +395,8 @@ public sealed partial class WindowHost : IDisposable
         {
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             World.Log.Info($"Window: the first frame was shown {sinceStart.TotalMilliseconds:F0} ms after the program started");
+            // Neither the icon (a picture to decode) nor the sound device holds the first frame back.
+            SetIcon();
             OpenSound();
         }
 

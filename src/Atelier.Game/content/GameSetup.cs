@@ -85,10 +85,10 @@ public static class GameSetup
     /// <summary>
     /// Decodes on a worker the first screen's pictures, which the window's opening, a tenth of a
     /// second of the main thread, can hide: the first frame then shows the backdrop and the title
-    /// rather than a black screen. Call it once the world has its resources and its host (which
-    /// says how pictures are decoded), before the window opens; should the first screen come first
-    /// after all, it decodes what it needs itself. The task ends when they are decoded; a failure
-    /// is logged as a warning.
+    /// rather than a black screen. Every language's texts are read there too. Call it once the
+    /// world has its resources and its host (which says how pictures are decoded), before the
+    /// window opens; should the first screen come first after all, it decodes and reads what it
+    /// needs itself. The task ends when they are decoded; a failure is logged as a warning.
     /// </summary>
     public static Task ReadAhead(World world) =>
         Task.Run(() => Ahead(world, "the first screen's pictures", static w => PrepareFirstPictures(w)));
@@ -143,9 +143,11 @@ public static class GameSetup
         return reading.Reading;
     }
 
-    // Decoded, and premultiplied as their upload in the first frame wants them.
+    // Decoded, and premultiplied as their upload in the first frame wants them; the texts, read
+    // while the pictures decode, are the first screen's too.
     private static void PrepareFirstPictures(World world)
     {
+        GameRuntime.ReadTextsAhead(world);
         world.Sprites.Preload(PreloaderScene.ScreenPictures);
         foreach (var path in PreloaderScene.ScreenPictures)
         {

@@ -7,6 +7,7 @@ using Atelier.Game.Saves;
 using Atelier.Game.Shell;
 using Atelier.Game.Tutorial;
 using Atelier.Sdks;
+using Atelier.Sdks.Localization;
 
 namespace Atelier.Game.Tests.Shell;
 
@@ -156,5 +157,22 @@ public class StartUpTests
 
         GameSetup.Start(host.World);
         Assert.Same(ahead, PackagedAppConfig.Of(host.World));
+    }
+
+    // The texts read ahead while the window opens follow the player's stored language, as those
+    // the run's start reads itself do.
+    [Fact]
+    public void The_texts_read_ahead_are_in_the_language_the_player_chose()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions());
+        StandIns.Of(host.World).Profile = StandInProfile.Script;
+        host.World.Device.DefaultLocale = "en-US";
+        host.Prefs.SetString(PrefKeys.Language, "fr");
+        var reading = GameSetup.ReadAhead(host.World);
+        Assert.True(SpinWait.SpinUntil(() => reading.IsCompleted, TimeSpan.FromSeconds(20)));
+
+        GameSetup.Start(host.World);
+        Assert.Equal("fr", Localizer.Of(host.World)!.CurrentLanguage);
+        Assert.Empty(host.LogSink.LinesAt(LogLevel.Warning));
     }
 }

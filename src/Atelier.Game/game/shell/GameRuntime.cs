@@ -29,7 +29,23 @@ public static class GameRuntime
     {
         world.MakeCurrent();
         RunState.Begin(world);
-        Localizer.Use(world, Prefs.LanguageChoiceOf(world));
+        if (world.Registry.Find<TextsAhead>() is { } ahead && world.Registry.Remove(ahead))
+        {
+            Localizer.Use(world, ahead.Localizer);
+        }
+        else
+        {
+            Localizer.Use(world, Prefs.LanguageChoiceOf(world));
+        }
+
         GameForFramework.Provide(world);
     }
+
+    /// <summary>Reads every language's texts now, on the calling thread (a worker while the window
+    /// opens), for <see cref="Attach"/> to put in use rather than read them again; an
+    /// <see cref="Attach"/> that comes first reads them itself.</summary>
+    public static void ReadTextsAhead(World world) =>
+        world.Registry.Set(new TextsAhead(new Localizer(world.Resources, Prefs.LanguageChoiceOf(world), world.Log, world.Device.DefaultLocale)));
+
+    private sealed record TextsAhead(Localizer Localizer);
 }
