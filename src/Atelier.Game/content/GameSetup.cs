@@ -76,7 +76,8 @@ public static class GameSetup
             installers.Add(adsInit);
         }
 
-        return ServiceContainer.Build(world, installers);
+        var c = ServiceContainer.Build(world, installers);
+        return c;
     }
 
     /// <summary>The name of the object, kept for the whole run, that holds the installers.</summary>
@@ -95,8 +96,8 @@ public static class GameSetup
 
     /// <summary>
     /// Builds the services once the packaged app configuration, the first thing they read, has
-    /// been read on a worker, and then runs <paramref name="built"/>: at the start of the first
-    /// frame that finds it read, the frames before going on showing the first screen. Its first
+    /// been read on a worker, and then runs <paramref name="built"/>: at the end of the first frame
+    /// that finds it read, the frames before going on showing the first screen. Its first
     /// reading is some 100 ms of the serializer making its readers for the whole configuration
     /// (and of compiling them), which would otherwise be a frame that long, or, read while the
     /// window opens, take the processor from the window's own start. Call it after
@@ -107,6 +108,10 @@ public static class GameSetup
     public static void BuildServicesSoon(World world, Action<ServiceContainer>? built = null)
     {
         var reading = ReadConfigAhead(world);
+        // The ads service's template, a tree of windows, is made now, between the first frame and
+        // the next; the container comes at the end of the frame that finds the configuration read,
+        // so the new services' first pass is in the frame after: three shorter frames, not one long.
+        MakeAdsServiceTemplate(world);
         Action? check = null;
         check = () =>
         {
@@ -116,10 +121,21 @@ public static class GameSetup
             }
 
             world.RemoveFrameStartWork(check!);
-            var container = BuildServices(world);
-            built?.Invoke(container);
+            world.AtEndOfFrame(() =>
+            {
+                var container = BuildServices(world);
+                built?.Invoke(container);
+            });
         };
         world.AddFrameStartWork(check);
+    }
+
+    private static void MakeAdsServiceTemplate(World world)
+    {
+        if (world.Find(ContextName)?.GetComponent<BootStrapInstaller>() is { } bootstrap)
+        {
+            bootstrap._adsService ??= CrossPromoLayout.AdsServiceTemplate(world);
+        }
     }
 
     /// <summary>Starts reading the packaged app configuration on a worker, unless that was started
