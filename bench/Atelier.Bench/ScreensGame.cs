@@ -89,6 +89,9 @@ internal sealed class ScreensGame
             var ms = Frame();
             if (_world.CurrentScene.Name != SceneNames.GameDressUp)
             {
+                // The split kept for the change is the frame that ends the loading bar's, not the
+                // longest of the bar.
+                ResetLongest();
                 longest = Math.Max(longest, ms);
                 if (ms > 30)
                 {
