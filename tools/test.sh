@@ -79,6 +79,20 @@ summary=$(cat "$results"/*.trx 2>/dev/null | grep -o '<Counters [^>]*>' | awk -v
     function count(name,   m) { return match($0, " " name "=\"[0-9]+\"") ? substr($0, RSTART + length(name) + 3, RLENGTH - length(name) - 4) + 0 : 0 }
     { passed += count("passed"); failed += count("failed") + count("error") + count("timeout") + count("aborted"); skipped += count("notExecuted") }
     END { if (NR > 0) printf "%d passed, %d failed, %d skipped\n", passed + cp, failed + cf, skipped + cs }')
+
+# The quiet runs name a failed test but not why; its message is in the results file, which goes
+# when this script ends, so each failure's name and message are printed here (the first 60 lines
+# of each message: the window tests' ones carry the screen and the log's trail).
+for trx in "$results"/*.trx; do
+    [ -f "$trx" ] || continue
+    awk '
+        /<UnitTestResult / && /outcome="Failed"/ { failed = 1; if (match($0, /testName="[^"]*"/)) { name = substr($0, RSTART + 10, RLENGTH - 11); gsub(/&quot;/, "\"", name); gsub(/&amp;/, "\\&", name) } }
+        failed && /<Message>/ { inmsg = 1; lines = 0; print ""; print "FAILED: " name; sub(/.*<Message>/, "") }
+        inmsg { done = sub(/<\/Message>.*/, ""); gsub(/&lt;/, "<"); gsub(/&gt;/, ">"); gsub(/&quot;/, "\""); gsub(/&apos;/, "'\''"); gsub(/&amp;/, "\\&");
+                if (lines++ < 60) print; if (done) { inmsg = 0; failed = 0 } }
+        /<\/UnitTestResult>/ { failed = 0 }
+    ' "$trx"
+done
 echo
 echo "${summary:-0 passed, 0 failed}"
 exit "$status"
