@@ -81,6 +81,7 @@ public sealed partial class RewardLoopWindowTests
                 // A late answer would have come within the networks' second of grace.
                 Thread.Sleep(1500);
                 Assert.Equal(unlocksBefore, play.Unlocks());
+                play.AnswerForm();
                 Assert.NotNull(play.Now().Reachable("Lock" + item));
             }
 
@@ -215,6 +216,20 @@ public sealed partial class RewardLoopWindowTests
                 if (report.Reachable("Close") is { } close)
                 {
                     session.Tap(close.MiddleX, close.MiddleY);
+                    // The rough consent SDK can also put its form up over the ad just as its close
+                    // is tapped: the form covers the close and takes the tap, and the ad plays on
+                    // under it. A child answers the form and taps the close again.
+                    var tapped = Stopwatch.StartNew();
+                    while (AdPending() && Now().Reachable("Consent") is null && tapped.Elapsed < ShowLimit)
+                    {
+                        Thread.Sleep(50);
+                    }
+
+                    if (AdPending())
+                    {
+                        continue;
+                    }
+
                     Gone("Close");
                     return Outcome.NetworkAd;
                 }
@@ -255,6 +270,17 @@ public sealed partial class RewardLoopWindowTests
 
             Assert.Fail("the offer never ended\n" + Describe());
             return Outcome.Nothing;
+        }
+
+        /// <summary>A consent form that came up by itself over the screen is answered, as a child
+        /// would, before what it covers is looked at.</summary>
+        public void AnswerForm()
+        {
+            if (Now().Reachable("Consent") is { } consent)
+            {
+                session.Tap(consent.MiddleX, consent.MiddleY);
+                Gone("Consent");
+            }
         }
 
         /// <summary>Something nobody asked for took the screen: handled, and true.</summary>
