@@ -69,6 +69,36 @@ public sealed class ServiceContainer : IComponentInjector, IDisposable
         return container;
     }
 
+    /// <summary>
+    /// The same build as <see cref="Build(World, IEnumerable{IInstaller})"/>, in steps, for a
+    /// caller that spreads them over frames: each <c>MoveNext</c> does one step (the installers and
+    /// the registration, the ready-made instances' injection, then one eager instance or one
+    /// initialisation at a time, in the same order), and <c>Current</c> is the container once the
+    /// last is done, null until then. The container is the world's injector from the first step
+    /// on: whatever asks for a service not made yet in between gets it made on first use.
+    /// </summary>
+    public static IEnumerator<ServiceContainer?> BuildInSteps(World world, IEnumerable<IInstaller> installers)
+    {
+        var bindings = new ServiceBindings();
+        foreach (var installer in installers)
+        {
+            installer.InstallBindings(bindings);
+        }
+
+        var container = new ServiceContainer(world, bindings);
+        container.Register();
+        world.Injector = container;
+        yield return null;
+
+        using var steps = container.StartSteps();
+        while (steps.MoveNext())
+        {
+            yield return null;
+        }
+
+        yield return container;
+    }
+
     public T Resolve<T>()
         where T : class => (T)Resolve(typeof(T));
 
@@ -206,6 +236,16 @@ public sealed class ServiceContainer : IComponentInjector, IDisposable
 
     private void Start()
     {
+        using var steps = StartSteps();
+        while (steps.MoveNext())
+        {
+        }
+    }
+
+    /// <summary>The start, one step at a time: the ready-made instances injected, then each eager
+    /// instance made and each initialisable one initialised, in binding order.</summary>
+    private IEnumerator<bool> StartSteps()
+    {
         foreach (var binding in _bindings)
         {
             if (binding.Source == BindingSource.Instance)
@@ -214,11 +254,13 @@ public sealed class ServiceContainer : IComponentInjector, IDisposable
             }
         }
 
+        yield return true;
         foreach (var binding in _bindings)
         {
             if (binding.Eager)
             {
                 Guarded(binding, "could not be created", () => GetInstance(binding));
+                yield return true;
             }
         }
 
@@ -240,6 +282,7 @@ public sealed class ServiceContainer : IComponentInjector, IDisposable
                     service.Initialize();
                 }
             });
+            yield return true;
         }
     }
 

@@ -114,8 +114,24 @@ public static class GameDressUpScene
     /// </summary>
     public static void Prepare(World world)
     {
-        using var wardrobe = WardrobeCatalogue.Open(world);
-        using var dolls = DollCatalogue.Open(world);
+        var wardrobe = WardrobeCatalogue.Open(world);
+        var dolls = DollCatalogue.Open(world);
+        try
+        {
+            PrepareWith(world, wardrobe, dolls);
+        }
+        catch
+        {
+            wardrobe?.Dispose();
+            dolls?.Dispose();
+            throw;
+        }
+
+        Catalogues.Of(world).Hand(wardrobe, dolls);
+    }
+
+    private static void PrepareWith(World world, JsonDocument? wardrobe, JsonDocument? dolls)
+    {
         WardrobeCatalogue.ReadAhead(wardrobe);
         DollCatalogue.ReadAhead(dolls);
         var library = world.Sprites;
@@ -129,6 +145,60 @@ public static class GameDressUpScene
 
         ScenePreparation.Decode(world, [.. PicturePaths(null, dolls), .. WardrobeCatalogue.GroupIconPaths(wardrobe)]);
         SceneRehearsal.StartOnce(world, Shell.SceneNames.GameDressUp);
+    }
+
+    /// <summary>
+    /// The two catalogues as the last preparation read them, kept for the build that follows to
+    /// take instead of reading and parsing them again in its frame (some 5 ms of the frame that
+    /// ends the loading bar). A build that finds none (headless runs prepare on the frame itself,
+    /// but a screen may be built without a preparation) reads them itself; a preparation whose
+    /// build never came has its documents replaced by the next one's.
+    /// </summary>
+    private sealed class Catalogues : IDisposable
+    {
+        private JsonDocument? _wardrobe;
+        private JsonDocument? _dolls;
+        private bool _held;
+
+        public static Catalogues Of(World world) => world.Registry.GetOrAdd(static _ => new Catalogues());
+
+        public void Hand(JsonDocument? wardrobe, JsonDocument? dolls)
+        {
+            JsonDocument? oldWardrobe, oldDolls;
+            lock (this)
+            {
+                (oldWardrobe, oldDolls) = (_wardrobe, _dolls);
+                (_wardrobe, _dolls, _held) = (wardrobe, dolls, true);
+            }
+
+            oldWardrobe?.Dispose();
+            oldDolls?.Dispose();
+        }
+
+        public void Dispose()
+        {
+            Hand(null, null);
+            lock (this)
+            {
+                _held = false;
+            }
+        }
+
+        /// <summary>The documents handed over, or the catalogues read now; the caller disposes them.</summary>
+        public (JsonDocument? Wardrobe, JsonDocument? Dolls) TakeOrOpen(World world)
+        {
+            lock (this)
+            {
+                if (_held)
+                {
+                    var taken = (_wardrobe, _dolls);
+                    (_wardrobe, _dolls, _held) = (null, null, false);
+                    return taken;
+                }
+            }
+
+            return (WardrobeCatalogue.Open(world), DollCatalogue.Open(world));
+        }
     }
 
     private static HashSet<string> PicturePaths(JsonDocument? wardrobe, JsonDocument? dolls)
@@ -148,8 +218,9 @@ public static class GameDressUpScene
         // Each document is read once: its pictures are decoded, then its templates built.
         WardrobeCatalogue wardrobe;
         List<DollProfile> dolls;
-        using (var wardrobeDocument = WardrobeCatalogue.Open(world))
-        using (var dollDocument = DollCatalogue.Open(world))
+        var (openedWardrobe, openedDolls) = Catalogues.Of(world).TakeOrOpen(world);
+        using (var wardrobeDocument = openedWardrobe)
+        using (var dollDocument = openedDolls)
         {
             DecodePictures(world, wardrobeDocument, dollDocument);
             wardrobe = WardrobeCatalogue.Build(world, wardrobeDocument);

@@ -53,7 +53,9 @@ public static class GameSetup
     /// <summary>Builds the composition root from the installers <see cref="Open"/> put on the
     /// context object: the game's bindings, then (in authoring builds) the imitation ads, then the
     /// ads' start.</summary>
-    public static ServiceContainer BuildServices(World world)
+    public static ServiceContainer BuildServices(World world) => ServiceContainer.Build(world, Installers(world));
+
+    private static List<IInstaller> Installers(World world)
     {
         var context = world.Find(ContextName)
             ?? throw new InvalidOperationException("GameSetup.BuildServices comes after GameSetup.Open, which makes the context object");
@@ -76,8 +78,7 @@ public static class GameSetup
             installers.Add(adsInit);
         }
 
-        var c = ServiceContainer.Build(world, installers);
-        return c;
+        return installers;
     }
 
     /// <summary>The name of the object, kept for the whole run, that holds the installers.</summary>
@@ -103,7 +104,10 @@ public static class GameSetup
     /// window opens, take the processor from the window's own start. Call it after
     /// <see cref="Open"/>; the preloader's screen needs no service, and the screen it loads is
     /// built seconds later. A failed reading is logged as a warning and the services read the
-    /// configuration themselves.
+    /// configuration themselves. Where frames run on the real clock the container is built over
+    /// the ends of a few frames, a slice of some milliseconds each (its registration, some 13 ms
+    /// on a busy machine, and the ads service's making and start, some 20 ms each, were one 70 ms
+    /// frame of the loading bar); <paramref name="built"/> runs at the end of the last.
     /// </summary>
     public static void BuildServicesSoon(World world, Action<ServiceContainer>? built = null)
     {
@@ -113,6 +117,7 @@ public static class GameSetup
         // so the new services' first pass is in the frame after: three shorter frames, not one long.
         MakeAdsServiceTemplate(world);
         Action? check = null;
+        Action? next = null;
         check = () =>
         {
             if (!reading.IsCompleted)
@@ -121,13 +126,55 @@ public static class GameSetup
             }
 
             world.RemoveFrameStartWork(check!);
-            world.AtEndOfFrame(() =>
+            IEnumerator<ServiceContainer?>? steps = null;
+            Action? slice = null;
+            slice = () =>
             {
-                var container = BuildServices(world);
-                built?.Invoke(container);
-            });
+                steps ??= ServiceContainer.BuildInSteps(world, Installers(world));
+                if (RunSlice(world, steps) is { } container)
+                {
+                    steps.Dispose();
+                    built?.Invoke(container);
+                    return;
+                }
+
+                world.AddFrameStartWork(next!);
+            };
+            next = () =>
+            {
+                world.RemoveFrameStartWork(next!);
+                world.AtEndOfFrame(slice);
+            };
+            world.AtEndOfFrame(slice);
         };
         world.AddFrameStartWork(check);
+    }
+
+    /// <summary>How long the end of a loading-bar frame may spend building services before the
+    /// rest waits for the next frame (one step is always taken, however long).</summary>
+    private const double ServicesSliceMs = 8;
+
+    /// <summary>Takes the container's building steps until it is built (returned) or, where frames
+    /// run on the real clock, the slice's time is spent (null). Where they do not, every step is
+    /// taken at once, so a virtual clock sees the services in the frame that finds the
+    /// configuration read.</summary>
+    private static ServiceContainer? RunSlice(World world, IEnumerator<ServiceContainer?> steps)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (steps.MoveNext())
+        {
+            if (steps.Current is { } container)
+            {
+                return container;
+            }
+
+            if (world.PreparesAhead && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= ServicesSliceMs)
+            {
+                return null;
+            }
+        }
+
+        return null;
     }
 
     private static void MakeAdsServiceTemplate(World world)

@@ -196,6 +196,45 @@ public class ServiceContainerTests
         Assert.Equal(["init first, later binding found: True", "init instance", "init shared", "init later"], journal.Lines);
     }
 
+    // Built in steps, as the loading bar does over its frames: the same work in the same order,
+    // at most one service made or initialised per step, the injector set from the first step, and
+    // the container given only by the last.
+    [Fact]
+    public void Built_in_steps_the_container_does_the_same_work_in_the_same_order_a_service_at_a_time()
+    {
+        void Install(ServiceBindings b)
+        {
+            b.Bind<Eager>().FromNew().NonLazy();
+            b.Bind<FirstInit>().AsInterfacesAndSelf();
+            b.Bind<LaterService>().AsInterfacesAndSelf();
+        }
+
+        var whole = new Journal();
+        Build(NewWorld().World, whole, Install);
+
+        var (world, log) = NewWorld();
+        var journal = new Journal();
+        using var steps = ServiceContainer.BuildInSteps(world, [new Installer(b => b.BindInstance(journal)), new Installer(Install)]);
+        var perStep = new List<int>();
+        ServiceContainer? built = null;
+        while (steps.MoveNext())
+        {
+            perStep.Add(journal.Lines.Count);
+            Assert.Null(built);
+            built = steps.Current;
+            if (built is null)
+            {
+                Assert.IsType<ServiceContainer>(world.Injector);
+            }
+        }
+
+        Assert.NotNull(built);
+        Assert.Same(built, world.Injector);
+        Assert.Equal(whole.Lines, journal.Lines);
+        Assert.All(perStep.Zip(perStep.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 0, 1));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void A_service_from_a_template_copy_is_the_copys_component_and_survives_scene_changes()
     {
