@@ -23,6 +23,10 @@ public sealed class SpriteLibrary
     private readonly ConcurrentDictionary<string, Lazy<Texture?>> _textures = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<SpriteKey, Sprite> _sprites = new();
 
+    // Every texture made, for walks that must not allocate: the dictionary's value collection is
+    // a fresh copy of all its entries each time it is read.
+    private readonly List<Texture> _made = [];
+
     public SpriteLibrary(IResources resources, Log log)
         : this(resources.LoadBytes, log, resources.Exists)
     {
@@ -66,12 +70,14 @@ public sealed class SpriteLibrary
     public int ReleaseUndrawnFromEarlierScreens()
     {
         var released = 0;
-        foreach (var lazy in _textures.Values)
+        lock (_made)
         {
-            if (lazy.IsValueCreated && lazy.Value is { HoldsPixels: true, CanUnload: true, BackendData: null } texture
-                && texture.Epoch < _epoch && texture.ReleasePixels())
+            foreach (var texture in _made)
             {
-                released++;
+                if (texture is { HoldsPixels: true, CanUnload: true, BackendData: null } && texture.Epoch < _epoch && texture.ReleasePixels())
+                {
+                    released++;
+                }
             }
         }
 
@@ -173,7 +179,7 @@ public sealed class SpriteLibrary
 
             var deferred = Texture.Deferred(width, height, () => Reload(path, width, height), path);
             deferred.EpochSource = EpochNow;
-            return deferred;
+            return Made(deferred);
         }
 
         if (TextureCodec.Decode(bytes, path, _log) is not { } decoded)
@@ -181,11 +187,21 @@ public sealed class SpriteLibrary
             return null;
         }
 
-        return new Texture(decoded.Width, decoded.Height, decoded.Pixels, () => Reload(path, decoded.Width, decoded.Height), path)
+        return Made(new Texture(decoded.Width, decoded.Height, decoded.Pixels, () => Reload(path, decoded.Width, decoded.Height), path)
         {
             EpochSource = EpochNow,
             Epoch = _epoch,
-        };
+        });
+    }
+
+    private Texture Made(Texture texture)
+    {
+        lock (_made)
+        {
+            _made.Add(texture);
+        }
+
+        return texture;
     }
 
     private int EpochNow() => _epoch;

@@ -206,6 +206,18 @@ public class SpriteLibraryTests
         Assert.Equal(1, library.ReleaseUndrawnFromEarlierScreens());
         Assert.False(ahead.HoldsPixels);
         Assert.True(drawn.HoldsPixels);
+
+        // The walk runs in a frame of the window a second after each change: it makes nothing.
+        for (var i = 0; i < 50; i++)
+        {
+            _files[$"Items/more{i}"] = _files["Items/hat"];
+            library.GetTexture($"Items/more{i}");
+        }
+
+        library.ReleaseUndrawnFromEarlierScreens();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        library.ReleaseUndrawnFromEarlierScreens();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
