@@ -52,6 +52,7 @@ public sealed class Animator : Behaviour
 
     [NotCopied]
     private bool _stepping;
+    private List<AnimatorState>? _entered = [];
 
     /// <summary>A named event of the playing clip was passed.</summary>
     public event Action<string>? OnEvent;
@@ -287,18 +288,29 @@ public sealed class Animator : Behaviour
 
     private void TakeTransitions(bool crossedLoopEnd)
     {
-        List<AnimatorState>? entered = null;
-        for (var i = 0; i < MaxTransitionsPerStep; i++)
+        // The states entered in this step, kept in a list of the animator's own; a step taken
+        // from inside another (an event of a state entered) has one to itself.
+        var entered = _entered ?? [];
+        _entered = null;
+        try
         {
-            var transition = FindTransition(crossedLoopEnd);
-            if (transition is null || (entered?.Contains(transition.To) ?? false))
+            for (var i = 0; i < MaxTransitionsPerStep; i++)
             {
-                return;
-            }
+                var transition = FindTransition(crossedLoopEnd);
+                if (transition is null || entered.Contains(transition.To))
+                {
+                    return;
+                }
 
-            (entered ??= []).Add(transition.To);
-            Enter(transition.To, transition.Duration);
-            crossedLoopEnd = false;
+                entered.Add(transition.To);
+                Enter(transition.To, transition.Duration);
+                crossedLoopEnd = false;
+            }
+        }
+        finally
+        {
+            entered.Clear();
+            _entered = entered;
         }
     }
 

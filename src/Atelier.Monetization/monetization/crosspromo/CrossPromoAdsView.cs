@@ -148,8 +148,20 @@ public sealed class CrossPromoAdsView : Behaviour, ICrossPromoAdsView, IAdsEmerg
         }
     }
 
-    public bool IsWindowActive(AdsType adsType) =>
-        _adsWindows.Any(w => w.AdsType == adsType && w.Owner.ActiveInHierarchy);
+    public bool IsWindowActive(AdsType adsType)
+    {
+        // A plain walk: the ads service asks this of every network in its banner check and a
+        // waiting window's check, and those frames make nothing.
+        foreach (var w in _adsWindows)
+        {
+            if (w.AdsType == adsType && w.Owner.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Shows the dimming backdrop, fading it to half over 0.2 s of real time.</summary>
     public void EnableDummy()

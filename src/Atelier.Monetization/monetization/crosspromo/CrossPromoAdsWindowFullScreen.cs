@@ -146,12 +146,22 @@ public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow
             _closeButton!.Interactable = false;
         }
 
+        // What comes when the bar is full is made now, as the window opens, so that the still
+        // window makes nothing in the frame the close button comes.
+        var showClose = close is null
+            ? null
+            : Animate.DoRealTime(World.Clock, 0.5f, (_, p) =>
+            {
+                var s = Easing.Back.Out(p);
+                close.LocalScale = new Vector3(s, s, s);
+            });
         if (_progressBar is { } bar)
         {
             bar.Color = bar.Color.WithAlpha(0.5f);
             bar.FillAmount = 0f;
+            var brighten = Animate.DoRealTime(World.Clock, 1f, (_, p) => bar.Color = bar.Color.WithAlpha(p));
             yield return Wait.Routine(Animate.DoRealTime(World.Clock, time, (_, p) => bar.FillAmount = p));
-            StartRoutine(Animate.DoRealTime(World.Clock, 1f, (_, p) => bar.Color = bar.Color.WithAlpha(p)));
+            StartRoutine(brighten);
         }
         else
         {
@@ -160,14 +170,10 @@ public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow
 
         _barFull = true;
         _mustFinishHint?.SetActive(false);
-        if (close is not null)
+        if (showClose is not null)
         {
             _closeButton!.Interactable = true;
-            yield return Wait.Routine(Animate.DoRealTime(World.Clock, 0.5f, (_, p) =>
-            {
-                var s = Easing.Back.Out(p);
-                close.LocalScale = new Vector3(s, s, s);
-            }));
+            yield return Wait.Routine(showClose);
         }
     }
 }
