@@ -16,6 +16,15 @@ internal sealed record ScreenReport(string Text, string Scene, int Step, string 
     /// tour step changes, without the clock and the buttons that move with every animation.</summary>
     public string Tour => string.Join('\n', Text.Split('\n').Where(l => !l.StartsWith("clock ", StringComparison.Ordinal) && !l.StartsWith("control ", StringComparison.Ordinal)));
 
+    /// <summary>Whether <paramref name="other"/> shows the same screen and step with every target
+    /// where it is here, its middle within a few pixels: a button that beckons by swelling about its
+    /// middle stands still for a child's tap.</summary>
+    public bool SameTourPlaces(ScreenReport? other) =>
+        other is not null && other.Scene == Scene && other.Step == Step && other.StepName == StepName
+        && other.Targets.Count == Targets.Count
+        && Targets.Zip(other.Targets).All(p => p.First.Kind == p.Second.Kind
+            && Math.Abs(p.First.MiddleX - p.Second.MiddleX) <= 3 && Math.Abs(p.First.MiddleY - p.Second.MiddleY) <= 3);
+
     /// <summary>The button of that name that a tap on its middle reaches, or none.</summary>
     public Control? Reachable(string name) => Controls.FirstOrDefault(c => c.Name == name && c.Front == "self");
 

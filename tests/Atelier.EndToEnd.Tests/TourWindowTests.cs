@@ -81,8 +81,9 @@ public sealed class TourWindowTests
             // A child taps a control that stands still: the carousel slides and windows grow in
             // on the app's clock, so the tap waits until the tour's targets have stayed put for a
             // few frames of game time, however slowly the machine draws them.
+            // A target that beckons, swelling about its middle, stands still for this.
             var later = ScreenReport.ReadUntil(reportPath, TapLimit, r => r.Clock >= report.Clock + 0.2);
-            if (later?.Tour != report.Tour)
+            if (!report.SameTourPlaces(later))
             {
                 continue;
             }
@@ -94,12 +95,12 @@ public sealed class TourWindowTests
             // The next report shows what the tap did to the tour (its clock and the other buttons
             // move on by themselves); until it changes, a second tap would be a child tapping twice.
             var waited = Stopwatch.StartNew();
-            while (ScreenReport.Read(reportPath)?.Tour == report.Tour && waited.Elapsed < TapLimit && !TourComplete(data))
+            while (report.SameTourPlaces(ScreenReport.Read(reportPath)) && waited.Elapsed < TapLimit && !TourComplete(data))
             {
                 Thread.Sleep(50);
             }
 
-            Assert.True(ScreenReport.Read(reportPath)?.Tour != report.Tour || TourComplete(data),
+            Assert.True(!report.SameTourPlaces(ScreenReport.Read(reportPath)) || TourComplete(data),
                 $"a tap on the middle of the real control at ({target.MiddleX}, {target.MiddleY}) of step {report.StepName} on {report.Scene} changed nothing;"
                 + $" the tap reached {target.Front} first\n" + session.Describe());
         }
