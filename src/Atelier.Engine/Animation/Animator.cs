@@ -52,7 +52,10 @@ public sealed class Animator : Behaviour
 
     [NotCopied]
     private bool _stepping;
-    private List<AnimatorState>? _entered = [];
+
+    // One instance's own list: a copy made of this animator starts without it and makes its own.
+    [NotCopied]
+    private List<AnimatorState>? _entered;
 
     /// <summary>A named event of the playing clip was passed.</summary>
     public event Action<string>? OnEvent;
