@@ -218,7 +218,6 @@ public sealed partial class WindowHost : IDisposable
                 Raylib_cs.Raylib.CloseWindow();
             }
 
-            s_windowOpened = false;
             throw;
         }
 
@@ -226,9 +225,6 @@ public sealed partial class WindowHost : IDisposable
         host.Open();
         return host;
     }
-
-    // The window opened by OpenAlongside ahead of its host (Raylib has one window a process).
-    private static bool s_windowOpened;
 
     private static void OpenWindow(WindowHostOptions options)
     {
@@ -252,7 +248,6 @@ public sealed partial class WindowHost : IDisposable
         Raylib_cs.Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        s_windowOpened = true;
     }
 
     private int _textPrepared;
@@ -290,7 +285,8 @@ public sealed partial class WindowHost : IDisposable
 
         _cHeap.KeepLargeBlocksApart();
         PrepareText();
-        if (!s_windowOpened)
+        // OpenAlongside may have opened it ahead of its host: Raylib has one window a process.
+        if (!Raylib_cs.Raylib.IsWindowReady())
         {
             OpenWindow(Options);
         }
@@ -675,8 +671,6 @@ public sealed partial class WindowHost : IDisposable
             MouseButtonHook.Remove();
             Raylib_cs.Raylib.CloseWindow();
         }
-
-        s_windowOpened = false;
     }
 
     public void Dispose() => Close();
